@@ -1,0 +1,173 @@
+using Washdown.Engine.Audio;
+using Washdown.Engine.Diagnostics;
+using Washdown.Engine.Input;
+using Washdown.Engine.Physics;
+using Washdown.Engine.Scenes;
+using Washdown.Engine.Services;
+using Washdown.Engine.Storage;
+
+namespace Washdown.Engine;
+
+/// <summary>
+/// One running game: its objects, clocks, scenes, saved preferences and services. A host owns it
+/// and calls <see cref="RunFrame"/> with the real time that passed. One frame, in order:
+/// <list type="number">
+/// <item>input is latched;</item>
+/// <item>as many fixed steps of 0.02 game seconds as game time needs: physics, fixed-step hooks, then trigger and collision hooks;</item>
+/// <item>started hooks of components live for the first time;</item>
+/// <item>per-frame hooks;</item>
+/// <item>due deferred calls, then routines;</item>
+/// <item>animations and tweens (<see cref="IFrameAnimator"/>s);</item>
+/// <item>destructions requested during the frame are committed;</item>
+/// <item>a requested scene load happens.</item>
+/// </list>
+/// The host draws after that.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<IFrameAnimator> _animators = [];
+    private double _fixedAccumulator;
+
+    public GameEngine(EngineServices services)
+    {
+        Log = services.Log;
+        Preferences = services.Preferences;
+        App = services.App;
+        Random = services.Random;
+        Time = new GameTime();
+        Lifecycle = new Lifecycle(this);
+        Objects = new SceneObjects(this);
+        DeferredCalls = new DeferredCalls(this);
+        Routines = new Routines(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Ui = new UI.UiSystem(this);
+    }
+
+    public Log Log { get; }
+    public PreferenceStore Preferences { get; }
+    public AppServices App { get; }
+    public GameRandom Random { get; }
+    public GameTime Time { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneObjects Objects { get; }
+    public DeferredCalls DeferredCalls { get; }
+    public Routines Routines { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+
+    /// <summary>Where audio sources play; silent until a host sets a real device.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+
+    /// <summary>The UI's selected object, the widget layout and the pointer's effect on buttons.</summary>
+    public UI.UiSystem Ui { get; }
+
+    /// <summary>Hook exceptions caught so far; tests assert it stays zero.</summary>
+    public int HookErrorCount { get; private set; }
+
+    /// <summary>Raised for each caught hook exception with the text that was logged.</summary>
+    public event Action<string, Exception>? HookFailed;
+
+    /// <summary>Systems whose per-frame state follows a component's destruction (tweens, animations) listen here.</summary>
+    public event Action<Component>? ComponentDestroyed;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => Objects.Create(name, parent);
+
+    /// <summary>Destroys the object, its children and their components at this frame's commit point.</summary>
+    public void Destroy(SceneObject obj) => Objects.QueueDestroy(obj);
+
+    /// <summary>Destroys one component at this frame's commit point.</summary>
+    public void Destroy(Component component) => Lifecycle.QueueDestroy(component);
+
+    /// <summary>The first live component of class <typeparamref name="T"/> (or a subclass) in creation order.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        var all = Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T t && all[i].IsLive) return t;
+        return Lifecycle.FindAmongAdded<T>();
+    }
+
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in Lifecycle.All)
+            if (c is T t && c.IsLive) into.Add(t);
+    }
+
+    /// <summary>An active scene object by exact name.</summary>
+    public SceneObject? FindObject(string name) => Objects.FindByName(name);
+
+    /// <summary>An active scene object by exact tag.</summary>
+    public SceneObject? FindWithTag(string tag) => Objects.FindByTag(tag);
+
+    public void AddAnimator(IFrameAnimator animator) => _animators.Add(animator);
+
+    /// <summary>Runs one frame; see the class summary for the order.</summary>
+    public void RunFrame(double realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        Input.BeginFrame();
+
+        float frameGameDelta = Time.FrameDelta;
+        Time.AdvanceGameTime(frameGameDelta);
+        _fixedAccumulator += frameGameDelta;
+        // The small tolerance keeps 0.02 s frames from losing a step to rounding.
+        while (_fixedAccumulator >= GameTime.FixedDelta - 1e-6)
+        {
+            _fixedAccumulator -= GameTime.FixedDelta;
+            Time.DeltaTime = GameTime.FixedDelta;
+            Physics.Step(GameTime.FixedDelta);
+            Lifecycle.RunFixedStep();
+            Physics.DeliverEvents();
+        }
+        Time.DeltaTime = frameGameDelta;
+
+        Lifecycle.RunStarted();
+        Ui.ProcessPointer();
+        Lifecycle.RunFrame();
+        DeferredCalls.RunDue();
+        Routines.RunDue();
+        for (int i = 0; i < _animators.Count; i++)
+            Guard(null, "animation", (_animators[i], frameGameDelta, Time.UnscaledDeltaTime), static a => a.Item1.Animate(a.frameGameDelta, a.UnscaledDeltaTime));
+        Audio.Update();
+        Lifecycle.CommitAdded();
+        Objects.CommitDestroyed();
+        Scenes.CompletePendingLoad();
+    }
+
+    /// <summary>Tells every live component the application was paused or resumed.</summary>
+    public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastApplicationPause(paused);
+
+    internal void OnComponentDestroyed(Component c)
+    {
+        Routines.StopAll(c);
+        ComponentDestroyed?.Invoke(c);
+    }
+
+    /// <summary>Runs <paramref name="action"/>, logging and counting any exception instead of letting it end the frame.</summary>
+    public void Guard<TState>(Component? component, string hook, TState state, Action<TState> action, Action? onError = null)
+    {
+        try
+        {
+            action(state);
+        }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            HookErrorCount++;
+            string where = component is null ? "engine" : $"{component.GetType().Name} on '{(component.IsDestroyed ? component.Name : component.SceneObject.Path)}'";
+            string text = $"{where} threw in {hook}: {inner.GetType().Name}: {inner.Message}";
+            Log.Error(text + Environment.NewLine + inner.StackTrace);
+            onError?.Invoke();
+            HookFailed?.Invoke(text, inner);
+        }
+    }
+}
+
+/// <summary>Something advanced once a frame after routines: animation players, tweens.</summary>
+public interface IFrameAnimator
+{
+    void Animate(float gameDelta, float realDelta);
+}

@@ -1,0 +1,159 @@
+namespace Washdown.Engine;
+
+/// <summary>
+/// Calls the component hooks in the order written on <see cref="Component"/>. Components added
+/// during a phase join the iteration lists at the next commit point, and destroyed ones leave at
+/// the frame's end, so no hook ever sees a list change under it.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly GameEngine _engine;
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _added = [];
+    private readonly List<Component> _destroyQueue = [];
+    private int _suspended;
+
+    internal Lifecycle(GameEngine engine) => _engine = engine;
+
+    /// <summary>Every registered component, creation order, destroyed ones excluded after the commit.</summary>
+    public IReadOnlyList<Component> All => _components;
+
+    internal T? FindAmongAdded<T>() where T : class
+    {
+        foreach (var c in _added)
+            if (c is T t && c.IsLive) return t;
+        return null;
+    }
+
+    internal void Suspend() => _suspended++;
+
+    /// <summary>Ends a suspension (a scene build) and runs created and enabled hooks object by object, in creation order.</summary>
+    internal void Resume(IReadOnlyList<SceneObject> builtRoots)
+    {
+        if (--_suspended > 0) return;
+        foreach (var root in builtRoots) Awaken(root);
+    }
+
+    private void Awaken(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        foreach (var c in obj.Components.ToArray()) OnObjectActivated(c);
+        foreach (var child in obj.Children.ToArray()) Awaken(child);
+    }
+
+    internal void Register(Component c)
+    {
+        _added.Add(c);
+        if (_suspended == 0 && c.SceneObject.ActiveInHierarchy) OnObjectActivated(c);
+    }
+
+    internal void OnObjectActivated(Component c)
+    {
+        if (_suspended > 0 || c.IsDestroyed) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            _engine.Guard(c, "created", c, static x => x.OnCreated());
+        }
+        if (c.IsLive && !c.IsEnabledHookDone)
+        {
+            c.IsEnabledHookDone = true;
+            _engine.Guard(c, "enabled", c, static x => x.OnEnabled());
+        }
+    }
+
+    internal void OnObjectDeactivated(Component c)
+    {
+        if (_suspended > 0 || !c.IsEnabledHookDone) return;
+        c.IsEnabledHookDone = false;
+        _engine.Guard(c, "disabled", c, static x => x.OnDisabled());
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (_suspended > 0) return;
+        if (c.IsLive) OnObjectActivated(c);
+        else OnObjectDeactivated(c);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.DestroyPending || c.IsDestroyed) return;
+        c.DestroyPending = true;
+        _destroyQueue.Add(c);
+    }
+
+    /// <summary>Brings components added since the last commit into the iteration lists.</summary>
+    internal void CommitAdded()
+    {
+        if (_added.Count == 0) return;
+        _components.AddRange(_added);
+        _added.Clear();
+    }
+
+    internal void RunStarted()
+    {
+        CommitAdded();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsStarted || !c.IsLive) continue;
+            c.IsStarted = true;
+            _engine.Guard(c, "started", c, static x => x.OnStarted());
+        }
+    }
+
+    internal void RunFrame()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsStarted && c.IsLive) _engine.Guard(c, "frame", c, static x => x.OnFrame());
+        }
+    }
+
+    internal void RunFixedStep()
+    {
+        CommitAdded();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsStarted && c.IsLive) _engine.Guard(c, "fixed step", c, static x => x.OnFixedStep());
+        }
+    }
+
+    internal void BroadcastApplicationPause(bool paused)
+    {
+        CommitAdded();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsLive) _engine.Guard(c, "application pause", (c, paused), static x => x.c.OnApplicationPause(x.paused));
+        }
+    }
+
+    /// <summary>Finishes every destruction requested so far: disabled, destroyed hooks, then removal.</summary>
+    internal void CommitDestroyed()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var c in batch)
+            {
+                if (c.IsEnabledHookDone)
+                {
+                    c.IsEnabledHookDone = false;
+                    _engine.Guard(c, "disabled", c, static x => x.OnDisabled());
+                }
+                c.IsDestroyed = true;
+                if (c.IsCreated) _engine.Guard(c, "destroyed", c, static x => x.OnDestroyed());
+                _engine.DeferredCalls.DropFor(c);
+                _engine.OnComponentDestroyed(c);
+                c.SceneObject.RemoveComponent(c);
+            }
+        }
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _added.RemoveAll(static c => c.IsDestroyed);
+    }
+}

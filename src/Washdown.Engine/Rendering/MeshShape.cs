@@ -1,0 +1,11 @@
+namespace Washdown.Engine.Rendering;
+
+/// <summary>The primitives meshes are composed of. Each fills the unit box (-0.5..0.5) before scaling; a plane is flat in Y, a wheel is a cylinder on its side along X.</summary>
+public enum MeshShape
+{
+    Box,
+    Cylinder,
+    Sphere,
+    Plane,
+    Wheel,
+}

@@ -1,0 +1,8 @@
+namespace Washdown.Engine.Scenes;
+
+/// <summary>Builds the objects of a scene into the engine; the scene-data loader is the usual one.</summary>
+public interface ISceneBuilder
+{
+    /// <summary>Creates every object of scene <paramref name="sceneName"/>, returning its roots. Throws when the scene cannot be built whole.</summary>
+    IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName);
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Washdown.Engine.UI;
+
+/// <summary>
+/// Where a widget sits inside its parent's rectangle. Anchors are fractions of the parent (0,0 top-left,
+/// 1,1 bottom-right); with both anchors equal the rectangle has <see cref="Size"/> and its
+/// <see cref="Pivot"/> sits at <see cref="Position"/> from the anchor point; with anchors apart it
+/// stretches and <see cref="Size"/> is added to the anchored span.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Position { get; set; }
+    public Vector2 Size { get; set; } = new(100, 100);
+
+    /// <summary>Sets both anchors to one point.</summary>
+    public Vector2 Anchor { set { AnchorMin = value; AnchorMax = value; } }
+
+    /// <summary>The rectangle in canvas reference units, for a canvas of <paramref name="canvasSize"/>.</summary>
+    public UiRectangle Resolve(Vector2 canvasSize)
+    {
+        var parent = ParentRect?.Resolve(canvasSize) ?? new UiRectangle(0, 0, canvasSize.X, canvasSize.Y);
+        var aMin = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
+        var aMax = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
+        var size = aMax - aMin + Size * LocalScale;
+        var pivotPoint = (aMin + (aMax - aMin) * Pivot) + Position;
+        return new UiRectangle(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
+    }
+
+    private Vector2 LocalScale => new(Transform.LocalScale.X, Transform.LocalScale.Y);
+
+    private UiRect? ParentRect => SceneObject.Parent?.GetComponent<UiRect>();
+}
+
+/// <summary>An axis-aligned rectangle in canvas units.</summary>
+public readonly record struct UiRectangle(float X, float Y, float Width, float Height)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+}
