@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Washdown.Engine.Hosting;
+
+/// <summary>The native window a desktop host draws into; headless hosts have none.</summary>
+public interface IGameWindow : IDisposable
+{
+    /// <summary>The player closed the window; the host quits as the application's quit operation does.</summary>
+    bool CloseRequested { get; }
+    /// <summary>Drawable size in pixels.</summary>
+    Vector2 Size { get; }
+    /// <summary>Real seconds since the last call, read from the real clock.</summary>
+    double TakeFrameDelta();
+}
