@@ -3,8 +3,8 @@ using Washdown.Engine.Rendering;
 namespace Washdown.Assets;
 
 /// <summary>
-/// The washed car's body textures, drawn by code: the clean one is glossy paint with a window band,
-/// door seams and a highlight; the dirty one is the same paint under mud blotches, splashes along the
+/// The washed car's body textures, drawn by code: the clean one is glossy paint with door seams, a trim
+/// line and a highlight; the dirty one is the same paint under mud blotches, splashes along the
 /// sills and dust streaks. Both share one layout so the swap on the shared material reads as a wash.
 /// </summary>
 public static class WashTextures
@@ -15,7 +15,6 @@ public static class WashTextures
     public const int Height = 128;
 
     private static readonly Color Paint = new(0.82f, 0.10f, 0.12f);
-    private static readonly Color Glass = new(0.16f, 0.22f, 0.30f);
     private static readonly Color Seam = new(0.45f, 0.05f, 0.07f);
     private static readonly Color Mud = new(0.36f, 0.26f, 0.15f);
     private static readonly Color Dust = new(0.55f, 0.47f, 0.36f);
@@ -52,8 +51,7 @@ public static class WashTextures
     private static Color CleanPixel(int x, int y)
     {
         float v = (float)y / Height;
-        if (v > 0.12f && v < 0.34f && x % 64 > 6) return Color.Lerp(Glass, Color.White, 0.25f * (0.34f - v) / 0.22f);
-        if (x % 64 <= 1 || y == Height * 2 / 3) return Seam;
+        if (x % 128 <= 1 || y == Height * 2 / 3 || y == Height * 2 / 3 + 1) return Seam;
         // A soft highlight band across the upper panels reads as gloss.
         float gloss = MathF.Max(0f, 1f - MathF.Abs(v - 0.45f) * 8f) * 0.35f;
         return Color.Lerp(Color.Lerp(Paint, Color.Black, v * 0.35f), Color.White, gloss);

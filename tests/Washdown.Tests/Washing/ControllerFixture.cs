@@ -6,7 +6,7 @@ using Washdown.Levels.Washing;
 namespace Washdown.Tests.Washing;
 
 /// <summary>
-/// A washing level built by code around one <see cref="GameplayScript"/>: three vehicles, the driving
+/// A washing level built by code around one <see cref="GameplayScript"/>: three vehicles (inactive roots), the driving
 /// controls and their button groups, banners, dialogs, sounds and traffic. Preferences are set before
 /// <see cref="Start"/>, which activates the level and runs its first frame.
 /// </summary>
@@ -20,7 +20,7 @@ internal sealed class ControllerFixture
         Level = Engine.CreateObject("Level");
         Level.SetActive(false);
         Controller = Level.AddComponent<GameplayScript>();
-        Vehicles = [Child("Truck1", false), Child("Truck2", false), Child("Truck3", false)];
+        Vehicles = [Root("Truck1"), Root("Truck2"), Root("Truck3")];
         RacingControls = Child("Racing Controls", true);
         Groups = [Child("Pedals", true, RacingControls), Child("Steering", true, RacingControls), Child("Arrows", true, RacingControls)];
         TruckControls = Child("truckControls", true);
@@ -94,6 +94,14 @@ internal sealed class ControllerFixture
     {
         var obj = Engine.CreateObject(name, parent ?? Level);
         obj.SetActive(active);
+        return obj;
+    }
+
+    /// <summary>Vehicles are roots of their own, as in the level scenes: the wash camera watches a vehicle's root.</summary>
+    private SceneObject Root(string name)
+    {
+        var obj = Engine.CreateObject(name);
+        obj.SetActive(false);
         return obj;
     }
 
