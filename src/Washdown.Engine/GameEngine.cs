@@ -1,3 +1,4 @@
+using Washdown.Engine.Assets;
 using Washdown.Engine.Audio;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Input;
@@ -57,6 +58,9 @@ public sealed class GameEngine
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
+
+    /// <summary>Assets by id, registered by the game at start-up.</summary>
+    public AssetRegistry Assets { get; } = new();
 
     /// <summary>Where audio sources play; silent until a host sets a real device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
