@@ -96,8 +96,10 @@ public sealed class GameEngine
 
     public void FindComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in Lifecycle.All)
-            if (c is T t && c.IsLive) into.Add(t);
+        // Indexed, as enumerating the read-only list would allocate every frame.
+        var all = Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T t && all[i].IsLive) into.Add(t);
     }
 
     /// <summary>An active scene object by exact name.</summary>
@@ -150,12 +152,13 @@ public sealed class GameEngine
         ComponentDestroyed?.Invoke(c);
     }
 
-    /// <summary>Runs <paramref name="action"/>, logging and counting any exception instead of letting it end the frame.</summary>
-    public void Guard<TState>(Component? component, string hook, TState state, Action<TState> action, Action? onError = null)
+    /// <summary>Runs <paramref name="action"/>, logging and counting any exception instead of letting it end the frame. False when it threw.</summary>
+    public bool Guard<TState>(Component? component, string hook, TState state, Action<TState> action, Action? onError = null)
     {
         try
         {
             action(state);
+            return true;
         }
         catch (Exception e)
         {
@@ -166,6 +169,7 @@ public sealed class GameEngine
             Log.Error(text + Environment.NewLine + inner.StackTrace);
             onError?.Invoke();
             HookFailed?.Invoke(text, inner);
+            return false;
         }
     }
 }
