@@ -71,7 +71,7 @@ public class LevelSelectionScript : Component
     {
         Engine.Log.Info("BACK");
         ClickSound.Play(Engine);
-        Engine.Scenes.Load("MainMenu");
+        Engine.Scenes.Load(MainMenuScriptNew.SceneName);
     }
 
     public void SelectButtonClicked() => ClickSound.Play(Engine);
