@@ -35,9 +35,9 @@ internal sealed class ManualNativeAds : INativeAdService
     }
 }
 
-internal sealed class TestNativeAd(string headline) : INativeAd
+internal sealed class TestNativeAd(string headline, bool withImage = true) : INativeAd
 {
-    public IReadOnlyList<Texture> ImageTextures { get; } = [new Texture(headline + "/image", 4, 4)];
+    public IReadOnlyList<Texture> ImageTextures { get; } = withImage ? [new Texture(headline + "/image", 4, 4)] : [];
     public string Headline => headline;
     public string Body => headline + " body";
     public string CallToAction => headline + " now";

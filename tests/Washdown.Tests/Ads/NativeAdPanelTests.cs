@@ -96,6 +96,17 @@ public class NativeAdPanelTests
     }
 
     [Fact]
+    public void An_ad_without_images_is_shown_with_an_empty_picture()
+    {
+        _panel.isNativeWanttoShow = true;
+        _ads.Arrive(new TestNativeAd("Text only", withImage: false));
+        _game.Run(AdGame.Frame);
+        Assert.True(Shown);
+        Assert.Null(_panel.body!.Texture);
+        Assert.Equal("Text only", _panel.Headlilne!.Text);
+    }
+
+    [Fact]
     public void A_failed_load_is_logged_and_changes_nothing()
     {
         _panel.isNativeWanttoShow = true;
