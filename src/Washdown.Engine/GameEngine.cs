@@ -1,6 +1,8 @@
+using Washdown.Engine.Animation;
 using Washdown.Engine.Audio;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Input;
+using Washdown.Engine.Navigation;
 using Washdown.Engine.Physics;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Services;
@@ -41,6 +43,9 @@ public sealed class GameEngine
         Routines = new Routines(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationMesh();
+        Animation = new AnimationSystem();
+        AddAnimator(Animation);
         Input = new InputState();
         Ui = new UI.UiSystem(this);
     }
@@ -56,6 +61,8 @@ public sealed class GameEngine
     public Routines Routines { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationMesh Navigation { get; }
+    public AnimationSystem Animation { get; }
     public InputState Input { get; }
 
     /// <summary>Where audio sources play; silent until a host sets a real device.</summary>
