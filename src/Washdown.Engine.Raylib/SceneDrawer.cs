@@ -16,6 +16,7 @@ internal sealed class SceneDrawer
 {
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
     private const int TransparentBit = 1 << 30;
+    private const float FillLight = 0.22f;
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Rendering.Camera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
@@ -158,9 +159,11 @@ internal sealed class SceneDrawer
         {
             var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
             float diffuse = MathF.Max(0f, Vector3.Dot(n, _toSun));
-            // Faces turned to the sky get a little more of the ambient light than faces turned to the ground.
+            // Faces turned to the sky get a little more of the ambient light than faces turned to the ground,
+            // and a faint fill from the viewer keeps faces in the sun's shade from going flat.
             float ambient = _ambient * (0.88f + 0.12f * n.Y);
-            lit = baseColor * (new Vector3(ambient) + _sunColor * (diffuse * (1f - _ambient))) * v.Shade;
+            float fill = FillLight * MathF.Max(0f, -Vector3.Dot(n, _viewForward));
+            lit = baseColor * (new Vector3(ambient + fill * (1f - _ambient)) + _sunColor * (diffuse * (1f - _ambient))) * v.Shade;
             float distance = Vector3.Distance(p, _eye);
             if (distance > _fogStart)
                 lit = Vector3.Lerp(lit, _fogColor, MathF.Min(1f, (distance - _fogStart) / (_fogEnd - _fogStart)));
