@@ -1,15 +1,20 @@
+using Raylib_cs;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Hosting;
 
 namespace Washdown.Engine.Raylib;
 
-/// <summary>Opens the desktop window, renderer, input and audio devices.</summary>
+/// <summary>Opens the desktop window and the devices that draw into it, read from it and play through it.</summary>
 public static class RaylibBackend
 {
     public static HostDevices Open(WindowSettings settings, Log log)
     {
-        _ = settings;
-        _ = log;
-        throw new PlatformNotSupportedException("The window backend is not built yet; run with --headless.");
+        // Raylib's own information lines would drown the game's log; its warnings and errors still show.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var window = new RaylibWindow(settings, log);
+        var renderer = new RaylibRenderer(log);
+        var input = new RaylibInput(window);
+        var audio = RaylibAudioDevice.TryOpen(log);
+        return new HostDevices(window, renderer, input, audio);
     }
 }

@@ -1,7 +1,9 @@
+using Washdown.Engine.Animation;
 using Washdown.Engine.Assets;
 using Washdown.Engine.Audio;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Input;
+using Washdown.Engine.Navigation;
 using Washdown.Engine.Physics;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Services;
@@ -42,6 +44,9 @@ public sealed class GameEngine
         Routines = new Routines(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationMesh();
+        Animation = new AnimationSystem();
+        AddAnimator(Animation);
         Input = new InputState();
         Ui = new UI.UiSystem(this);
     }
@@ -57,6 +62,8 @@ public sealed class GameEngine
     public Routines Routines { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationMesh Navigation { get; }
+    public AnimationSystem Animation { get; }
     public InputState Input { get; }
 
     /// <summary>Assets by id, registered by the game at start-up.</summary>

@@ -6,4 +6,11 @@ namespace Washdown.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override WorldShape ComputeShape()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        return WorldShape.Box(t.TransformPoint(Center), t.Rotation, Size * scale * 0.5f);
+    }
 }

@@ -2,9 +2,15 @@ using System.Numerics;
 
 namespace Washdown.Engine.Physics;
 
-/// <summary>A shape that collides (solid) or reports overlaps (trigger). Disabled colliders take no part.</summary>
+/// <summary>
+/// A shape that collides (solid) or reports overlaps (trigger). A collider takes part while it is live;
+/// disabling it, or deactivating its object, takes it out of the world and ends its overlaps.
+/// Colliders without a body anywhere up their parent chain are static scenery.
+/// </summary>
 public abstract class Collider : Component
 {
+    private static int s_nextId;
+
     /// <summary>A trigger reports entries and never pushes anything.</summary>
     public bool IsTrigger { get; set; }
 
@@ -21,4 +27,18 @@ public abstract class Collider : Component
             return null;
         }
     }
+
+    /// <summary>Unique for the engine's life; pair keys and deterministic ordering use it.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref s_nextId);
+
+    /// <summary>The live body this collider moves with, refreshed by the world when bodies come and go.</summary>
+    internal Rigidbody? Body;
+    internal WorldShape Shape;
+    internal int QueryStamp;
+
+    internal abstract WorldShape ComputeShape();
+
+    protected internal override void OnEnabled() => Engine.Physics.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Physics.Remove(this);
 }

@@ -1,23 +1,404 @@
+using System.Numerics;
+
 namespace Washdown.Engine.Physics;
 
-/// <summary>Moves bodies and finds contacts and trigger overlaps once per fixed step.</summary>
+/// <summary>
+/// Moves bodies and finds contacts and trigger overlaps once per fixed step. A step, in order:
+/// dynamic bodies take gravity and drag and move by their velocity; shapes are brought up to date;
+/// moving colliders are tested against each other and against the static scenery near them (a grid);
+/// contacts are resolved by a few rounds of impulses, then overlaps are pushed apart.
+/// Contacts and overlaps that began in the step are handed to component hooks by <see cref="DeliverEvents"/>.
+/// Everything runs in registration order, so the same inputs and step give the same motion; a steady
+/// step allocates nothing.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    private const int SolverRounds = 6;
+    private const float PenetrationSlop = 0.005f;
+    private const float PushFraction = 0.8f;
+    private const float ContactMargin = 0.08f;
+
     private readonly GameEngine _engine;
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _statics = [];
+    private readonly List<Collider> _moving = [];
+    private readonly List<Collider> _candidates = [];
+    private readonly List<Collider> _rayCandidates = [];
+    private readonly StaticGrid _grid = new();
+    private HashSet<long> _touching = [];
+    private HashSet<long> _wasTouching = [];
+    private readonly List<PendingEvent> _events = [];
+    private Contact[] _contacts = new Contact[64];
+    private int _contactCount;
+    private bool _membershipChanged;
+    private bool _gridChanged;
 
     internal PhysicsWorld(GameEngine engine) => _engine = engine;
 
-    public System.Numerics.Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Share of the approach speed a contact gives back (0: dead stop, 1: full bounce).</summary>
+    public float Bounciness { get; set; } = 0.1f;
+
+    /// <summary>How strongly touching surfaces resist sliding, relative to how hard they press.</summary>
+    public float Friction { get; set; } = 0.3f;
+
+    /// <summary>Colliders taking part now.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    internal void Add(Collider c)
+    {
+        c.Shape = c.ComputeShape();
+        _colliders.Add(c);
+        _membershipChanged = true;
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (_colliders.Remove(c)) _membershipChanged = true;
+    }
+
+    internal void Add(Rigidbody b)
+    {
+        _bodies.Add(b);
+        _membershipChanged = true;
+    }
+
+    internal void Remove(Rigidbody b)
+    {
+        if (_bodies.Remove(b)) _membershipChanged = true;
+    }
 
     /// <summary>One step of <paramref name="dt"/> seconds; contacts and entries found are delivered by <see cref="DeliverEvents"/>.</summary>
     internal void Step(float dt)
     {
-        _ = _engine;
-        _ = dt;
+        if (_membershipChanged) RefreshMembership();
+        Integrate(dt);
+        UpdateShapes();
+        (_wasTouching, _touching) = (_touching, _wasTouching);
+        _touching.Clear();
+        _contactCount = 0;
+        FindContacts();
+        Solve();
+        foreach (var c in _moving) c.Shape = c.ComputeShape();
     }
 
-    /// <summary>Calls trigger-entry and collision hooks for what the last step found.</summary>
+    /// <summary>Calls trigger-entry and collision hooks for what the last step found, on both objects of each pair.</summary>
     internal void DeliverEvents()
     {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.IsTrigger)
+            {
+                NotifyTrigger(e.A, e.B);
+                NotifyTrigger(e.B, e.A);
+            }
+            else
+            {
+                NotifyCollision(e.A, new Collision(e.B, e.Point, e.Normal, e.RelativeVelocity));
+                NotifyCollision(e.B, new Collision(e.A, e.Point, -e.Normal, -e.RelativeVelocity));
+            }
+        }
+        _events.Clear();
     }
+
+    /// <summary>
+    /// The nearest solid collider along a ray from <paramref name="origin"/>. Colliders of
+    /// <paramref name="ignore"/> are passed through (a vehicle probing the ground under itself),
+    /// and so are triggers unless <paramref name="includeTriggers"/>. A ray starting inside a box does not hit that box.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool includeTriggers = false)
+    {
+        hit = default;
+        float lenSq = direction.LengthSquared();
+        if (lenSq < 1e-12f || maxDistance <= 0) return false;
+        direction /= MathF.Sqrt(lenSq);
+        var end = origin + direction * maxDistance;
+        var min = Vector3.Min(origin, end);
+        var max = Vector3.Max(origin, end);
+        if (_membershipChanged) RefreshMembership();
+        if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
+        _rayCandidates.Clear();
+        _grid.Query(min, max, _rayCandidates);
+        float best = maxDistance;
+        bool found = false;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var list = pass == 0 ? _rayCandidates : _moving;
+            foreach (var c in list)
+            {
+                if (c.IsTrigger && !includeTriggers) continue;
+                if (ignore != null && c.Body == ignore) continue;
+                ref readonly var s = ref c.Shape;
+                if (s.Max.X < min.X || s.Min.X > max.X || s.Max.Y < min.Y || s.Min.Y > max.Y || s.Max.Z < min.Z || s.Min.Z > max.Z) continue;
+                if (Narrowphase.Ray(s, origin, direction, best, out float d, out var n) && (!found || d < best))
+                {
+                    best = d;
+                    found = true;
+                    hit = new RaycastHit(c, origin + direction * d, n, d);
+                }
+            }
+        }
+        return found;
+    }
+
+    private void RefreshMembership()
+    {
+        _membershipChanged = false;
+        _statics.Clear();
+        _moving.Clear();
+        foreach (var c in _colliders)
+        {
+            c.Body = LiveBodyOf(c);
+            (c.Body is null ? _statics : _moving).Add(c);
+        }
+        _gridChanged = true;
+    }
+
+    private Rigidbody? LiveBodyOf(Collider c)
+    {
+        for (var o = c.SceneObject; o != null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody body && _bodies.Contains(body)) return body;
+        }
+        return null;
+    }
+
+    private void Integrate(float dt)
+    {
+        var gravityStep = Gravity * dt;
+        foreach (var b in _bodies)
+        {
+            b.YawRadiusSquared = 0;
+            if (b.IsKinematic) continue;
+            var v = b.Velocity;
+            if (b.UseGravity) v += gravityStep;
+            v *= MathF.Max(0, 1 - b.Drag * dt);
+            var w = b.AngularVelocity * MathF.Max(0, 1 - b.AngularDrag * dt);
+            b.Velocity = v;
+            b.AngularVelocity = w;
+            var t = b.Transform;
+            if (v != Vector3.Zero) t.Position += v * dt;
+            if (w != Vector3.Zero)
+            {
+                var q = t.Rotation;
+                var spin = new Quaternion(w * (0.5f * dt), 0) * q;
+                t.Rotation = Quaternion.Normalize(new Quaternion(q.X + spin.X, q.Y + spin.Y, q.Z + spin.Z, q.W + spin.W));
+            }
+        }
+    }
+
+    private void UpdateShapes()
+    {
+        foreach (var c in _moving)
+        {
+            c.Shape = c.ComputeShape();
+            var body = c.Body!;
+            ref readonly var s = ref c.Shape;
+            // Spread of the body's shapes about its origin, for how easily a side hit spins it.
+            var offset = s.Center - body.Transform.Position;
+            float spread = (s.Half.X * s.Half.X + s.Half.Z * s.Half.Z) / 3f + offset.X * offset.X + offset.Z * offset.Z;
+            if (spread > body.YawRadiusSquared) body.YawRadiusSquared = spread;
+        }
+        foreach (var c in _statics)
+        {
+            var shape = c.ComputeShape();
+            if (shape.Min != c.Shape.Min || shape.Max != c.Shape.Max) _gridChanged = true;
+            c.Shape = shape;
+        }
+        if (_gridChanged)
+        {
+            _grid.Rebuild(_statics);
+            _gridChanged = false;
+        }
+    }
+
+    private void FindContacts()
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var a = _moving[i];
+            for (int j = i + 1; j < _moving.Count; j++) TestPair(a, _moving[j]);
+            _candidates.Clear();
+            _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
+            foreach (var s in _candidates) TestPair(a, s);
+        }
+    }
+
+    private void TestPair(Collider a, Collider b)
+    {
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        if (bodyA == bodyB || !a.Shape.BoundsOverlap(b.Shape, ContactMargin)) return;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        bool dynamicA = bodyA is { IsKinematic: false };
+        bool dynamicB = bodyB is { IsKinematic: false };
+        if (!trigger && !dynamicA && !dynamicB) return;
+        long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        if (!Narrowphase.Overlap(a.Shape, b.Shape, out var normal, out float depth, out var point))
+        {
+            // A pair that just touched counts as touching while within a hair of each other, so a small
+            // bounce or a push-out that parts them for a step does not report a fresh contact.
+            if (_wasTouching.Contains(key) && Narrowphase.Overlap(a.Shape.Grown(ContactMargin), b.Shape, out _, out _, out _)) _touching.Add(key);
+            return;
+        }
+        _touching.Add(key);
+        bool began = !_wasTouching.Contains(key);
+        var relative = (bodyA?.Velocity ?? Vector3.Zero) - (bodyB?.Velocity ?? Vector3.Zero);
+        if (began) _events.Add(new PendingEvent(a, b, trigger, point, normal, relative));
+        if (trigger) return;
+        if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contacts.Length * 2);
+        float approach = Vector3.Dot(relative, normal);
+        _contacts[_contactCount++] = new Contact
+        {
+            BodyA = dynamicA ? bodyA : null,
+            BodyB = dynamicB ? bodyB : null,
+            Normal = normal,
+            Depth = depth,
+            ArmA = bodyA is null ? default : point - bodyA.Transform.Position,
+            ArmB = bodyB is null ? default : point - bodyB.Transform.Position,
+            // Slow touches do not bounce, so resting bodies settle.
+            Bounce = approach < -1f ? -approach * Bounciness : 0,
+        };
+    }
+
+    private void Solve()
+    {
+        foreach (var b in _bodies)
+        {
+            bool moves = !b.IsKinematic;
+            b.InverseMass = moves ? 1f / b.Mass : 0;
+            b.InverseYawInertia = moves ? 1f / (b.Mass * MathF.Max(0.05f, b.YawRadiusSquared)) : 0;
+            b.PositionCorrection = Vector3.Zero;
+        }
+        for (int round = 0; round < SolverRounds; round++)
+            for (int k = 0; k < _contactCount; k++) SolveVelocity(ref _contacts[k]);
+        for (int k = 0; k < _contactCount; k++) SolvePosition(ref _contacts[k]);
+        foreach (var b in _bodies)
+            if (b.PositionCorrection != Vector3.Zero) b.Transform.Position += b.PositionCorrection;
+    }
+
+    private static Vector3 PointVelocity(Rigidbody? body, Vector3 arm) =>
+        body is null ? Vector3.Zero : body.Velocity + new Vector3(body.AngularVelocity.Y * arm.Z, 0, -body.AngularVelocity.Y * arm.X);
+
+    private static float YawLever(Vector3 arm, Vector3 direction) => arm.Z * direction.X - arm.X * direction.Z;
+
+    private void SolveVelocity(ref Contact c)
+    {
+        var a = c.BodyA;
+        var b = c.BodyB;
+        float imA = a?.InverseMass ?? 0, imB = b?.InverseMass ?? 0;
+        float iiA = a?.InverseYawInertia ?? 0, iiB = b?.InverseYawInertia ?? 0;
+        var n = c.Normal;
+
+        var relative = PointVelocity(a, c.ArmA) - PointVelocity(b, c.ArmB);
+        float vn = Vector3.Dot(relative, n);
+        float la = YawLever(c.ArmA, n), lb = YawLever(c.ArmB, n);
+        float kn = imA + imB + la * la * iiA + lb * lb * iiB;
+        if (kn <= 0) return;
+        float dj = (c.Bounce - vn) / kn;
+        float total = MathF.Max(0, c.NormalImpulse + dj);
+        dj = total - c.NormalImpulse;
+        c.NormalImpulse = total;
+        Apply(a, b, c.ArmA, c.ArmB, n * dj);
+
+        relative = PointVelocity(a, c.ArmA) - PointVelocity(b, c.ArmB);
+        var tangential = relative - Vector3.Dot(relative, n) * n;
+        float speed = tangential.Length();
+        if (speed < 1e-5f) return;
+        var t = tangential / speed;
+        la = YawLever(c.ArmA, t);
+        lb = YawLever(c.ArmB, t);
+        float kt = imA + imB + la * la * iiA + lb * lb * iiB;
+        var wanted = c.FrictionImpulse - t * (speed / kt);
+        float limit = Friction * c.NormalImpulse;
+        if (wanted.LengthSquared() > limit * limit) wanted = Vector3.Normalize(wanted) * limit;
+        var change = wanted - c.FrictionImpulse;
+        c.FrictionImpulse = wanted;
+        Apply(a, b, c.ArmA, c.ArmB, change);
+    }
+
+    private static void Apply(Rigidbody? a, Rigidbody? b, Vector3 armA, Vector3 armB, Vector3 impulse)
+    {
+        if (a != null)
+        {
+            a.Velocity += impulse * a.InverseMass;
+            a.AngularVelocity += new Vector3(0, YawLever(armA, impulse) * a.InverseYawInertia, 0);
+        }
+        if (b != null)
+        {
+            b.Velocity -= impulse * b.InverseMass;
+            b.AngularVelocity -= new Vector3(0, YawLever(armB, impulse) * b.InverseYawInertia, 0);
+        }
+    }
+
+    private static void SolvePosition(ref Contact c)
+    {
+        var a = c.BodyA;
+        var b = c.BodyB;
+        float imA = a?.InverseMass ?? 0, imB = b?.InverseMass ?? 0;
+        float sum = imA + imB;
+        if (sum <= 0) return;
+        // Earlier pushes this step count, so two touching ground boxes do not lift a body twice.
+        var moved = (a?.PositionCorrection ?? Vector3.Zero) - (b?.PositionCorrection ?? Vector3.Zero);
+        float remaining = c.Depth - Vector3.Dot(moved, c.Normal) - PenetrationSlop;
+        if (remaining <= 0) return;
+        var push = c.Normal * (remaining * PushFraction / sum);
+        if (a != null) a.PositionCorrection += push * imA;
+        if (b != null) b.PositionCorrection -= push * imB;
+    }
+
+    private void NotifyTrigger(Collider self, Collider other)
+    {
+        if (self.IsDestroyed) return;
+        var owner = self.SceneObject;
+        NotifyTriggerOn(owner, other);
+        var bodyObject = self.Body?.SceneObject;
+        if (bodyObject != null && bodyObject != owner) NotifyTriggerOn(bodyObject, other);
+    }
+
+    private void NotifyTriggerOn(SceneObject obj, Collider other)
+    {
+        var components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsLive) _engine.Guard(c, "trigger entry", (c, other), static x => x.c.OnTriggerEntry(x.other));
+        }
+    }
+
+    private void NotifyCollision(Collider self, Collision collision)
+    {
+        if (self.IsDestroyed) return;
+        var owner = self.SceneObject;
+        NotifyCollisionOn(owner, collision);
+        var bodyObject = self.Body?.SceneObject;
+        if (bodyObject != null && bodyObject != owner) NotifyCollisionOn(bodyObject, collision);
+    }
+
+    private void NotifyCollisionOn(SceneObject obj, Collision collision)
+    {
+        var components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsLive) _engine.Guard(c, "collision", (c, collision), static x => x.c.OnCollision(x.collision));
+        }
+    }
+
+    private struct Contact
+    {
+        /// <summary>Dynamic bodies on each side; null for scenery and kinematic bodies, which act as solid walls.</summary>
+        public Rigidbody? BodyA, BodyB;
+        public Vector3 Normal, ArmA, ArmB, FrictionImpulse;
+        public float Depth, Bounce, NormalImpulse;
+    }
+
+    private readonly record struct PendingEvent(Collider A, Collider B, bool IsTrigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 }

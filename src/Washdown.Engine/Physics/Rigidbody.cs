@@ -11,10 +11,19 @@ public enum ForceMode
     Acceleration,
 }
 
-/// <summary>A moving body. A kinematic body moves only where code puts it.</summary>
+/// <summary>
+/// A moving body. Each fixed step the world applies gravity and drag, moves it by its velocity and
+/// pushes it out of whatever it hit. A kinematic body moves only where code puts it: forces, gravity
+/// and contacts leave it alone, though it still pushes dynamic bodies and meets triggers.
+/// Contacts turn a body only about the world's up axis (a spin when hit off-centre); pitch and roll are
+/// left to the code that drives it, which keeps arcade vehicles from tumbling.
+/// </summary>
 public sealed class Rigidbody : Component
 {
-    public float Mass { get; set; } = 1f;
+    private float _mass = 1f;
+
+    /// <summary>Kilograms; weighs how two bodies share a contact. Values below 0.001 are raised to it.</summary>
+    public float Mass { get => _mass; set => _mass = MathF.Max(0.001f, value); }
     public bool IsKinematic { get; set; }
     public bool UseGravity { get; set; } = true;
     /// <summary>Fraction of velocity lost per second.</summary>
@@ -23,6 +32,15 @@ public sealed class Rigidbody : Component
     public Vector3 Velocity { get; set; }
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity { get; set; }
+
+    /// <summary>Moves and contacts this body: live and not kinematic.</summary>
+    public bool IsDynamic => !IsKinematic && IsLive;
+
+    // Solver scratch, valid during one step.
+    internal float InverseMass;
+    internal float InverseYawInertia;
+    internal float YawRadiusSquared;
+    internal Vector3 PositionCorrection;
 
     /// <summary>Applies <paramref name="force"/> given in the body's own axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Acceleration) =>
@@ -34,4 +52,8 @@ public sealed class Rigidbody : Component
         if (IsKinematic) return;
         Velocity += mode == ForceMode.VelocityChange ? force : force * GameTime.FixedDelta;
     }
+
+    protected internal override void OnEnabled() => Engine.Physics.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Physics.Remove(this);
 }

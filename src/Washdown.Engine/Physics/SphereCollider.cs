@@ -4,4 +4,11 @@ namespace Washdown.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     public float Radius { get; set; } = 0.5f;
+
+    internal override WorldShape ComputeShape()
+    {
+        var t = Transform;
+        var s = System.Numerics.Vector3.Abs(t.LossyScale);
+        return WorldShape.Sphere(t.TransformPoint(Center), Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
 }

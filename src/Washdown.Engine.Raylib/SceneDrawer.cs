@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+using Washdown.Engine.Rendering;
+using Material = Washdown.Engine.Rendering.Material;
+using Rl = Raylib_cs.Raylib;
+
+namespace Washdown.Engine.Raylib;
+
+/// <summary>
+/// Draws the live mesh renderers through the camera. Vertices are transformed and lit on the CPU and
+/// streamed into raylib's batch, so hundreds of meshes cost a handful of draw calls (textures sorted together).
+/// Raylib is right-handed and the engine left-handed: Z is mirrored for geometry and camera alike, and
+/// triangle corners are sent reversed so front faces stay front faces.
+/// </summary>
+internal sealed class SceneDrawer
+{
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
+    private const int TransparentBit = 1 << 30;
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Rendering.Camera> _cameras = [];
+    private readonly List<DirectionalLight> _lights = [];
+    private readonly TextureCache _textures;
+    private long[] _order = new long[256];
+
+    private Vector3 _toSun;
+    private Vector3 _sunColor;
+    private float _ambient;
+    private Vector3 _eye;
+    private Vector3 _fogColor;
+    private float _fogStart;
+    private float _fogEnd;
+
+    public SceneDrawer(TextureCache textures) => _textures = textures;
+
+    /// <summary>The live camera with the highest depth (the first of equals), or null.</summary>
+    public Rendering.Camera? FindCamera(GameEngine engine)
+    {
+        _cameras.Clear();
+        engine.FindComponents(_cameras);
+        Rendering.Camera? best = null;
+        foreach (var c in _cameras)
+            if (best is null || c.Depth > best.Depth) best = c;
+        return best;
+    }
+
+    public void Draw(GameEngine engine, Rendering.Camera camera)
+    {
+        PrepareLight(engine, camera);
+        _renderers.Clear();
+        engine.FindComponents(_renderers);
+        int count = SortRenderers();
+
+        var eye = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        var target = eye + Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var view = new Camera3D(Mirror(eye), Mirror(target), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
+        Rl.BeginMode3D(view);
+        int boundSlot = -1;
+        for (int i = 0; i < count; i++)
+        {
+            var renderer = _renderers[(int)(_order[i] & 0xFFFFFFFF)];
+            var material = renderer.Material;
+            int slot = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
+            if (slot != boundSlot)
+            {
+                Rlgl.SetTexture(slot == 0 ? Rlgl.GetTextureIdDefault() : _textures.Get(material!.MainTexture!).Id);
+                boundSlot = slot;
+            }
+            Emit(renderer, material);
+        }
+        Rlgl.SetTexture(0);
+        Rl.EndMode3D();
+    }
+
+    // Opaque before transparent, and within each, meshes sharing a texture together, keeping scene order otherwise.
+    private int SortRenderers()
+    {
+        int count = _renderers.Count;
+        if (_order.Length < count) _order = new long[Math.Max(count, _order.Length * 2)];
+        for (int i = 0; i < count; i++)
+        {
+            var material = _renderers[i].Material;
+            long key = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
+            if (material is { Color.A: < 0.999f }) key |= TransparentBit;
+            _order[i] = (key << 32) | (uint)i;
+        }
+        Array.Sort(_order, 0, count);
+        return count;
+    }
+
+    private void PrepareLight(GameEngine engine, Rendering.Camera camera)
+    {
+        _lights.Clear();
+        engine.FindComponents(_lights);
+        if (_lights.Count > 0)
+        {
+            var light = _lights[0];
+            _toSun = -Vector3.Normalize(light.Transform.Forward);
+            _sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            _ambient = light.Ambient;
+        }
+        else
+        {
+            _toSun = -DefaultSunDirection;
+            _sunColor = Vector3.One;
+            _ambient = 0.45f;
+        }
+        _eye = camera.Transform.Position;
+        // Far meshes fade into the horizon colour, which is what makes the sky and ground meet softly.
+        _fogColor = new Vector3(camera.HorizonColor.R, camera.HorizonColor.G, camera.HorizonColor.B);
+        _fogEnd = camera.FarPlane;
+        _fogStart = camera.FarPlane * 0.35f;
+    }
+
+    private void Emit(MeshRenderer renderer, Material? material)
+    {
+        var world = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;
+        if (!Matrix4x4.Invert(world, out var inverse)) return;
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var color = material?.Color ?? Rendering.Color.White;
+        var baseColor = new Vector3(color.R, color.G, color.B);
+        byte alpha = ToByte(color.A);
+        bool unlit = material?.Unlit ?? false;
+        var vertices = ShapeGeometry.Of(renderer.Shape);
+
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < vertices.Length; i += 3)
+        {
+            Vertex(vertices[i], world, normalMatrix, baseColor, alpha, unlit);
+            Vertex(vertices[i + 2], world, normalMatrix, baseColor, alpha, unlit);
+            Vertex(vertices[i + 1], world, normalMatrix, baseColor, alpha, unlit);
+        }
+        Rlgl.End();
+    }
+
+    private void Vertex(in ShapeVertex v, in Matrix4x4 world, in Matrix4x4 normalMatrix, Vector3 baseColor, byte alpha, bool unlit)
+    {
+        var p = Vector3.Transform(v.Position, world);
+        Vector3 lit;
+        if (unlit)
+        {
+            lit = baseColor * v.Shade;
+        }
+        else
+        {
+            var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
+            float diffuse = MathF.Max(0f, Vector3.Dot(n, _toSun));
+            // Faces turned to the sky get a little more of the ambient light than faces turned to the ground.
+            float ambient = _ambient * (0.88f + 0.12f * n.Y);
+            lit = baseColor * (new Vector3(ambient) + _sunColor * (diffuse * (1f - _ambient))) * v.Shade;
+            float distance = Vector3.Distance(p, _eye);
+            if (distance > _fogStart)
+                lit = Vector3.Lerp(lit, _fogColor, MathF.Min(1f, (distance - _fogStart) / (_fogEnd - _fogStart)));
+        }
+        Rlgl.Color4ub(ToByte(lit.X), ToByte(lit.Y), ToByte(lit.Z), alpha);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}

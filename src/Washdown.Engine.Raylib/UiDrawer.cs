@@ -1,0 +1,204 @@
+using System.Numerics;
+using Raylib_cs;
+using Washdown.Engine.Rendering;
+using Washdown.Engine.UI;
+using Color = Washdown.Engine.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
+
+namespace Washdown.Engine.Raylib;
+
+/// <summary>
+/// Draws the UI canvases over the 3D view: canvases in ascending sort order, widgets in hierarchy order
+/// (depth first, an object's own widgets before its children; fill, outline, picture, text on one object).
+/// Switching between shapes, pictures and glyphs breaks raylib's batch, so items are grouped by kind
+/// wherever that cannot change the picture: an item joins the earliest layer that keeps it above every
+/// earlier item it overlaps, and each layer is drawn kind by kind.
+/// </summary>
+internal sealed unsafe class UiDrawer
+{
+    private const int CornerSegments = 8;
+    private readonly List<UiCanvas> _canvases = [];
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly TextLayout _layout;
+    private UiDrawItem[] _items = new UiDrawItem[256];
+    private int[] _layers = new int[256];
+    private long[] _order = new long[256];
+    private int _count;
+
+    public UiDrawer(TextureCache textures, FontSet fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _layout = new TextLayout(fonts);
+    }
+
+    public void Draw(GameEngine engine)
+    {
+        Collect(engine);
+        AssignLayers();
+        for (int i = 0; i < _count; i++)
+            _order[i] = ((long)_layers[i] << 40) | ((long)_items[i].Kind << 32) | (uint)i;
+        Array.Sort(_order, 0, _count);
+        for (int i = 0; i < _count; i++) DrawItem(ref _items[(int)(_order[i] & 0xFFFFFFFF)]);
+    }
+
+    private void Collect(GameEngine engine)
+    {
+        _count = 0;
+        _canvases.Clear();
+        engine.FindComponents(_canvases);
+        // Insertion sort: stable, allocation-free, and there are only a few canvases.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+        foreach (var canvas in _canvases) Visit(engine.Ui, canvas.SceneObject);
+    }
+
+    private void Visit(UiSystem ui, SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        var rect = obj.GetComponent<UiRect>();
+        if (rect != null)
+        {
+            var screen = ui.ScreenRectOf(rect);
+            float scale = ui.Scale;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case UiImage image when image.IsLive:
+                        AddImage(image, screen, scale, obj.GetComponent<UiButton>());
+                        break;
+                    case UiRawImage raw when raw.IsLive && raw.Texture != null:
+                        Add(new UiDrawItem { Kind = UiDrawKind.Picture, Rect = screen, Color = raw.Color, Texture = raw.Texture });
+                        break;
+                    case UiText text when text.IsLive && text.Text.Length > 0:
+                        AddText(text, screen, scale);
+                        break;
+                }
+            }
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Visit(ui, children[i]);
+    }
+
+    private void AddImage(UiImage image, UiRectangle screen, float scale, UiButton? button)
+    {
+        var color = image.Color;
+        if (button != null) color = Multiply(color, button.CurrentTint);
+        if (color.A > 0)
+        {
+            Add(new UiDrawItem
+            {
+                Kind = image.Sprite is null ? UiDrawKind.Fill : UiDrawKind.Picture,
+                Rect = screen,
+                Color = color,
+                CornerRadius = image.CornerRadius * scale,
+                Texture = image.Sprite,
+            });
+        }
+        if (image.OutlineWidth > 0 && image.OutlineColor.A > 0)
+        {
+            Add(new UiDrawItem
+            {
+                Kind = UiDrawKind.Outline,
+                Rect = screen,
+                Color = image.OutlineColor,
+                CornerRadius = image.CornerRadius * scale,
+                LineWidth = MathF.Max(1f, image.OutlineWidth * scale),
+            });
+        }
+    }
+
+    private void AddText(UiText text, UiRectangle screen, float scale)
+    {
+        float size = MathF.Max(4f, text.FontSize * scale);
+        if (text.Shadow)
+        {
+            float offset = MathF.Max(1f, MathF.Round(size * 0.06f));
+            var shadowRect = screen with { X = screen.X + offset, Y = screen.Y + offset };
+            Add(new UiDrawItem { Kind = UiDrawKind.Text, Rect = shadowRect, Color = new Color(0.05f, 0.08f, 0.15f, 0.45f * text.Color.A), Text = text, FontSize = size });
+        }
+        Add(new UiDrawItem { Kind = UiDrawKind.Text, Rect = screen, Color = text.Color, Text = text, FontSize = size });
+    }
+
+    private void Add(in UiDrawItem item)
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _count * 2);
+            Array.Resize(ref _layers, _count * 2);
+            Array.Resize(ref _order, _count * 2);
+        }
+        _items[_count++] = item;
+    }
+
+    // An item must come after every earlier item it overlaps: in the same layer when that item's kind
+    // is drawn no later than its own, otherwise in the next layer.
+    private void AssignLayers()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var item = ref _items[i];
+            int layer = 0;
+            for (int j = 0; j < i; j++)
+            {
+                ref var earlier = ref _items[j];
+                if (!Overlaps(earlier.Rect, item.Rect)) continue;
+                int needed = earlier.Kind <= item.Kind ? _layers[j] : _layers[j] + 1;
+                if (needed > layer) layer = needed;
+            }
+            _layers[i] = layer;
+        }
+    }
+
+    private static bool Overlaps(UiRectangle a, UiRectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private void DrawItem(ref UiDrawItem item)
+    {
+        var rec = new Rectangle(item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height);
+        var color = ToRaylib(item.Color);
+        switch (item.Kind)
+        {
+            case UiDrawKind.Fill when item.CornerRadius > 0:
+                Rl.DrawRectangleRounded(rec, Roundness(item), CornerSegments, color);
+                break;
+            case UiDrawKind.Fill:
+                Rl.DrawRectangleRec(rec, color);
+                break;
+            case UiDrawKind.Outline when item.CornerRadius > 0:
+                // Raylib strokes rounded outlines outward; inset so the outline stays inside the widget like a square one.
+                float inset = item.LineWidth;
+                var inner = new Rectangle(rec.X + inset, rec.Y + inset, rec.Width - 2 * inset, rec.Height - 2 * inset);
+                float innerRoundness = Math.Clamp(2f * MathF.Max(0f, item.CornerRadius - inset) / MathF.Max(1f, MathF.Min(inner.Width, inner.Height)), 0f, 1f);
+                Rl.DrawRectangleRoundedLinesEx(inner, innerRoundness, CornerSegments, item.LineWidth, color);
+                break;
+            case UiDrawKind.Outline:
+                Rl.DrawRectangleLinesEx(rec, item.LineWidth, color);
+                break;
+            case UiDrawKind.Picture:
+                var gpu = _textures.Get(item.Texture!);
+                Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), rec, Vector2.Zero, 0f, color);
+                break;
+            case UiDrawKind.Text:
+                _layout.Draw(item.Text!, item.Rect, item.FontSize, color);
+                break;
+        }
+    }
+
+    private static float Roundness(in UiDrawItem item) =>
+        Math.Clamp(2f * item.CornerRadius / MathF.Max(1f, MathF.Min(item.Rect.Width, item.Rect.Height)), 0f, 1f);
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Washdown.Engine.UI;
+
+namespace Washdown.Engine.Animation;
+
+/// <summary>
+/// One clip playing on one object: its curves bound to the objects and widgets they drive and its events
+/// bound to operations, both when play starts, so a frame only samples and sets values.
+/// </summary>
+internal sealed class ClipPlayback
+{
+    // Frame deltas summed in floats fall a hair short of round times; an event at 1 s runs in the frame that reaches 1 s.
+    private const float TimeTolerance = 1e-5f;
+
+    private readonly Component _owner;
+    private readonly List<BoundCurve> _curves = [];
+    private readonly List<Binding?> _events = [];
+    private float _time;
+    private bool _firstAdvance;
+    // Counts starts, so events that restart or stop the playback end the old run of events.
+    private int _generation;
+
+    public ClipPlayback(Component owner) => _owner = owner;
+
+    public AnimationClip? Clip { get; private set; }
+    public bool IsPlaying { get; private set; }
+    public bool InSystem { get; set; }
+    public Component Owner => _owner;
+
+    public void Start(AnimationClip clip)
+    {
+        Clip = clip;
+        _generation++;
+        _time = 0;
+        IsPlaying = true;
+        Bind(clip);
+        Apply();
+        var system = _owner.Engine.Animation;
+        if (!InSystem) system.Add(this);
+        // Events at time 0 run on the first advance, as every later event runs when its time is passed.
+        _firstAdvance = true;
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        _generation++;
+    }
+
+    public void Advance(float delta)
+    {
+        var clip = Clip;
+        if (!IsPlaying || clip is null) return;
+        float from = _firstAdvance ? -1f : _time;
+        _firstAdvance = false;
+        float length = MathF.Max(0, clip.Length);
+        float to = _time + delta * clip.Speed;
+        if (to >= length - TimeTolerance)
+        {
+            if (!RunEvents(from, length)) return;
+            if (clip.Loop && length > 0)
+            {
+                to %= length;
+                _time = to;
+                Apply();
+                RunEvents(-1f, to);
+                return;
+            }
+            _time = length;
+            IsPlaying = false;
+            Apply();
+            return;
+        }
+        _time = to;
+        Apply();
+        RunEvents(from, to);
+    }
+
+    /// <summary>Runs the events in (after, upTo]; false when one of them restarted or stopped this playback.</summary>
+    private bool RunEvents(float after, float upTo)
+    {
+        var events = Clip!.Events;
+        int generation = _generation;
+        for (int i = 0; i < events.Length && i < _events.Count; i++)
+        {
+            float t = events[i].Time;
+            if (t > after + TimeTolerance && t <= upTo + TimeTolerance) _events[i]?.Invoke();
+            if (_generation != generation) return false;
+        }
+        return true;
+    }
+
+    private void Bind(AnimationClip clip)
+    {
+        _curves.Clear();
+        _events.Clear();
+        var root = _owner.SceneObject;
+        foreach (var curve in clip.Curves)
+        {
+            var property = AnimatedProperties.Parse(curve.Property);
+            var target = curve.Path.Length == 0 ? root : root.Find(curve.Path);
+            if (property == AnimatedProperty.None || target is null)
+            {
+                _owner.Engine.Log.Error($"Clip '{clip.Name}' on '{root.Path}': cannot drive '{curve.Property}' of '{curve.Path}'.");
+                continue;
+            }
+            var bound = new BoundCurve(curve, property, target);
+            if (property == AnimatedProperty.Alpha) bound.CollectWidgets();
+            _curves.Add(bound);
+        }
+        foreach (var e in clip.Events) _events.Add(ResolveEvent(root, clip, e));
+    }
+
+    private Binding? ResolveEvent(SceneObject root, AnimationClip clip, ClipEvent e)
+    {
+        bool hasArgument = e.Argument != null;
+        foreach (var c in root.Components)
+            if (Binding.Resolve(c.GetType(), e.Operation, e.Argument?.GetType(), hasArgument) != null)
+                return new Binding(c, e.Operation, e.Argument, hasArgument);
+        _owner.Engine.Log.Error($"Clip '{clip.Name}' on '{root.Path}': no component has the event operation '{e.Operation}'.");
+        return null;
+    }
+
+    private void Apply()
+    {
+        for (int i = 0; i < _curves.Count; i++) _curves[i].Apply(_time);
+    }
+
+    private sealed class BoundCurve(ClipCurve curve, AnimatedProperty property, SceneObject target)
+    {
+        private readonly List<(Component Widget, float BaseAlpha)> _widgets = [];
+        private readonly UiImage? _image = target.GetComponent<UiImage>();
+        private readonly UiText? _text = target.GetComponent<UiText>();
+
+        public void CollectWidgets()
+        {
+            var images = new List<UiImage>();
+            var texts = new List<UiText>();
+            target.GetComponentsInChildren(images, includeInactive: true);
+            target.GetComponentsInChildren(texts, includeInactive: true);
+            foreach (var image in images) _widgets.Add((image, image.Color.A));
+            foreach (var text in texts) _widgets.Add((text, text.Color.A));
+        }
+
+        public void Apply(float time)
+        {
+            if (target.IsDestroyed) return;
+            float v = Sample(curve.Keys, time);
+            var t = target.Transform;
+            switch (property)
+            {
+                case AnimatedProperty.PositionX: t.LocalPosition = t.LocalPosition with { X = v }; break;
+                case AnimatedProperty.PositionY: t.LocalPosition = t.LocalPosition with { Y = v }; break;
+                case AnimatedProperty.PositionZ: t.LocalPosition = t.LocalPosition with { Z = v }; break;
+                case AnimatedProperty.RotationX: t.LocalEulerAngles = t.LocalEulerAngles with { X = v }; break;
+                case AnimatedProperty.RotationY: t.LocalEulerAngles = t.LocalEulerAngles with { Y = v }; break;
+                case AnimatedProperty.RotationZ: t.LocalEulerAngles = t.LocalEulerAngles with { Z = v }; break;
+                case AnimatedProperty.ScaleX: t.LocalScale = t.LocalScale with { X = v }; break;
+                case AnimatedProperty.ScaleY: t.LocalScale = t.LocalScale with { Y = v }; break;
+                case AnimatedProperty.ScaleZ: t.LocalScale = t.LocalScale with { Z = v }; break;
+                case AnimatedProperty.Active: target.SetActive(v > 0.5f); break;
+                case AnimatedProperty.Alpha:
+                    foreach (var (widget, baseAlpha) in _widgets) SetAlpha(widget, baseAlpha * v);
+                    break;
+                default: SetColorChannel(v); break;
+            }
+        }
+
+        private void SetColorChannel(float v)
+        {
+            if (_image != null) _image.Color = WithChannel(_image.Color, v);
+            else if (_text != null) _text.Color = WithChannel(_text.Color, v);
+        }
+
+        private Rendering.Color WithChannel(Rendering.Color c, float v) => property switch
+        {
+            AnimatedProperty.ColorR => c with { R = v },
+            AnimatedProperty.ColorG => c with { G = v },
+            AnimatedProperty.ColorB => c with { B = v },
+            _ => c with { A = v },
+        };
+
+        private static void SetAlpha(Component widget, float alpha)
+        {
+            if (widget is UiImage image) image.Color = image.Color.WithAlpha(alpha);
+            else if (widget is UiText text) text.Color = text.Color.WithAlpha(alpha);
+        }
+
+        private static float Sample(ClipKey[] keys, float time)
+        {
+            if (keys.Length == 0) return 0;
+            if (time <= keys[0].Time) return keys[0].Value;
+            for (int i = 1; i < keys.Length; i++)
+            {
+                if (time > keys[i].Time) continue;
+                var a = keys[i - 1];
+                var b = keys[i];
+                float span = b.Time - a.Time;
+                return span <= 0 ? b.Value : a.Value + (b.Value - a.Value) * ((time - a.Time) / span);
+            }
+            return keys[^1].Value;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Washdown.Engine.Physics;
+
+namespace Washdown.Engine.Navigation;
+
+/// <summary>
+/// Moves its object along a path over the navigation mesh. Setting <see cref="Destination"/> plans the
+/// path at once, so <see cref="RemainingDistance"/> is right in the same frame. Each fixed step the agent
+/// speeds up toward <see cref="Speed"/>, slows for sharp turns and for the end of the path, steers its
+/// velocity toward the next corner and turns its facing after it at <see cref="AngularSpeed"/>. It keeps
+/// to the mesh's ground height. A disabled agent stops where it is and goes on when enabled again.
+/// </summary>
+public sealed class NavigationAgent : Component
+{
+    private readonly List<Vector3> _corners = [];
+    private readonly List<float> _remainingAfter = [];
+    private int _next;
+    private Vector3 _destination;
+    private Vector3 _velocity;
+
+    /// <summary>Top speed in units per second.</summary>
+    public float Speed { get; set; } = 3.5f;
+    /// <summary>How fast speed and direction change, in units per second squared.</summary>
+    public float Acceleration { get; set; } = 8f;
+    /// <summary>Turning of the facing, degrees per second.</summary>
+    public float AngularSpeed { get; set; } = 180f;
+    /// <summary>Height of the object's origin above the mesh's ground.</summary>
+    public float BaseOffset { get; set; }
+
+    /// <summary>Where the agent is heading; setting it plans a new path from where the agent stands.</summary>
+    public Vector3 Destination
+    {
+        get => _destination;
+        set
+        {
+            _destination = value;
+            Plan();
+        }
+    }
+
+    /// <summary>Length of the path still ahead; 0 when there is none.</summary>
+    public float RemainingDistance { get; private set; }
+
+    public bool HasPath => _next < _corners.Count;
+
+    public Vector3 Velocity => _velocity;
+
+    /// <summary>The corners still ahead, the last being the end of the path.</summary>
+    public IReadOnlyList<Vector3> Corners => _corners;
+
+    /// <summary>Drops the path; the agent slows to a stop.</summary>
+    public void ResetPath()
+    {
+        _corners.Clear();
+        _remainingAfter.Clear();
+        _next = 0;
+        RemainingDistance = 0;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        _velocity = Vector3.Zero;
+        if (SceneObject.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Velocity = Vector3.Zero;
+    }
+
+    protected internal override void OnFixedStep() => Advance(GameTime.FixedDelta);
+
+    private void Plan()
+    {
+        _corners.Clear();
+        _remainingAfter.Clear();
+        _next = 0;
+        if (!Engine.Navigation.FindPath(Transform.Position, _destination, _corners))
+        {
+            RemainingDistance = 0;
+            return;
+        }
+        // Path length beyond each corner, so the remaining distance is one subtraction away.
+        for (int i = 0; i < _corners.Count; i++) _remainingAfter.Add(0);
+        for (int i = _corners.Count - 2; i >= 0; i--)
+            _remainingAfter[i] = _remainingAfter[i + 1] + Flat(_corners[i + 1] - _corners[i]).Length();
+        UpdateRemaining(Transform.Position);
+    }
+
+    private void Advance(float dt)
+    {
+        var t = Transform;
+        var position = t.Position;
+        if (!HasPath)
+        {
+            _velocity = Vector3.Zero;
+            return;
+        }
+        var target = _corners[_next];
+        var toTarget = Flat(target - position);
+        float distance = toTarget.Length();
+        bool last = _next == _corners.Count - 1;
+        float speed = _velocity.Length();
+        // Round a corner once within a short reach of it, so the run bends instead of stopping.
+        float cornerReach = MathF.Max(0.2f, speed * 0.3f);
+        if (!last && distance < cornerReach)
+        {
+            _next++;
+            target = _corners[_next];
+            toTarget = Flat(target - position);
+            distance = toTarget.Length();
+            last = _next == _corners.Count - 1;
+        }
+        float step = speed * dt;
+        if (last && distance <= MathF.Max(step, 0.01f))
+        {
+            position = new Vector3(target.X, position.Y, target.Z);
+            _velocity = Vector3.Zero;
+            _next = _corners.Count;
+            RemainingDistance = 0;
+            Place(t, position);
+            return;
+        }
+
+        var heading = distance > 1e-5f ? toTarget / distance : Vector3.Zero;
+        var facing = Flat(t.Forward);
+        if (facing.LengthSquared() < 1e-6f) facing = heading;
+        else facing = Vector3.Normalize(facing);
+        float alignment = Vector3.Dot(facing, heading);
+        float wanted = Speed * MathF.Max(0.25f, (alignment + 1f) * 0.5f);
+        float remaining = (last ? 0 : _remainingAfter[_next]) + distance;
+        // Brake so as to stop at the end, not overshoot it.
+        wanted = MathF.Min(wanted, MathF.Sqrt(2f * Acceleration * remaining));
+        var desired = heading * wanted;
+        var change = desired - _velocity;
+        float maxChange = Acceleration * dt;
+        if (change.LengthSquared() > maxChange * maxChange) change = Vector3.Normalize(change) * maxChange;
+        _velocity += change;
+        position += _velocity * dt;
+        Place(t, position);
+        TurnToward(t, _velocity.LengthSquared() > 1e-4f ? Vector3.Normalize(_velocity) : heading, dt);
+        UpdateRemaining(position);
+    }
+
+    private void Place(Transform t, Vector3 position)
+    {
+        if (Engine.Navigation.IsWalkable(position, out float ground)) position.Y = ground + BaseOffset;
+        t.Position = position;
+        if (SceneObject.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Velocity = _velocity;
+    }
+
+    private void TurnToward(Transform t, Vector3 direction, float dt)
+    {
+        if (direction.LengthSquared() < 1e-6f) return;
+        var goal = Rotations.LookRotation(direction, Vector3.UnitY);
+        var current = t.Rotation;
+        float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, goal)), 0f, 1f)) * (180f / MathF.PI);
+        float maxTurn = AngularSpeed * dt;
+        t.Rotation = angle <= maxTurn ? goal : Quaternion.Slerp(current, goal, maxTurn / angle);
+    }
+
+    private void UpdateRemaining(Vector3 position)
+    {
+        if (!HasPath) { RemainingDistance = 0; return; }
+        RemainingDistance = Flat(_corners[_next] - position).Length() + _remainingAfter[_next];
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

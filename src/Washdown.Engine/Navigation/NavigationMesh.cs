@@ -1,0 +1,310 @@
+using System.Numerics;
+
+namespace Washdown.Engine.Navigation;
+
+/// <summary>
+/// Where traffic can go: square cells of <see cref="CellSize"/> over the footprints of the live
+/// <see cref="NavigationArea"/>s, each walkable cell knowing the height of its ground. Paths are found
+/// with A* over the eight neighbours of each cell and then pulled tight into straight runs between
+/// corners. Built on first use after the areas change; a search reuses its buffers.
+/// </summary>
+public sealed class NavigationMesh
+{
+    private const int NearestSearchRadius = 64;
+    private static readonly float Diagonal = MathF.Sqrt(2f);
+
+    private readonly List<NavigationArea> _areas = [];
+    private bool _changed = true;
+    private float _cellSize = 1f;
+    private Vector2 _origin;
+    private int _width, _depth;
+    private bool[] _walkable = [];
+    private float[] _height = [];
+    // A* buffers, sized with the grid.
+    private float[] _cost = [];
+    private int[] _cameFrom = [];
+    private int[] _seen = [];
+    private int[] _heap = [];
+    private float[] _heapKey = [];
+    private int _heapCount;
+    private int _searchStamp;
+    private readonly List<int> _cellPath = [];
+
+    internal NavigationMesh()
+    {
+    }
+
+    /// <summary>Edge of a cell in world units; smaller follows narrow roads closer and costs more to search.</summary>
+    public float CellSize
+    {
+        get => _cellSize;
+        set { _cellSize = MathF.Max(0.1f, value); _changed = true; }
+    }
+
+    public int WalkableCellCount { get { EnsureBuilt(); int n = 0; foreach (bool w in _walkable) if (w) n++; return n; } }
+
+    internal void Add(NavigationArea area) { _areas.Add(area); _changed = true; }
+
+    internal void Remove(NavigationArea area) { if (_areas.Remove(area)) _changed = true; }
+
+    /// <summary>Asks for a rebuild, for code that moved an area.</summary>
+    public void MarkChanged() => _changed = true;
+
+    /// <summary>True when <paramref name="position"/> lies over walkable ground; <paramref name="groundHeight"/> is its height.</summary>
+    public bool IsWalkable(Vector3 position, out float groundHeight)
+    {
+        EnsureBuilt();
+        int cell = CellAt(position);
+        groundHeight = cell >= 0 ? _height[cell] : position.Y;
+        return cell >= 0 && _walkable[cell];
+    }
+
+    /// <summary>
+    /// A path from <paramref name="from"/> to <paramref name="to"/> as corners (the first after the start, the last the end), into
+    /// <paramref name="corners"/>. Ends off the mesh are moved to the nearest walkable cell; when the goal cannot
+    /// be reached the path ends as near it as the mesh allows. Without any areas the path is the straight line.
+    /// Returns false when no path leads anywhere.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        EnsureBuilt();
+        corners.Clear();
+        if (_areas.Count == 0)
+        {
+            corners.Add(to);
+            return true;
+        }
+        int start = NearestWalkable(from);
+        int goal = NearestWalkable(to);
+        if (start < 0 || goal < 0) return false;
+        var end = CellAt(to) == goal ? WithHeight(to, goal) : CellCentre(goal);
+        int reached = Search(start, goal);
+        if (reached != goal) end = CellCentre(reached);
+        PullTight(from, reached, end, corners);
+        return true;
+    }
+
+    private void EnsureBuilt()
+    {
+        if (!_changed) return;
+        _changed = false;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var area in _areas)
+            for (int c = 0; c < 4; c++)
+            {
+                var p = Corner(area, c);
+                min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            }
+        if (_areas.Count == 0) { _width = _depth = 0; return; }
+        _origin = min - new Vector2(_cellSize);
+        _width = (int)MathF.Ceiling((max.X - _origin.X) / _cellSize) + 1;
+        _depth = (int)MathF.Ceiling((max.Y - _origin.Y) / _cellSize) + 1;
+        int count = _width * _depth;
+        _walkable = new bool[count];
+        _height = new float[count];
+        _cost = new float[count];
+        _cameFrom = new int[count];
+        _seen = new int[count];
+        _heap = new int[count * 8 + 8];
+        _heapKey = new float[_heap.Length];
+        _searchStamp = 0;
+        foreach (var area in _areas) Rasterize(area);
+    }
+
+    private static Vector3 Corner(NavigationArea area, int index)
+    {
+        var half = area.Size * 0.5f;
+        var local = area.Center + new Vector3((index & 1) == 0 ? -half.X : half.X, 0, (index & 2) == 0 ? -half.Z : half.Z);
+        return area.Transform.TransformPoint(local);
+    }
+
+    private void Rasterize(NavigationArea area)
+    {
+        var t = area.Transform;
+        var half = area.Size * 0.5f;
+        float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            var p = Corner(area, c);
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            z0 = MathF.Min(z0, p.Z); z1 = MathF.Max(z1, p.Z);
+        }
+        int cx0 = Math.Max(0, (int)((x0 - _origin.X) / _cellSize)), cx1 = Math.Min(_width - 1, (int)((x1 - _origin.X) / _cellSize));
+        int cz0 = Math.Max(0, (int)((z0 - _origin.Y) / _cellSize)), cz1 = Math.Min(_depth - 1, (int)((z1 - _origin.Y) / _cellSize));
+        for (int z = cz0; z <= cz1; z++)
+            for (int x = cx0; x <= cx1; x++)
+            {
+                var centre = new Vector3(_origin.X + (x + 0.5f) * _cellSize, t.Position.Y, _origin.Y + (z + 0.5f) * _cellSize);
+                var local = t.InverseTransformPoint(centre) - area.Center;
+                if (MathF.Abs(local.X) > half.X || MathF.Abs(local.Z) > half.Z) continue;
+                float height = t.TransformPoint(new Vector3(local.X + area.Center.X, area.Center.Y, local.Z + area.Center.Z)).Y;
+                int i = z * _width + x;
+                // Where areas overlap (a bridge over a road) the higher ground wins.
+                if (!_walkable[i] || height > _height[i]) _height[i] = height;
+                _walkable[i] = true;
+            }
+    }
+
+    private int CellAt(Vector3 p)
+    {
+        int x = (int)MathF.Floor((p.X - _origin.X) / _cellSize);
+        int z = (int)MathF.Floor((p.Z - _origin.Y) / _cellSize);
+        return x < 0 || z < 0 || x >= _width || z >= _depth ? -1 : z * _width + x;
+    }
+
+    private Vector3 CellCentre(int cell) =>
+        new(_origin.X + (cell % _width + 0.5f) * _cellSize, _height[cell], _origin.Y + (cell / _width + 0.5f) * _cellSize);
+
+    private Vector3 WithHeight(Vector3 p, int cell) => new(p.X, _height[cell], p.Z);
+
+    private int NearestWalkable(Vector3 p)
+    {
+        int cell = CellAt(p);
+        if (cell >= 0 && _walkable[cell]) return cell;
+        int px = (int)MathF.Floor((p.X - _origin.X) / _cellSize);
+        int pz = (int)MathF.Floor((p.Z - _origin.Y) / _cellSize);
+        int best = -1;
+        float bestDist = float.MaxValue;
+        for (int r = 1; r <= NearestSearchRadius && best < 0; r++)
+            for (int dz = -r; dz <= r; dz++)
+                for (int dx = -r; dx <= r; dx++)
+                {
+                    if (Math.Abs(dx) != r && Math.Abs(dz) != r) continue;
+                    int x = px + dx, z = pz + dz;
+                    if (x < 0 || z < 0 || x >= _width || z >= _depth || !_walkable[z * _width + x]) continue;
+                    float d = dx * dx + dz * dz;
+                    if (d < bestDist) { bestDist = d; best = z * _width + x; }
+                }
+        return best;
+    }
+
+    /// <summary>A* from start to goal; answers the goal, or the cell nearest it that could be reached.</summary>
+    private int Search(int start, int goal)
+    {
+        int stamp = ++_searchStamp;
+        _heapCount = 0;
+        int gx = goal % _width, gz = goal / _width;
+        _cost[start] = 0;
+        _cameFrom[start] = -1;
+        _seen[start] = stamp;
+        Push(start, Heuristic(start, gx, gz));
+        int nearest = start;
+        float nearestH = Heuristic(start, gx, gz);
+        while (_heapCount > 0)
+        {
+            int current = Pop(out float key);
+            if (current == goal) return goal;
+            float g = _cost[current];
+            // A stale heap entry: this cell was reached more cheaply since.
+            if (key > g + Heuristic(current, gx, gz) + 1e-4f) continue;
+            float h = Heuristic(current, gx, gz);
+            if (h < nearestH) { nearestH = h; nearest = current; }
+            int cx = current % _width, cz = current / _width;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    int nx = cx + dx, nz = cz + dz;
+                    if (nx < 0 || nz < 0 || nx >= _width || nz >= _depth) continue;
+                    int next = nz * _width + nx;
+                    if (!_walkable[next]) continue;
+                    // No cutting across the corner of unwalkable ground.
+                    if (dx != 0 && dz != 0 && (!_walkable[cz * _width + nx] || !_walkable[nz * _width + cx])) continue;
+                    float cost = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
+                    if (_seen[next] == stamp && _cost[next] <= cost) continue;
+                    _seen[next] = stamp;
+                    _cost[next] = cost;
+                    _cameFrom[next] = current;
+                    Push(next, cost + Heuristic(next, gx, gz));
+                }
+        }
+        return nearest;
+    }
+
+    private float Heuristic(int cell, int gx, int gz)
+    {
+        int dx = Math.Abs(cell % _width - gx), dz = Math.Abs(cell / _width - gz);
+        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+    }
+
+    private void Push(int cell, float key)
+    {
+        if (_heapCount == _heap.Length)
+        {
+            Array.Resize(ref _heap, _heap.Length * 2);
+            Array.Resize(ref _heapKey, _heapKey.Length * 2);
+        }
+        int i = _heapCount++;
+        while (i > 0)
+        {
+            int parent = (i - 1) / 2;
+            if (_heapKey[parent] <= key) break;
+            _heap[i] = _heap[parent];
+            _heapKey[i] = _heapKey[parent];
+            i = parent;
+        }
+        _heap[i] = cell;
+        _heapKey[i] = key;
+    }
+
+    private int Pop(out float key)
+    {
+        int top = _heap[0];
+        key = _heapKey[0];
+        int lastCell = _heap[--_heapCount];
+        float lastKey = _heapKey[_heapCount];
+        int i = 0;
+        while (true)
+        {
+            int child = i * 2 + 1;
+            if (child >= _heapCount) break;
+            if (child + 1 < _heapCount && _heapKey[child + 1] < _heapKey[child]) child++;
+            if (_heapKey[child] >= lastKey) break;
+            _heap[i] = _heap[child];
+            _heapKey[i] = _heapKey[child];
+            i = child;
+        }
+        _heap[i] = lastCell;
+        _heapKey[i] = lastKey;
+        return top;
+    }
+
+    /// <summary>Turns the cell chain into corners, keeping only the cells a straight run cannot skip.</summary>
+    private void PullTight(Vector3 from, int reached, Vector3 end, List<Vector3> corners)
+    {
+        _cellPath.Clear();
+        for (int c = reached; c >= 0; c = _cameFrom[c]) _cellPath.Add(c);
+        _cellPath.Reverse();
+        var anchor = from;
+        int i = 0;
+        while (i < _cellPath.Count - 1)
+        {
+            int furthest = i + 1;
+            for (int j = _cellPath.Count - 1; j > i + 1; j--)
+            {
+                var candidate = j == _cellPath.Count - 1 ? end : CellCentre(_cellPath[j]);
+                if (HasClearRun(anchor, candidate)) { furthest = j; break; }
+            }
+            if (furthest == _cellPath.Count - 1) break;
+            anchor = CellCentre(_cellPath[furthest]);
+            corners.Add(anchor);
+            i = furthest;
+        }
+        corners.Add(end);
+    }
+
+    private bool HasClearRun(Vector3 a, Vector3 b)
+    {
+        var delta = new Vector2(b.X - a.X, b.Z - a.Z);
+        int steps = (int)MathF.Ceiling(delta.Length() / (_cellSize * 0.25f));
+        for (int s = 0; s <= steps; s++)
+        {
+            float t = steps == 0 ? 0 : (float)s / steps;
+            int cell = CellAt(new Vector3(a.X + delta.X * t, 0, a.Z + delta.Y * t));
+            if (cell < 0 || !_walkable[cell]) return false;
+        }
+        return true;
+    }
+}

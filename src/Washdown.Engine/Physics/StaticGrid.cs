@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Washdown.Engine.Physics;
+
+/// <summary>
+/// Static colliders sorted into square cells over the ground plane, so a moving body or a ray meets only
+/// the scenery near it. Colliders spanning many cells (ground planes) sit in one list everyone checks.
+/// Rebuilt only when the static set or a static shape changes; the cell lists are reused, so a rebuild
+/// of a known layout allocates nothing.
+/// </summary>
+internal sealed class StaticGrid
+{
+    private const float CellSize = 8f;
+    private const int MaxCellsPerCollider = 64;
+
+    private readonly Dictionary<long, List<Collider>> _cells = [];
+    private readonly List<List<Collider>> _usedCells = [];
+    private readonly List<Collider> _large = [];
+    private int _stamp;
+
+    public void Rebuild(List<Collider> statics)
+    {
+        foreach (var cell in _usedCells) cell.Clear();
+        _usedCells.Clear();
+        _large.Clear();
+        foreach (var c in statics)
+        {
+            CellRange(c.Shape.Min, c.Shape.Max, out int x0, out int z0, out int x1, out int z1);
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider) { _large.Add(c); continue; }
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long key = Key(x, z);
+                    if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [];
+                    if (list.Count == 0) _usedCells.Add(list);
+                    list.Add(c);
+                }
+        }
+    }
+
+    /// <summary>Each static collider whose cell touches the box, once.</summary>
+    public void Query(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        int stamp = ++_stamp;
+        foreach (var c in _large) { c.QueryStamp = stamp; into.Add(c); }
+        CellRange(min, max, out int x0, out int z0, out int x1, out int z1);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 4096)
+        {
+            // A huge query walks the used cells instead of the empty space between them.
+            foreach (var list in _usedCells) AddUnseen(list, stamp, into);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list)) AddUnseen(list, stamp, into);
+    }
+
+    private static void AddUnseen(List<Collider> list, int stamp, List<Collider> into)
+    {
+        foreach (var c in list)
+        {
+            if (c.QueryStamp == stamp) continue;
+            c.QueryStamp = stamp;
+            into.Add(c);
+        }
+    }
+
+    private static void CellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Cell(min.X); z0 = Cell(min.Z);
+        x1 = Cell(max.X); z1 = Cell(max.Z);
+    }
+
+    private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -1_000_000f, 1_000_000f);
+
+    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+}

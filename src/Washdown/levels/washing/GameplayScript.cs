@@ -1,0 +1,245 @@
+using System.Globalization;
+using Washdown.Ads;
+using Washdown.Engine;
+using Washdown.Engine.Audio;
+using Washdown.Engine.Rendering;
+using Washdown.Engine.UI;
+using Washdown.Foundation;
+
+namespace Washdown.Levels.Washing;
+
+/// <summary>
+/// The controller of a driving and washing level: activates the chosen vehicle, shows and hides the
+/// driving controls, runs the timed failure and completion sequences, pays the reward, unlocks the next
+/// level and answers the pause and end dialogs. The wash HUD's buttons reach the chosen vehicle's
+/// <see cref="WashManagement"/> through the four forwarding operations at the end.
+/// </summary>
+public sealed class GameplayScript : Component
+{
+    public const int CashPerLevel = 500;
+
+    public SceneObject? RacingControls;
+    public SceneObject? truckControls;
+    public SceneObject[] GameButtons = [];
+    public Transform[] startPoints = [];
+    private int currentLevel;
+    public SceneObject? SelectedVehicleCar;
+    public SceneObject[] playercars = [];
+    public static bool isGameStarted;
+    public static bool isGameComplete;
+    public Texture[] charactertextures = [];
+    public Material? characterMaterial;
+    public UiText? TimeText;
+    public float LevelTime;
+    private float currentTime;
+    public SceneObject? GameCompleteDialog;
+    public SceneObject? GameFailDialog;
+    public UiText? RewardText;
+    public UiText? TimeBonus;
+    public SceneObject? pausedialouge;
+    public UiText? objectivetext;
+    public SceneObject? finalbanner;
+    public int carsReachedFinal;
+    public int totalcarsAsOpponent;
+    public SceneObject? OpponentCars;
+    public UiText? warningtext;
+    public UiText? levelfailedText;
+    public UiImage? levelcompleteSprite;
+    public UiImage? levelFailsprite;
+    public SceneObject? levelobjectives;
+
+    /// <summary>The level number read when the level loaded.</summary>
+    public int CurrentLevelNumber => currentLevel;
+
+    /// <summary>The level time copied before the first frame; the time-trial countdown keeps its own.</summary>
+    public float CurrentTime => currentTime;
+
+    protected override void OnCreated()
+    {
+        var prefs = Engine.Preferences;
+        Engine.Log.Info("Selected character " + Decimal(prefs.GetInt(SavedProgress.SelectedCharacter, 0)));
+        currentLevel = prefs.GetInt(SavedProgress.CurrentLevel, 1);
+        Engine.Log.Info("Current level Playing " + Decimal(prefs.GetInt(SavedProgress.CurrentLevel, 1)));
+        int slot = prefs.GetInt(SavedProgress.SelectedBus, 1);
+        SelectedVehicleCar = playercars[slot - 1];
+        SelectedVehicleCar.SetActive(true);
+        Defer(nameof(HideBannerForGameplay), 1f);
+    }
+
+    protected override void OnStarted()
+    {
+        Engine.Time.TimeScale = 1f;
+        isGameStarted = false;
+        isGameComplete = false;
+        HideGameButtons();
+        currentTime = LevelTime;
+    }
+
+    public void HideBannerForGameplay() => HideNativeAd();
+
+    public void HideGameButtons()
+    {
+        if (RacingControls is { IsDestroyed: false }) RacingControls.SetActive(false);
+    }
+
+    public void ShowGameButtons()
+    {
+        if (RacingControls is { ActiveSelf: false }) RacingControls.SetActive(true);
+        switch (Engine.Preferences.GetInt(SavedProgress.Controls, SavedProgress.ControlsDefault))
+        {
+            case 1:
+                SetButtonGroups(false, false, true);
+                break;
+            case 2:
+                SetButtonGroups(true, true, false);
+                break;
+            case 3:
+                SetButtonGroups(false, false, false);
+                break;
+        }
+    }
+
+    private void SetButtonGroups(bool first, bool second, bool third)
+    {
+        GameButtons[0].SetActive(first);
+        GameButtons[1].SetActive(second);
+        GameButtons[2].SetActive(third);
+    }
+
+    public void ObjectiveOkButton()
+    {
+        if (RacingControls is { IsDestroyed: false }) RacingControls.SetActive(true);
+        truckControls!.SetActive(true);
+    }
+
+    public void TruckConrtolsActive(bool status) => truckControls!.SetActive(status);
+
+    public void TextDisable() => warningtext!.SceneObject.SetActive(false);
+
+    public void ShowGameOver()
+    {
+        levelFailsprite!.SceneObject.SetActive(true);
+        Engine.FindWithTag("Traffic")?.SetActive(false);
+        Defer(nameof(AdsCalling), 2.0f);
+        Defer(nameof(PleaseWaitImageCall), 3.0f);
+        Defer(nameof(GameFailDialogMethod), 3.5f);
+    }
+
+    public void ShowGameComplete()
+    {
+        levelcompleteSprite!.SceneObject.SetActive(true);
+        Engine.FindWithTag("Traffic")?.SetActive(false);
+        Defer(nameof(AdsCalling), 2.5f);
+        Defer(nameof(PleaseWaitImageCall), 3.0f);
+        Defer(nameof(GameCompleteDialogMethod), 3.5f);
+    }
+
+    public void PleaseWaitImageCall()
+    {
+        if (levelFailsprite is { SceneObject.ActiveSelf: true }) levelFailsprite.SceneObject.SetActive(false);
+        if (levelcompleteSprite is { SceneObject.ActiveSelf: true }) levelcompleteSprite.SceneObject.SetActive(false);
+    }
+
+    public void AdsCalling()
+    {
+        if (Engine.App.IsMobilePlatform) Engine.FindComponent<ISMediationManager>()?.ShowInterstitial();
+    }
+
+    public void GameFailDialogMethod()
+    {
+        RequestNativeAd();
+        GameFailDialog!.SetActive(true);
+        Engine.FindObject("Racing Controls")?.SetActive(false);
+        PlayLevelEndSound("LevelFailsound");
+    }
+
+    public void GameCompleteDialogMethod()
+    {
+        RequestNativeAd();
+        var prefs = Engine.Preferences;
+        int level = prefs.GetInt(SavedProgress.CurrentLevel, 1);
+        Engine.Log.Info("Current level Played " + Decimal(level));
+        int reward = level * CashPerLevel;
+        RewardText!.Text = Decimal(reward);
+        int cash = prefs.GetInt(SavedProgress.UserCash, 0) + reward;
+        prefs.SetInt(SavedProgress.UserCash, cash);
+        Engine.Log.Info("total Cash " + Decimal(cash));
+        SavedProgress.ApplyUnlockRule(prefs, SavedProgress.WashingLevelCap);
+        isGameComplete = true;
+        HideGameButtons();
+        GameCompleteDialog!.SetActive(true);
+        Engine.Log.Info("Total Level Unlocked " + Decimal(prefs.GetInt(SavedProgress.TotalLevels, 0)));
+        PlayLevelEndSound("LevelCompleteSound");
+    }
+
+    private void PlayLevelEndSound(string soundObject)
+    {
+        Engine.FindObject("GPSound")?.GetComponent<AudioSource>()?.Stop();
+        Engine.FindObject(soundObject)?.GetComponent<AudioSource>()?.Play();
+    }
+
+    /// <summary>Asks the native ad panel to show an ad beside the dialog that opens.</summary>
+    private void RequestNativeAd()
+    {
+        if (Engine.App.IsMobilePlatform && Engine.FindComponent<NativeAdsScript>() is { } panel) panel.isNativeWanttoShow = true;
+    }
+
+    public static string ToMinuteSeconds(float time)
+    {
+        int t = (int)time;
+        int minutes = t / 60;
+        int seconds = t % 60;
+        return Decimal(minutes) + (seconds <= 9 ? " : 0" : " : ") + Decimal(seconds);
+    }
+
+    public void pausebuttonclicked()
+    {
+        Engine.Time.TimeScale = 0f;
+        RequestNativeAd();
+        pausedialouge!.SetActive(true);
+    }
+
+    public void OnResumeClickButton()
+    {
+        HideNativeAd();
+        Engine.Time.TimeScale = 1f;
+        pausedialouge!.SetActive(false);
+    }
+
+    public void OnHomeButtonClick()
+    {
+        Engine.Time.TimeScale = 1f;
+        HideNativeAd();
+        Engine.Scenes.Load(0);
+    }
+
+    public void OnRestartClickButton()
+    {
+        Engine.Time.TimeScale = 1f;
+        Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex);
+    }
+
+    public void OnNextClickButton()
+    {
+        Engine.Time.TimeScale = 1f;
+        var prefs = Engine.Preferences;
+        int next = prefs.GetInt(SavedProgress.CurrentLevel, 0) + 1;
+        prefs.SetInt(SavedProgress.CurrentLevel, next);
+        Engine.Log.Info("Next Level to Play " + Decimal(next));
+        if (next > SavedProgress.WashingLevelCap) Engine.Scenes.Load(0);
+        else Engine.Scenes.Load(SavedProgress.LevelSceneName(next));
+    }
+
+    public void RateUs()
+    {
+        Engine.Preferences.SetInt(SavedProgress.AlreadyRated, 1);
+        Engine.App.OpenUrl("market://details?id=" + Engine.App.ApplicationIdentifier);
+    }
+
+    private void HideNativeAd()
+    {
+        if (Engine.App.IsMobilePlatform) Engine.FindComponent<NativeAdsScript>()?.HideNativeAd();
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Washdown.Engine;
+using Washdown.Engine.Rendering;
+
+namespace Washdown.Levels.Washing;
+
+/// <summary>
+/// Foam, spray and droplets of the wash: <see cref="Count"/> small spheres made as children when the
+/// effect is created, each flying from a seeded point of the emitter box along <see cref="Velocity"/>
+/// for <see cref="Lifetime"/> seconds and starting over. Hiding the object hides the effect.
+/// </summary>
+public sealed class WashParticles : Component
+{
+    private Transform[] _particles = [];
+    private Vector3[] _starts = [];
+    private float[] _phases = [];
+    private float _age;
+
+    public int Count { get; set; } = 24;
+    /// <summary>Size of the box the particles start in, around the object.</summary>
+    public Vector3 EmitterSize { get; set; } = Vector3.One;
+    public Vector3 Velocity { get; set; } = new(0, -3, 0);
+    /// <summary>Sideways drift, growing with age, so a spray widens as it falls.</summary>
+    public float Spread { get; set; } = 0.5f;
+    public float Lifetime { get; set; } = 1f;
+    public float ParticleSize { get; set; } = 0.12f;
+    public Material? Material { get; set; }
+
+    protected override void OnCreated()
+    {
+        _particles = new Transform[Count];
+        _starts = new Vector3[Count];
+        _phases = new float[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            var particle = Engine.CreateObject("Particle", SceneObject);
+            var renderer = particle.AddComponent<MeshRenderer>();
+            renderer.Shape = MeshShape.Sphere;
+            renderer.Size = new Vector3(ParticleSize);
+            renderer.Material = Material;
+            _particles[i] = particle.Transform;
+            _starts[i] = (new Vector3(Hash(i, 1), Hash(i, 2), Hash(i, 3)) - new Vector3(0.5f)) * EmitterSize;
+            _phases[i] = Hash(i, 4);
+        }
+        Place();
+    }
+
+    protected override void OnFrame()
+    {
+        _age += Engine.Time.DeltaTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        float life = MathF.Max(0.05f, Lifetime);
+        for (int i = 0; i < _particles.Length; i++)
+        {
+            float t = (_age / life + _phases[i]) % 1f * life;
+            var start = _starts[i];
+            var drift = new Vector3(start.X, 0, start.Z) * (Spread * t);
+            _particles[i].LocalPosition = start + Velocity * t + drift;
+        }
+    }
+
+    /// <summary>A fixed pseudo-random fraction for particle <paramref name="i"/>, so every run sprays the same.</summary>
+    private static float Hash(int i, int salt)
+    {
+        uint h = (uint)(i * 2654435761u) ^ (uint)(salt * 40503);
+        h = (h ^ (h >> 15)) * 2246822519u;
+        return ((h ^ (h >> 13)) & 0xFFFF) / 65535f;
+    }
+}
