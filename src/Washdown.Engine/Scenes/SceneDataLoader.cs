@@ -19,8 +19,6 @@ public sealed class SceneDataLoader : ISceneBuilder
         _catalog = catalog;
     }
 
-    public string Folder => _files.Folder;
-
     public IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName)
     {
         var faults = new SceneFaults();
