@@ -100,6 +100,8 @@ public static class GameLauncher
         var host = new GameHost(engine, devices);
         engine.Scenes.LoadNow(startScene);
         host.Run(runner);
+        if (engine.HookErrorCount > 0)
+            log.Warning($"{engine.HookErrorCount} exception(s) were caught in hooks during this run; each is logged above");
         if (runner is null) return 0;
         runner.HostStopped();
         if (runner.Passed)
