@@ -13,9 +13,15 @@ public static class GameAssets
     {
         RegisterPlainMaterials(assets);
         ScenePalette.Register(assets);
-        foreach (var clip in Sounds.All) assets.Register(clip.Id, clip);
+        RegisterSounds(assets);
         assets.Register(WashTextures.CleanBodyId, WashTextures.CreateClean());
         assets.Register(WashTextures.DirtyBodyId, WashTextures.CreateDirty());
+    }
+
+    /// <summary>The synthesized music loops and effects, each under its own id.</summary>
+    private static void RegisterSounds(AssetRegistry assets)
+    {
+        foreach (var clip in Sounds.All) assets.Register(clip.Id, clip);
     }
 
     /// <summary>Flat-coloured materials for blocking out scenes and simple props.</summary>
