@@ -99,8 +99,10 @@ public sealed class GameEngine
 
     public void FindComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in Lifecycle.All)
-            if (c is T t && c.IsLive) into.Add(t);
+        // Indexed, not foreach: the UI asks every frame, and an interface enumerator would allocate.
+        var all = Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T t && all[i].IsLive) into.Add(t);
     }
 
     /// <summary>An active scene object by exact name.</summary>
