@@ -10,7 +10,7 @@ public class MediationManagerTests
     [Fact]
     public void Three_scene_loads_run_the_start_up_three_times_and_each_event_reaches_its_handler_once()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         game.Run(1.5f);
         game.Load("LevelSelection");
@@ -37,7 +37,7 @@ public class MediationManagerTests
     [Fact]
     public void The_start_up_passes_the_key_the_user_and_the_client_side_reward_setting()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         Assert.True(game.Mediation.IsInitialised);
         Assert.True(game.Mediation.ClientSideRewardCallbacks);
@@ -50,7 +50,7 @@ public class MediationManagerTests
     [Fact]
     public void Pause_and_resume_are_logged_and_forwarded_and_hold_the_service_clock()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         game.Engine.SetApplicationPaused(true);
         Assert.True(game.Mediation.IsApplicationPaused);
@@ -69,7 +69,7 @@ public class MediationManagerTests
     [Fact]
     public void A_second_manager_removes_itself_and_leaves_the_first_ones_calls_and_overlay_alone()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         game.Run(0.1f);
         var first = game.Manager;
@@ -97,7 +97,7 @@ public class MediationManagerTests
     [Fact]
     public void Demand_only_operations_log_and_never_display_an_ad()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         string saved = ISMediationManager.INTERSTITIAL_INSTANCE_ID;
         try
@@ -124,7 +124,7 @@ public class MediationManagerTests
     [Fact]
     public void The_empty_demand_only_instance_fails_its_load_with_a_logged_error()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         game.Manager.LoadDemandOnlyInterstitial();
         game.Run(0.1f);
@@ -136,7 +136,7 @@ public class MediationManagerTests
     [InlineData(false, "Rewarded Video Available : False")]
     public void Rewarded_video_availability_is_logged_on_every_call(bool waitForVideo, string line)
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         if (waitForVideo) game.RunUntil(game.Mediation.IsRewardedVideoAvailable);
         Assert.Equal(waitForVideo, game.Manager.isRewardedVideoAvailable());
@@ -147,7 +147,7 @@ public class MediationManagerTests
     [Fact]
     public void On_the_desktop_the_start_up_runs_and_the_service_fills_nothing()
     {
-        var game = new AdGame(RuntimePlatform.Linux);
+        using var game = new AdGame(RuntimePlatform.Linux);
         game.Load("MainMenu");
         game.Run(6f);
         Assert.Equal(1, game.Lines("Level Loaded"));
