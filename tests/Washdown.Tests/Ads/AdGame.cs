@@ -28,7 +28,7 @@ internal sealed class AdGame : IDisposable
         var catalogue = new HouseAdCatalogue();
         Mediation = new HouseMediationService(Engine, settings, catalogue);
         HouseNative = new HouseNativeAdService(Engine, settings, catalogue);
-        AdServices.Install(Engine, Mediation, native ?? HouseNative);
+        AdServices.Install(Engine, settings, Mediation, native ?? HouseNative);
         Engine.HookFailed += (text, e) => throw new InvalidOperationException(text, e);
 
         _folder = Directory.CreateTempSubdirectory("washdown-ads-").FullName;
