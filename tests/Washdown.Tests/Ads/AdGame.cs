@@ -9,7 +9,7 @@ namespace Washdown.Tests.Ads;
 
 /// <summary>
 /// A headless engine with the local ad services installed, small scenes that hold the game's real ad
-/// prefabs, and helpers to step game time and read the log. Frames are 0.02 s, so every timeline lands on exact frames.
+/// prefabs beside a garage, and helpers to step game time and read the log. Frames are 0.02 s, so every timeline lands on exact frames.
 /// </summary>
 internal sealed class AdGame : IDisposable
 {
@@ -19,6 +19,16 @@ internal sealed class AdGame : IDisposable
         "https://washdown.example.com/games", "https://washdown.example.com/ad-choices");
 
     private const string PrefabScene = """{ "format": 1, "objects": [ { "prefab": "PREFAB" } ] }""";
+    // The garage's cash text and video button, wired as the garage scene wires them.
+    private const string Garage = """
+        { "format": 1, "objects": [
+          { "name": "Garage", "components": [ { "type": "BusSelectionScriptNew",
+              "fields": { "cashText": "Canvas/CashPanel/CashText", "VideoButton": "Canvas/VideoButton" } } ] },
+          { "name": "Canvas", "components": [ { "type": "UiCanvas" } ], "children": [
+            { "name": "CashPanel", "children": [ { "name": "CashText", "components": [ { "type": "UiRect" }, { "type": "UiText" } ] } ] },
+            { "name": "VideoButton", "active": false, "components": [ { "type": "UiRect" }, { "type": "UiImage" },
+              { "type": "UiButton", "fields": { "OnClick": [ { "target": "Garage", "component": "BusSelectionScriptNew", "operation": "ShowRewardedAd" } ] } } ] } ] } ] }
+        """;
     private readonly string _folder;
 
     public AdGame(RuntimePlatform platform = RuntimePlatform.Android, AdFill fill = AdFill.Normal, INativeAdService? native = null)
@@ -38,7 +48,7 @@ internal sealed class AdGame : IDisposable
             File.Copy(Path.Combine(AppContext.BaseDirectory, "scenes", "prefabs", prefab + ".json"), Path.Combine(prefabs, prefab + ".json"));
         File.WriteAllText(Path.Combine(_folder, "MainMenu.json"), PrefabScene.Replace("PREFAB", "AdMediationManager", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(_folder, "LevelSelection.json"), PrefabScene.Replace("PREFAB", "NativeAdPanel", StringComparison.Ordinal));
-        File.WriteAllText(Path.Combine(_folder, "BusSelection.json"), """{ "format": 1, "objects": [] }""");
+        File.WriteAllText(Path.Combine(_folder, "BusSelection.json"), Garage);
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(ISMediationManager).Assembly);
         Engine.Scenes.Configure(["MainMenu", "LevelSelection", "BusSelection"], new SceneDataLoader(_folder, catalog));

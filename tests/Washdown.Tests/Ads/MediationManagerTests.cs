@@ -156,3 +156,49 @@ public class MediationManagerTests
         Assert.DoesNotContain(game.Log.Recent, l => l.Text.StartsWith("Ad event", StringComparison.Ordinal));
     }
 }
+
+[Collection(AdCollection.Name)]
+public class RewardedVideoRewardTests
+{
+    private static int Cash(AdGame game) => game.Engine.Preferences.GetInt(Washdown.Foundation.SavedProgress.UserCash);
+
+    private static void PressVideoButton(AdGame game)
+    {
+        game.RunUntil(() => game.Engine.FindObject("VideoButton") != null);
+        game.Engine.FindObject("VideoButton")!.GetComponent<Washdown.Engine.UI.UiButton>()!.Click();
+        Assert.True(game.Mediation.IsRewardedVideoPlaying);
+    }
+
+    [Fact]
+    public void One_reward_while_the_garage_is_live_adds_exactly_500_whatever_the_placement_says()
+    {
+        using var game = new AdGame();
+        game.Engine.Preferences.SetInt(Washdown.Foundation.SavedProgress.UserCash, 1200);
+        game.Load("MainMenu");
+        game.Load("BusSelection");
+        PressVideoButton(game);
+
+        game.Run(HouseMediationService.VideoSeconds + 0.2f);
+        Assert.Equal(1700, Cash(game));
+        Assert.Equal(1, game.Lines("The ad was successfully shown."));
+        game.Run(3f);
+        Assert.Equal(1700, Cash(game));
+    }
+
+    [Fact]
+    public void A_reward_arriving_after_the_garage_was_left_pays_nothing()
+    {
+        using var game = new AdGame();
+        game.Engine.Preferences.SetInt(Washdown.Foundation.SavedProgress.UserCash, 1200);
+        game.Load("MainMenu");
+        game.Load("BusSelection");
+        PressVideoButton(game);
+        game.Run(1f);
+        game.Load("MainMenu");
+
+        game.Run(HouseMediationService.VideoSeconds);
+        Assert.False(game.Mediation.IsRewardedVideoPlaying);
+        Assert.Equal(1200, Cash(game));
+        Assert.Equal(0, game.Lines("The ad was successfully shown."));
+    }
+}
