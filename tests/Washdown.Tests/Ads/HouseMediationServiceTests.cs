@@ -16,14 +16,14 @@ public class HouseMediationServiceTests
         game.Load("MainMenu");
         game.Run(1f);
         Assert.True(game.Mediation.IsBannerVisible);
-        var strip = game.Engine.FindObject("Banner")!.GetComponent<UiRect>()!;
+        var strip = game.Engine.FindObject("HouseAdBannerStrip")!.GetComponent<UiRect>()!;
         var rect = strip.Resolve(new Vector2(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight));
         Assert.Equal(new UiRectangle(480, 0, 320, 50), rect);
 
         game.Manager.HideBanner();
-        Assert.Null(game.Engine.FindObject("Banner"));
+        Assert.Null(game.Engine.FindObject("HouseAdBannerStrip"));
         game.Manager.ShowBanner();
-        Assert.NotNull(game.Engine.FindObject("Banner"));
+        Assert.NotNull(game.Engine.FindObject("HouseAdBannerStrip"));
         game.Manager.DestroyBanner();
         game.Run(AdGame.Frame);
         Assert.Null(game.Engine.FindObject("HouseAdBanner"));

@@ -27,7 +27,7 @@ public class MediationManagerTests
         Assert.True(game.Mediation.IsBannerVisible);
 
         int clicks = game.Lines("Ad event BannerAdClickedEvent");
-        game.Engine.FindObject("Banner")!.GetComponent<Washdown.Engine.UI.UiButton>()!.Click();
+        game.Engine.FindObject("HouseAdBannerStrip")!.GetComponent<Washdown.Engine.UI.UiButton>()!.Click();
         game.Run(0.1f);
         Assert.Equal(clicks + 1, game.Lines("Ad event BannerAdClickedEvent"));
         Assert.Equal(1, game.Lines("Ad event BannerAdLeftApplicationEvent"));
