@@ -41,7 +41,11 @@ public sealed class DeferredCalls
         for (int i = 0; i < _pending.Count; i++)
             if (_pending[i].DueAt <= now) _due.Add(_pending[i]);
         if (_due.Count == 0) return;
-        _pending.RemoveAll(p => p.DueAt <= now);
+        // A loop rather than a lambda: capturing 'now' would allocate on every frame, due calls or not.
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i].DueAt > now) _pending[kept++] = _pending[i];
+        _pending.RemoveRange(kept, _pending.Count - kept);
         _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
         foreach (var call in _due)
         {
