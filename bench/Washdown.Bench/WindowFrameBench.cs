@@ -35,7 +35,7 @@ public unsafe class WindowFrameBench
     public void SetUpEngine()
     {
         _engine = new GameEngine(EngineServices.InMemory());
-        _devices = RaylibBackend.Open(new WindowSettings(Vsync: false), new Log(toConsole: false));
+        _devices = RaylibBackend.Open(new WindowSettings(VSync: false), new Log(toConsole: false));
         _engine.Audio = _devices.Audio;
         FixtureScene.Build(_engine, Meshes, Widgets);
         for (int i = 0; i < 120; i++) Engine();
@@ -64,7 +64,7 @@ public unsafe class WindowFrameBench
     [GlobalCleanup]
     public void CleanUp()
     {
-        if (_devices != null) _devices.Window.Dispose();
+        if (_devices != null) _devices.Dispose();
         else Rl.CloseWindow();
         _bare?.Dispose();
     }

@@ -7,5 +7,6 @@ public interface ISceneBuilder
     IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName);
 
     /// <summary>Creates one instance of prefab <paramref name="prefabName"/> below <paramref name="parent"/>. Throws when it cannot be built whole.</summary>
-    SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent);
+    SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent) =>
+        throw new NotSupportedException($"{GetType().Name} builds scenes only and cannot spawn prefab '{prefabName}'.");
 }

@@ -120,8 +120,5 @@ internal sealed class ControllerFixture
             fixture.LoadedScenes.Add(sceneName);
             return [];
         }
-
-        public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent) =>
-            throw new NotSupportedException("The controller fixture spawns no prefabs.");
     }
 }
