@@ -12,22 +12,16 @@ public static class GameAssets
     public static void RegisterAll(AssetRegistry assets)
     {
         RegisterPlainMaterials(assets);
-        RegisterSounds(assets);
         ScenePalette.Register(assets);
-        RegisterWashTextures(assets);
+        RegisterSounds(assets);
+        assets.Register(WashTextures.CleanBodyId, WashTextures.CreateClean());
+        assets.Register(WashTextures.DirtyBodyId, WashTextures.CreateDirty());
     }
 
     /// <summary>The synthesized music loops and effects, each under its own id.</summary>
     private static void RegisterSounds(AssetRegistry assets)
     {
         foreach (var clip in Sounds.All) assets.Register(clip.Id, clip);
-    }
-
-    /// <summary>The washed car's clean and dirty body, swapped on its material by the wash.</summary>
-    private static void RegisterWashTextures(AssetRegistry assets)
-    {
-        assets.Register(WashTextures.CleanBodyId, WashTextures.CreateClean());
-        assets.Register(WashTextures.DirtyBodyId, WashTextures.CreateDirty());
     }
 
     /// <summary>Flat-coloured materials for blocking out scenes and simple props.</summary>
