@@ -6,7 +6,8 @@ namespace Washdown.Engine.UI;
 /// Where a widget sits inside its parent's rectangle. Anchors are fractions of the parent (0,0 top-left,
 /// 1,1 bottom-right); with both anchors equal the rectangle has <see cref="Size"/> and its
 /// <see cref="Pivot"/> sits at <see cref="Position"/> from the anchor point; with anchors apart it
-/// stretches and <see cref="Size"/> is added to the anchored span.
+/// stretches and <see cref="Size"/> is added to the anchored span. The object's local position moves the
+/// rectangle on top of that (x right, y up, as everywhere else), so moves and animations of the transform slide widgets.
 /// </summary>
 public sealed class UiRect : Component
 {
@@ -26,7 +27,8 @@ public sealed class UiRect : Component
         var aMin = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
         var aMax = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
         var size = aMax - aMin + Size * LocalScale;
-        var pivotPoint = (aMin + (aMax - aMin) * Pivot) + Position;
+        var moved = Transform.LocalPosition;
+        var pivotPoint = (aMin + (aMax - aMin) * Pivot) + Position + new Vector2(moved.X, -moved.Y);
         return new UiRectangle(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
     }
 

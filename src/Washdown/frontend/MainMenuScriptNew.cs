@@ -1,0 +1,165 @@
+using Washdown.Engine;
+using Washdown.Engine.Animation;
+using Washdown.Engine.Input;
+using Washdown.Foundation;
+
+namespace Washdown.Frontend;
+
+/// <summary>
+/// The home screen: game modes and play lead to the level selection; the settings bar, sound and music
+/// toggles, rate and exit dialogs and the more-apps link. Escape opens the exit dialog.
+/// </summary>
+public class MainMenuScriptNew : Component
+{
+    public const string SceneName = "MainMenu";
+    public const string SettingsOpenClip = "SettingsAnim";
+    public const string SettingsCloseClip = "SettingAnimClosed";
+
+    public SceneObject? MainMenuButtons;
+    public SceneObject? RateUsDialog;
+    public SceneObject? ExitDialog;
+    public SceneObject? settingbar;
+    public bool settingBar;
+
+    protected override void OnStarted()
+    {
+        Engine.Time.TimeScale = 1f;
+        RateUsDialog?.SetActive(false);
+        ExitDialog?.SetActive(false);
+        MainMenuButtons?.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Engine.Input.GetKeyDown(Key.Escape)) ShowExitDialog();
+    }
+
+    public void PlayButtonClicked()
+    {
+        ClickSound.Play(Engine);
+        Engine.Scenes.Load(LevelSelectionScript.SceneName);
+    }
+
+    public void FreeModeClicked() => ChooseMode(1);
+
+    public void TimeTrialModeClicked() => ChooseMode(2);
+
+    public void ArcadeModeClicked() => ChooseMode(3);
+
+    public void ShowExitDialog()
+    {
+        ClickSound.Play(Engine);
+        if (Engine.App.IsMobilePlatform) AdPlacements.ShowInterstitial(Engine);
+        MainMenuButtons?.SetActive(false);
+        ExitDialog?.SetActive(true);
+    }
+
+    public void QuitButtonClicked()
+    {
+        ClickSound.Play(Engine);
+        ShowExitDialog();
+    }
+
+    public void YesButtonClicked()
+    {
+        ClickSound.Play(Engine);
+        Engine.App.Quit();
+    }
+
+    public void NoButtonClicked()
+    {
+        ClickSound.Play(Engine);
+        MainMenuButtons?.SetActive(true);
+        ExitDialog?.SetActive(false);
+    }
+
+    public void ShowRateDialog()
+    {
+        RateUsDialog?.SetActive(true);
+        MainMenuButtons?.SetActive(false);
+    }
+
+    public void LikeButtonClicked()
+    {
+        Engine.Preferences.SetInt(SavedProgress.AlreadyRated, 1);
+        ClickSound.Play(Engine);
+        RateUsDialog?.SetActive(false);
+        MainMenuButtons?.SetActive(true);
+        Engine.App.OpenUrl(StoreLinks.GamePage(Engine));
+    }
+
+    public void LaterButtonClicked()
+    {
+        ClickSound.Play(Engine);
+        RateUsDialog?.SetActive(false);
+        MainMenuButtons?.SetActive(true);
+    }
+
+    public void SettingButtonClicked()
+    {
+        ClickSound.Play(Engine);
+        var animation = settingbar?.GetComponent<AnimationPlayer>();
+        if (settingBar)
+        {
+            animation?.Play(SettingsCloseClip);
+            settingBar = false;
+        }
+        else
+        {
+            animation?.Play(SettingsOpenClip);
+            settingBar = true;
+        }
+    }
+
+    public void SoundButtonClick()
+    {
+        var prefs = Engine.Preferences;
+        var marker = Engine.Ui.SelectedObject?.GetChild(0);
+        if (prefs.GetInt(SavedProgress.Sound) != 0)
+        {
+            prefs.SetInt(SavedProgress.Sound, 0);
+            marker?.SetActive(false);
+            Engine.Log.Info("Sound On");
+        }
+        else
+        {
+            prefs.SetInt(SavedProgress.Sound, 1);
+            Engine.Log.Info("Sound Off");
+            marker?.SetActive(true);
+        }
+    }
+
+    public void MusicButtonClick()
+    {
+        var prefs = Engine.Preferences;
+        var marker = Engine.Ui.SelectedObject?.GetChild(0);
+        if (prefs.GetInt(SavedProgress.Music) != 0)
+        {
+            prefs.SetInt(SavedProgress.Music, 0);
+            marker?.SetActive(false);
+        }
+        else
+        {
+            prefs.SetInt(SavedProgress.Music, 1);
+            marker?.SetActive(true);
+        }
+    }
+
+    public void MoreAppsButtonClicked()
+    {
+        ClickSound.Play(Engine);
+        Engine.App.OpenUrl(StoreLinks.DeveloperPage);
+    }
+
+    public void PlayButtonClickSound()
+    {
+        if (Engine.Preferences.GetInt(SavedProgress.Sound) == 0) ClickSound.Play(Engine);
+    }
+
+    private void ChooseMode(int mode)
+    {
+        Engine.Preferences.SetInt(SavedProgress.SelectedMode, mode);
+        Engine.Scenes.Load(LevelSelectionScript.SceneName);
+        ClickSound.Play(Engine);
+    }
+}
