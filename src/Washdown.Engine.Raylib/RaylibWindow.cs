@@ -17,7 +17,7 @@ internal sealed class RaylibWindow : IGameWindow
     {
         _log = log;
         var flags = ConfigFlags.ResizableWindow;
-        if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(320, settings.Width), Math.Max(240, settings.Height), settings.Title);
         if (!Rl.IsWindowReady())

@@ -1,4 +1,5 @@
 using Washdown.Engine.Animation;
+using Washdown.Engine.Assets;
 using Washdown.Engine.Audio;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Input;
@@ -65,6 +66,9 @@ public sealed class GameEngine
     public AnimationSystem Animation { get; }
     public InputState Input { get; }
 
+    /// <summary>Assets by id, registered by the game at start-up.</summary>
+    public AssetRegistry Assets { get; } = new();
+
     /// <summary>Where audio sources play; silent until a host sets a real device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
@@ -99,8 +103,10 @@ public sealed class GameEngine
 
     public void FindComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in Lifecycle.All)
-            if (c is T t && c.IsLive) into.Add(t);
+        // Indexed, as enumerating the read-only list would allocate every frame.
+        var all = Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T t && all[i].IsLive) into.Add(t);
     }
 
     /// <summary>An active scene object by exact name.</summary>
@@ -153,12 +159,13 @@ public sealed class GameEngine
         ComponentDestroyed?.Invoke(c);
     }
 
-    /// <summary>Runs <paramref name="action"/>, logging and counting any exception instead of letting it end the frame.</summary>
-    public void Guard<TState>(Component? component, string hook, TState state, Action<TState> action, Action? onError = null)
+    /// <summary>Runs <paramref name="action"/>, logging and counting any exception instead of letting it end the frame. False when it threw.</summary>
+    public bool Guard<TState>(Component? component, string hook, TState state, Action<TState> action, Action? onError = null)
     {
         try
         {
             action(state);
+            return true;
         }
         catch (Exception e)
         {
@@ -169,6 +176,7 @@ public sealed class GameEngine
             Log.Error(text + Environment.NewLine + inner.StackTrace);
             onError?.Invoke();
             HookFailed?.Invoke(text, inner);
+            return false;
         }
     }
 }

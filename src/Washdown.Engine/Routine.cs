@@ -15,6 +15,8 @@ public sealed class Routine
     internal Stack<IEnumerator> Stack { get; } = new();
     internal Wait? Waiting { get; set; }
     internal double WaitUntil { get; set; }
+    /// <summary>Whether the last step of the top iterator moved on.</summary>
+    internal bool Moved { get; set; }
     public bool IsFinished { get; internal set; }
 }
 

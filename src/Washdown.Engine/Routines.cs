@@ -53,10 +53,14 @@ public sealed class Routines
         while (r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();
-            bool moved = false;
-            _engine.Guard(r.Owner, "routine", top, t => moved = t.MoveNext(), () => r.IsFinished = true);
+            // State passed in, not captured, so a step allocates nothing.
+            if (!_engine.Guard(r.Owner, "routine", r, static x => x.Moved = x.Stack.Peek().MoveNext()))
+            {
+                r.IsFinished = true;
+                return false;
+            }
             if (r.IsFinished) return false;
-            if (!moved) { r.Stack.Pop(); continue; }
+            if (!r.Moved) { r.Stack.Pop(); continue; }
             switch (top.Current)
             {
                 case Wait w:

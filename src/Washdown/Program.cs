@@ -1,10 +1,96 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Washdown.Engine.Services;
+using Washdown.Hosting;
+
 namespace Washdown;
 
+/// <summary>The command line of the game; see the README for every option.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var parsed = BuildCommand().Parse(args);
+        if (parsed.Errors.Count == 0) return parsed.Invoke();
+        foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
+        Console.Error.WriteLine("Run with --help to see the options.");
+        return GameLauncher.CannotRun;
+    }
+
+    public static RootCommand BuildCommand()
+    {
+        var profile = new Option<string>("--profile") { Description = "Folder of saved progress and the log (default: the user's data folder)", HelpName = "DIR" };
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio; a fixed frame step, as fast as the CPU allows" };
+        var script = new Option<string>("--script") { Description = "Play a scenario script and exit with its result", HelpName = "FILE" };
+        var platform = new Option<RuntimePlatform?>("--platform")
+        {
+            Description = "Runtime platform override: android, iphone, editor or linux",
+            HelpName = "NAME",
+            CustomParser = ParsePlatform,
+        };
+        var scene = new Option<string>("--scene") { Description = "Start at this scene instead of build index 0", HelpName = "NAME" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = ParseSeed };
+        var size = new Option<(int Width, int Height)?>("--size") { Description = "Window size in pixels (default 1280x720)", HelpName = "WxH", CustomParser = ParseSize };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window fullscreen" };
+
+        var command = new RootCommand("Washdown: drive the wash truck, wash the cars.")
+        {
+            profile, headless, script, platform, scene, seed, size, fullscreen,
+        };
+        command.SetAction(result =>
+        {
+            var (width, height) = result.GetValue(size) ?? (1280, 720);
+            var options = new GameOptions
+            {
+                ProfileFolder = Path.GetFullPath(result.GetValue(profile) ?? GameOptions.DefaultProfileFolder()),
+                Headless = result.GetValue(headless),
+                ScriptPath = result.GetValue(script),
+                Platform = result.GetValue(platform),
+                SceneName = result.GetValue(scene),
+                Seed = result.GetValue(seed),
+                Width = width,
+                Height = height,
+                Fullscreen = result.GetValue(fullscreen),
+            };
+            return GameLauncher.Run(options, Console.Error);
+        });
+        return command;
+    }
+
+    private static RuntimePlatform? ParsePlatform(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        switch (text)
+        {
+            case "android": return RuntimePlatform.Android;
+            case "iphone": return RuntimePlatform.IPhone;
+            case "editor": return RuntimePlatform.Editor;
+            case "linux": return RuntimePlatform.Linux;
+            default:
+                result.AddError($"--platform: expected android, iphone, editor or linux, found '{text}'");
+                return null;
+        }
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return seed;
+        result.AddError($"--seed: expected a 32-bit integer, found '{text}'");
+        return null;
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 240 and <= 16384)
+            return (w, h);
+        result.AddError($"--size: expected WIDTHxHEIGHT in pixels (from 320x240 up to 16384x16384), found '{text}'");
+        return null;
     }
 }

@@ -9,8 +9,20 @@ public class LifecycleTests
         protected internal override void OnEnabled() => Calls.Add("enabled");
         protected internal override void OnStarted() => Calls.Add("started");
         protected internal override void OnFrame() => Calls.Add("frame");
+        protected internal override void OnFixedStep() => Calls.Add("fixed");
         protected internal override void OnDisabled() => Calls.Add("disabled");
         protected internal override void OnDestroyed() => Calls.Add("destroyed");
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Frames { get; private set; }
+        protected internal override void OnFrame() => Frames++;
     }
 
     [Fact]
@@ -25,6 +37,41 @@ public class LifecycleTests
         obj.SetActive(true);
         engine.Destroy(obj);
         engine.RunFrame(0.02);
-        Assert.Equal(["created", "enabled", "started", "frame", "frame", "disabled", "enabled", "disabled", "destroyed"], rec.Calls);
+        // Fixed steps come before the started hooks in a frame, so a new component's first fixed step is in its second frame.
+        Assert.Equal(["created", "enabled", "started", "frame", "fixed", "frame", "disabled", "enabled", "disabled", "destroyed"], rec.Calls);
+    }
+
+    [Fact]
+    public void A_component_disabled_before_its_first_frame_starts_only_when_enabled_and_a_destroyed_one_gets_no_hooks_after()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var obj = engine.CreateObject("thing");
+        var rec = obj.AddComponent<Recorder>();
+        rec.Enabled = false;
+        engine.RunFrame(0.01);
+        Assert.Equal(["created", "enabled", "disabled"], rec.Calls);
+
+        rec.Enabled = true;
+        engine.RunFrame(0.01);
+        engine.Destroy(rec);
+        engine.RunFrame(0.01);
+        engine.RunFrame(0.01);
+        Assert.Equal(["created", "enabled", "disabled", "enabled", "started", "frame", "disabled", "destroyed"], rec.Calls);
+        Assert.Empty(obj.Components);
+    }
+
+    [Fact]
+    public void A_hook_exception_is_logged_with_component_object_and_hook_and_the_frame_goes_on()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var parent = engine.CreateObject("Truck");
+        engine.CreateObject("Engine", parent).AddComponent<Thrower>();
+        var counter = engine.CreateObject("After").AddComponent<Counter>();
+        engine.RunFrame(0.02);
+        engine.RunFrame(0.02);
+        Assert.Equal(2, counter.Frames);
+        Assert.Equal(2, engine.HookErrorCount);
+        Assert.Contains(engine.Log.Recent, l => l.Level == Diagnostics.LogLevel.Error
+            && l.Text.StartsWith("Thrower on 'Truck/Engine' threw in frame: InvalidOperationException: boom", StringComparison.Ordinal));
     }
 }

@@ -9,6 +9,9 @@ namespace Washdown.Engine.Animation;
 /// </summary>
 internal sealed class ClipPlayback
 {
+    // Frame deltas summed in floats fall a hair short of round times; an event at 1 s runs in the frame that reaches 1 s.
+    private const float TimeTolerance = 1e-5f;
+
     private readonly Component _owner;
     private readonly List<BoundCurve> _curves = [];
     private readonly List<Binding?> _events = [];
@@ -52,7 +55,7 @@ internal sealed class ClipPlayback
         _firstAdvance = false;
         float length = MathF.Max(0, clip.Length);
         float to = _time + delta * clip.Speed;
-        if (to >= length)
+        if (to >= length - TimeTolerance)
         {
             if (!RunEvents(from, length)) return;
             if (clip.Loop && length > 0)
@@ -81,7 +84,7 @@ internal sealed class ClipPlayback
         for (int i = 0; i < events.Length && i < _events.Count; i++)
         {
             float t = events[i].Time;
-            if (t > after && t <= upTo) _events[i]?.Invoke();
+            if (t > after + TimeTolerance && t <= upTo + TimeTolerance) _events[i]?.Invoke();
             if (_generation != generation) return false;
         }
         return true;

@@ -16,6 +16,7 @@ public sealed class PhysicsWorld
     private const int SolverRounds = 6;
     private const float PenetrationSlop = 0.005f;
     private const float PushFraction = 0.8f;
+    private const float ContactMargin = 0.08f;
 
     private readonly GameEngine _engine;
     private readonly List<Collider> _colliders = [];
@@ -232,13 +233,19 @@ public sealed class PhysicsWorld
     {
         var bodyA = a.Body;
         var bodyB = b.Body;
-        if (bodyA == bodyB || !a.Shape.BoundsOverlap(b.Shape)) return;
+        if (bodyA == bodyB || !a.Shape.BoundsOverlap(b.Shape, ContactMargin)) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
         bool dynamicA = bodyA is { IsKinematic: false };
         bool dynamicB = bodyB is { IsKinematic: false };
         if (!trigger && !dynamicA && !dynamicB) return;
-        if (!Narrowphase.Overlap(a.Shape, b.Shape, out var normal, out float depth, out var point)) return;
         long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        if (!Narrowphase.Overlap(a.Shape, b.Shape, out var normal, out float depth, out var point))
+        {
+            // A pair that just touched counts as touching while within a hair of each other, so a small
+            // bounce or a push-out that parts them for a step does not report a fresh contact.
+            if (_wasTouching.Contains(key) && Narrowphase.Overlap(a.Shape.Grown(ContactMargin), b.Shape, out _, out _, out _)) _touching.Add(key);
+            return;
+        }
         _touching.Add(key);
         bool began = !_wasTouching.Contains(key);
         var relative = (bodyA?.Velocity ?? Vector3.Zero) - (bodyB?.Velocity ?? Vector3.Zero);

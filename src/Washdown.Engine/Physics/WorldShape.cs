@@ -46,10 +46,21 @@ internal struct WorldShape
         };
     }
 
-    public readonly bool BoundsOverlap(in WorldShape other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X &&
-        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+    public readonly bool BoundsOverlap(in WorldShape other, float margin = 0) =>
+        Min.X <= other.Max.X + margin && Max.X + margin >= other.Min.X &&
+        Min.Y <= other.Max.Y + margin && Max.Y + margin >= other.Min.Y &&
+        Min.Z <= other.Max.Z + margin && Max.Z + margin >= other.Min.Z;
+
+    /// <summary>The same shape, larger by <paramref name="margin"/> on every side.</summary>
+    public readonly WorldShape Grown(float margin)
+    {
+        var s = this;
+        s.Half += new Vector3(margin);
+        s.Radius += margin;
+        s.Min -= new Vector3(margin);
+        s.Max += new Vector3(margin);
+        return s;
+    }
 
     /// <summary>The point given in the box's axes, relative to its centre.</summary>
     public readonly Vector3 ToLocal(Vector3 world)

@@ -63,6 +63,26 @@ public sealed class SceneManager
         CompletePendingLoad();
     }
 
+    /// <summary>
+    /// Creates an instance of a prefab now, below <paramref name="parent"/> (a root when null), for code that
+    /// spawns objects. Its components get their fields before any of their hooks runs.
+    /// </summary>
+    public SceneObject Instantiate(string prefabName, SceneObject? parent = null)
+    {
+        var builder = _builder ?? throw new InvalidOperationException("No scene builder is configured.");
+        _engine.Lifecycle.Suspend();
+        SceneObject? made = null;
+        try
+        {
+            made = builder.Instantiate(_engine, prefabName, parent);
+        }
+        finally
+        {
+            _engine.Lifecycle.Resume(made is null ? [] : [made]);
+        }
+        return made;
+    }
+
     internal void CompletePendingLoad()
     {
         if (_pendingLoad is not { } name) return;

@@ -31,6 +31,12 @@ public sealed class PreferenceStore
 
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>True with the value when <paramref name="key"/> holds an integer.</summary>
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+
+    /// <summary>True with the value when <paramref name="key"/> holds a float.</summary>
+    public bool TryGetFloat(string key, out float value) => _floats.TryGetValue(key, out value);
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
 
     public void SetInt(string key, int value)

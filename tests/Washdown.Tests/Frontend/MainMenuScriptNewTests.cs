@@ -173,7 +173,7 @@ public class MainMenuAdTests
         game.Enter("MainMenu");
         var overlay = game.Object("AdLoading", active: false);
         var ads = game.Object("Ads", active: false);
-        ads.AddComponent<Ads.ISMediationManager>().loadingObj = overlay;
+        ads.AddComponent<global::Washdown.Ads.ISMediationManager>().loadingObj = overlay;
         ads.SetActive(true);
         var menu = game.Object("Menu").AddComponent<MainMenuScriptNew>();
         game.Frame();

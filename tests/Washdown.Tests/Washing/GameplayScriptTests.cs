@@ -1,3 +1,5 @@
+using Washdown.Ads;
+using Washdown.Engine.Services;
 using Washdown.Foundation;
 using Washdown.Levels.Washing;
 
@@ -152,6 +154,26 @@ public class GameplayScriptTests
         Assert.Equal(stored, level.Pref(SavedProgress.CurrentLevel));
         Assert.Equal([scene], level.LoadedScenes);
         Assert.True(level.Engine.Log.Contains("Next Level to Play " + stored));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, true)]
+    [InlineData(RuntimePlatform.Linux, false)]
+    public void The_native_ad_is_asked_for_beside_the_dialogs_only_on_a_mobile_platform(RuntimePlatform platform, bool asked)
+    {
+        var level = new ControllerFixture();
+        level.Engine.App.Platform = platform;
+        var panel = level.Engine.CreateObject("NativeAdPanel").AddComponent<NativeAdsScript>();
+        level.Start();
+
+        level.Controller.pausebuttonclicked();
+        Assert.Equal(asked, panel.isNativeWanttoShow);
+        level.Controller.OnResumeClickButton();
+        Assert.False(panel.isNativeWanttoShow);
+
+        level.Controller.ShowGameComplete();
+        level.Run(3.52);
+        Assert.Equal(asked, panel.isNativeWanttoShow);
     }
 
     [Fact]

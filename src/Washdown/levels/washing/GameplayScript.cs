@@ -1,4 +1,5 @@
 using System.Globalization;
+using Washdown.Ads;
 using Washdown.Engine;
 using Washdown.Engine.Audio;
 using Washdown.Engine.Rendering;
@@ -74,10 +75,7 @@ public sealed class GameplayScript : Component
         currentTime = LevelTime;
     }
 
-    public void HideBannerForGameplay()
-    {
-        if (!Engine.App.IsMobilePlatform) return;
-    }
+    public void HideBannerForGameplay() => HideNativeAd();
 
     public void HideGameButtons()
     {
@@ -144,7 +142,7 @@ public sealed class GameplayScript : Component
 
     public void AdsCalling()
     {
-        if (!Engine.App.IsMobilePlatform) return;
+        if (Engine.App.IsMobilePlatform) Engine.FindComponent<ISMediationManager>()?.ShowInterstitial();
     }
 
     public void GameFailDialogMethod()
@@ -180,9 +178,10 @@ public sealed class GameplayScript : Component
         Engine.FindObject(soundObject)?.GetComponent<AudioSource>()?.Play();
     }
 
+    /// <summary>Asks the native ad panel to show an ad beside the dialog that opens.</summary>
     private void RequestNativeAd()
     {
-        if (!Engine.App.IsMobilePlatform) return;
+        if (Engine.App.IsMobilePlatform && Engine.FindComponent<NativeAdsScript>() is { } panel) panel.isNativeWanttoShow = true;
     }
 
     public static string ToMinuteSeconds(float time)
@@ -239,7 +238,7 @@ public sealed class GameplayScript : Component
 
     private void HideNativeAd()
     {
-        if (!Engine.App.IsMobilePlatform) return;
+        if (Engine.App.IsMobilePlatform) Engine.FindComponent<NativeAdsScript>()?.HideNativeAd();
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -130,7 +130,7 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
 
     public void LoadInterstitial()
     {
-        if (!HasAds || _interstitialLoading || _interstitialAd != null || _interstitialShowing) return;
+        if (!HasAds || _interstitialLoading || _interstitialAd != null) return;
         if (!CanServe(AdUnit.Interstitial)) { _timeline.Post(() => InterstitialLoadFailedHandlers?.Invoke(AdError.NotInitialised)); return; }
         _interstitialLoading = true;
         _timeline.After(Delay(0.8f, 1.6f), () =>

@@ -1,0 +1,74 @@
+using Washdown.Engine.Diagnostics;
+
+namespace Washdown.Engine.Hosting;
+
+/// <summary>
+/// Runs engine frames until the game quits, the window closes or the driver (a scenario script) is done.
+/// Each pass: take the frame's real time (the window's clock, or a fixed 1/60 s headless, as fast as the
+/// CPU allows); poll the input device; let the driver act; run the engine frame; draw; write the
+/// screenshots requested so far.
+/// </summary>
+public sealed class GameHost
+{
+    public const double HeadlessFrameSeconds = 1.0 / 60.0;
+
+    private readonly List<string> _screenshots = [];
+
+    public GameHost(GameEngine engine, HostDevices devices)
+    {
+        Engine = engine;
+        Devices = devices;
+        engine.Audio = devices.Audio;
+    }
+
+    public GameEngine Engine { get; }
+    public HostDevices Devices { get; }
+    private Log Log => Engine.Log;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Asks for a PNG of the next frame drawn; headless runs log and skip it.</summary>
+    public void RequestScreenshot(string path) => _screenshots.Add(path);
+
+    public void Run(IFrameDriver? driver = null)
+    {
+        while (!ShouldStop(driver))
+            RunOne(driver);
+    }
+
+    /// <summary>One pass of the loop; tests step the host with it.</summary>
+    public void RunOne(IFrameDriver? driver = null)
+    {
+        var window = Devices.Window;
+        double delta = window?.TakeFrameDelta() ?? HeadlessFrameSeconds;
+        if (window != null) Engine.Ui.ScreenSize = window.Size;
+        Devices.Input.Poll(Engine.Input);
+        driver?.BeforeFrame(this);
+        // A script's last line may be a screenshot: that frame is still drawn.
+        if (driver is { IsFinished: true } && _screenshots.Count == 0) return;
+        Engine.RunFrame(delta);
+        Devices.Renderer.Draw(Engine);
+        Frames++;
+        TakeScreenshots();
+    }
+
+    private bool ShouldStop(IFrameDriver? driver) =>
+        Engine.App.QuitRequested || Devices.Window is { CloseRequested: true } || driver is { IsFinished: true } && _screenshots.Count == 0;
+
+    private void TakeScreenshots()
+    {
+        if (_screenshots.Count == 0) return;
+        foreach (var path in _screenshots)
+        {
+            if (Devices.IsHeadless)
+            {
+                Log.Info($"Screenshot {path} skipped: headless run");
+                continue;
+            }
+            Devices.Renderer.SaveScreenshot(path);
+            Log.Info($"Screenshot saved to {path}");
+        }
+        _screenshots.Clear();
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Washdown.Engine.Scenes;
+
+/// <summary>
+/// Turns object entries into <see cref="ObjectNode"/> trees, expanding prefabs: the prefab's tree is
+/// read first, then the entry is merged on top (name, tag, active and transform replace; a component
+/// type the prefab has gets its fields merged into the first of that type; other components and
+/// children are added), then each override is merged into the descendant it names.
+/// </summary>
+internal sealed class EntryReader
+{
+    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "prefab", "components", "children", "overrides"];
+    private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
+
+    private readonly SceneFiles _files;
+    private readonly SceneFaults _faults;
+    private readonly List<string> _prefabStack = [];
+
+    public EntryReader(SceneFiles files, SceneFaults faults)
+    {
+        _files = files;
+        _faults = faults;
+    }
+
+    /// <summary>Reads the roots of a scene file.</summary>
+    public List<ObjectNode> ReadScene(string file, JsonElement root)
+    {
+        var roots = new List<ObjectNode>();
+        if (!CheckFormat(file, root)) return roots;
+        foreach (var key in root.EnumerateObject())
+            if (key.Name is not ("format" or "objects"))
+                _faults.Add(file, "-", key.Name, "unknown key");
+        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            _faults.Add(file, "-", "objects", "expected an array of object entries");
+            return roots;
+        }
+        foreach (var entry in objects.EnumerateArray())
+            if (Read(entry, file, InstanceScope.Scene, null) is { } node) roots.Add(node);
+        return roots;
+    }
+
+    /// <summary>Reads prefab <paramref name="prefabName"/> as a new instance below <paramref name="parent"/>.</summary>
+    public ObjectNode? ReadPrefab(string prefabName, ObjectNode? parent, string referringFile, string referringPath)
+    {
+        string file = SceneFiles.PrefabFile(prefabName);
+        if (_prefabStack.Contains(prefabName))
+        {
+            _faults.Add(referringFile, referringPath, "prefab", $"prefab '{prefabName}' contains itself ({string.Join(" > ", _prefabStack)} > {prefabName})");
+            return null;
+        }
+        if (_files.Read(file, _faults) is not { } root) return null;
+        if (!CheckFormat(file, root)) return null;
+        foreach (var key in root.EnumerateObject())
+            if (key.Name is not ("format" or "object"))
+                _faults.Add(file, "-", key.Name, "unknown key");
+        if (!root.TryGetProperty("object", out var entry))
+        {
+            _faults.Add(file, "-", "object", "a prefab file holds one object entry under \"object\"");
+            return null;
+        }
+        _prefabStack.Add(prefabName);
+        var scope = new InstanceScope();
+        var node = Read(entry, file, scope, parent, prefabName);
+        _prefabStack.RemoveAt(_prefabStack.Count - 1);
+        scope.Root = node;
+        return node;
+    }
+
+    private bool CheckFormat(string file, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            _faults.Add(file, "-", "-", "expected a JSON object");
+            return false;
+        }
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != 1)
+        {
+            _faults.Add(file, "-", "format", "expected format 1");
+            return false;
+        }
+        return true;
+    }
+
+    private ObjectNode? Read(JsonElement entry, string file, InstanceScope scope, ObjectNode? parent, string? defaultName = null)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            _faults.Add(file, parent is null ? "-" : parent.Path, "children", $"expected an object entry, found {SceneJson.KindName(entry.ValueKind)}");
+            return null;
+        }
+        ObjectNode node;
+        bool fromPrefab = entry.TryGetProperty("prefab", out var prefab);
+        if (fromPrefab)
+        {
+            string prefix = parent is null ? "" : parent.Path + "/";
+            if (prefab.ValueKind != JsonValueKind.String || prefab.GetString() is not { Length: > 0 } prefabName)
+            {
+                _faults.Add(file, prefix + (TryName(entry) ?? defaultName ?? "(unnamed)"), "prefab", "expected a prefab name");
+                return null;
+            }
+            string path = prefix + (TryName(entry) ?? defaultName ?? prefabName);
+            if (ReadPrefab(prefabName, parent, file, path) is not { } instance) return null;
+            node = instance;
+            node.Name ??= prefabName;
+        }
+        else
+        {
+            node = new ObjectNode(file, parent) { Name = defaultName };
+        }
+        Merge(node, entry, file, scope, allowPrefab: true);
+        if (node.Name is null) _faults.Add(file, node.Path, "name", "required");
+
+        if (entry.TryGetProperty("overrides", out var overrides))
+        {
+            if (!fromPrefab)
+                _faults.Add(file, node.Path, "overrides", "only a prefab instance has overrides");
+            else if (overrides.ValueKind != JsonValueKind.Object)
+                _faults.Add(file, node.Path, "overrides", "expected an object of PATH: entry");
+            else
+                foreach (var o in overrides.EnumerateObject())
+                {
+                    if (node.Find(o.Name) is not { } target || target == node)
+                        _faults.Add(file, node.Path, "overrides." + o.Name, $"the prefab has no descendant '{o.Name}'");
+                    else if (o.Value.ValueKind != JsonValueKind.Object)
+                        _faults.Add(file, target.Path, "overrides." + o.Name, "expected an object entry");
+                    else
+                        Merge(target, o.Value, file, scope, allowPrefab: false);
+                }
+        }
+        return node;
+    }
+
+    private static string? TryName(JsonElement entry) =>
+        entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+
+    private void Merge(ObjectNode node, JsonElement entry, string file, InstanceScope scope, bool allowPrefab)
+    {
+        if (entry.TryGetProperty("name", out var name))
+        {
+            if (name.ValueKind == JsonValueKind.String && name.GetString() is { Length: > 0 } n && !n.Contains('/')) node.Name = n;
+            else _faults.Add(file, node.Path, "name", "expected a non-empty text without '/'");
+        }
+        foreach (var key in entry.EnumerateObject())
+        {
+            switch (key.Name)
+            {
+                case "name" or "overrides":
+                    break;
+                case "prefab":
+                    if (!allowPrefab) _faults.Add(file, node.Path, "prefab", "an override cannot change the prefab");
+                    break;
+                case "tag":
+                    if (key.Value.ValueKind == JsonValueKind.String && key.Value.GetString() is { Length: > 0 } tag) node.Tag = tag;
+                    else _faults.Add(file, node.Path, "tag", "expected a non-empty text");
+                    break;
+                case "active":
+                    if (key.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) node.Active = key.Value.GetBoolean();
+                    else _faults.Add(file, node.Path, "active", "expected true or false");
+                    break;
+                case "position":
+                    if (ReadVector(key.Value) is { } p) node.Position = p; else _faults.Add(file, node.Path, "position", "expected [x, y, z]");
+                    break;
+                case "rotation":
+                    if (ReadVector(key.Value) is { } r) node.Rotation = r; else _faults.Add(file, node.Path, "rotation", "expected Euler degrees [x, y, z]");
+                    break;
+                case "scale":
+                    if (ReadVector(key.Value) is { } s) node.Scale = s; else _faults.Add(file, node.Path, "scale", "expected [x, y, z]");
+                    break;
+                case "components":
+                    MergeComponents(node, key.Value, file, scope);
+                    break;
+                case "children":
+                    if (key.Value.ValueKind != JsonValueKind.Array) { _faults.Add(file, node.Path, "children", "expected an array of object entries"); break; }
+                    foreach (var childEntry in key.Value.EnumerateArray())
+                        if (Read(childEntry, file, scope, node) is { } child) node.Children.Add(child);
+                    break;
+                default:
+                    _faults.Add(file, node.Path, key.Name, ObjectKeys.Contains(key.Name) ? "not allowed here" : "unknown key");
+                    break;
+            }
+        }
+    }
+
+    private void MergeComponents(ObjectNode node, JsonElement list, string file, InstanceScope scope)
+    {
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            _faults.Add(file, node.Path, "components", "expected an array of component entries");
+            return;
+        }
+        int inherited = node.Components.Count;
+        var merged = new HashSet<string>(StringComparer.Ordinal);
+        int index = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            string label = $"components[{index++}]";
+            if (entry.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, label, "expected a component entry"); continue; }
+            foreach (var key in entry.EnumerateObject())
+                if (!ComponentKeys.Contains(key.Name)) _faults.Add(file, node.Path, label + "." + key.Name, "unknown key");
+            if (!entry.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String || typeJson.GetString() is not { Length: > 0 } typeName)
+            {
+                _faults.Add(file, node.Path, label + ".type", "expected a component class name");
+                continue;
+            }
+            ComponentNode? component = null;
+            if (merged.Add(typeName))
+                for (int i = 0; i < inherited; i++)
+                    if (node.Components[i].TypeName == typeName) { component = node.Components[i]; break; }
+            if (component is null)
+            {
+                component = new ComponentNode(typeName, file);
+                node.Components.Add(component);
+            }
+            if (entry.TryGetProperty("enabled", out var enabled))
+            {
+                if (enabled.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = enabled.GetBoolean();
+                else _faults.Add(file, node.Path, typeName + ".enabled", "expected true or false");
+            }
+            if (!entry.TryGetProperty("fields", out var fields)) continue;
+            if (fields.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, typeName + ".fields", "expected an object of field values"); continue; }
+            foreach (var field in fields.EnumerateObject())
+                component.SetField(new FieldEntry(field.Name, field.Value, file, scope));
+        }
+    }
+
+    public static Vector3? ReadVector(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 3) return null;
+        Span<float> v = stackalloc float[3];
+        int i = 0;
+        foreach (var e in json.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number) return null;
+            v[i++] = (float)e.GetDouble();
+        }
+        return new Vector3(v[0], v[1], v[2]);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Reflection;
+
+namespace Washdown.Engine.Scenes;
+
+/// <summary>
+/// Builds scenes and prefab instances from the scene-data files of one folder (format in docs/scene-data.md).
+/// A build runs in two passes: every entry, prefab, component class, field and reference is checked
+/// first and every fault collected; only a clean scene is then created, so a broken file never leaves
+/// half a scene behind.
+/// </summary>
+public sealed class SceneDataLoader : ISceneBuilder
+{
+    private readonly SceneFiles _files;
+    private readonly ComponentCatalog _catalog;
+
+    public SceneDataLoader(string folder, ComponentCatalog catalog)
+    {
+        _files = new SceneFiles(folder);
+        _catalog = catalog;
+    }
+
+    public string Folder => _files.Folder;
+
+    public IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName)
+    {
+        var faults = new SceneFaults();
+        string file = SceneFiles.SceneFile(sceneName);
+        var json = _files.Read(file, faults);
+        faults.ThrowIfAny();
+        var roots = new EntryReader(_files, faults).ReadScene(file, json!.Value);
+        var assignments = Check(engine, roots, faults);
+        faults.ThrowIfAny();
+        return Create(engine, roots, null, assignments);
+    }
+
+    public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent)
+    {
+        var faults = new SceneFaults();
+        var root = new EntryReader(_files, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), "-");
+        faults.ThrowIfAny();
+        List<ObjectNode> roots = [root!];
+        var assignments = Check(engine, roots, faults);
+        faults.ThrowIfAny();
+        return Create(engine, roots, parent, assignments)[0];
+    }
+
+    private sealed record Assignment(ComponentNode Component, MemberInfo Member, Func<object?> Make, FieldSite Site);
+
+    private List<Assignment> Check(GameEngine engine, List<ObjectNode> roots, SceneFaults faults)
+    {
+        foreach (var root in roots) ResolveTypes(root, faults);
+        var reader = new ValueReader(faults, _catalog, engine, roots);
+        var assignments = new List<Assignment>();
+        foreach (var root in roots) CheckFields(root, reader, faults, assignments);
+        return assignments;
+    }
+
+    private void ResolveTypes(ObjectNode node, SceneFaults faults)
+    {
+        foreach (var c in node.Components)
+        {
+            c.Type = _catalog.Find(c.TypeName, out var problem);
+            if (c.Type is null) faults.Add(c.File, node.Path, c.TypeName, problem);
+            else if (c.Type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+            {
+                faults.Add(c.File, node.Path, c.TypeName, "the class has no parameterless constructor");
+                c.Type = null;
+            }
+        }
+        foreach (var child in node.Children) ResolveTypes(child, faults);
+    }
+
+    private static void CheckFields(ObjectNode node, ValueReader reader, SceneFaults faults, List<Assignment> into)
+    {
+        foreach (var c in node.Components)
+        {
+            if (c.Type is null) continue;
+            foreach (var field in c.Fields)
+            {
+                var site = new FieldSite(field.File, node, field.Scope, c.TypeName + "." + field.Name);
+                if (SceneMembers.Find(c.Type, field.Name) is not { } member)
+                {
+                    faults.Add(field.File, node.Path, site.Label, $"{c.TypeName} has no public field or settable property '{field.Name}'");
+                    continue;
+                }
+                if (reader.Read(field.Value, SceneMembers.TypeOf(member), site) is { } make)
+                    into.Add(new Assignment(c, member, make, site));
+            }
+        }
+        foreach (var child in node.Children) CheckFields(child, reader, faults, into);
+    }
+
+    private static List<SceneObject> Create(GameEngine engine, List<ObjectNode> roots, SceneObject? parent, List<Assignment> assignments)
+    {
+        var built = new List<SceneObject>(roots.Count);
+        foreach (var root in roots) built.Add(CreateObject(engine, root, parent));
+        var faults = new SceneFaults();
+        foreach (var a in assignments)
+        {
+            try
+            {
+                SceneMembers.Set(a.Component.Built!, a.Member, a.Make());
+            }
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException)
+            {
+                var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
+                faults.Add(a.Site.File, a.Site.Node.Path, a.Site.Label, "refused by the component: " + inner.Message);
+            }
+        }
+        if (faults.Count > 0)
+        {
+            foreach (var obj in built) engine.Destroy(obj);
+            engine.Objects.CommitDestroyed();
+            faults.ThrowIfAny();
+        }
+        return built;
+    }
+
+    private static SceneObject CreateObject(GameEngine engine, ObjectNode node, SceneObject? parent)
+    {
+        var obj = engine.CreateObject(node.Name!, parent);
+        node.Built = obj;
+        obj.Tag = node.Tag;
+        obj.Transform.LocalPosition = node.Position;
+        obj.Transform.LocalRotation = Rotations.FromEuler(node.Rotation);
+        obj.Transform.LocalScale = node.Scale;
+        if (!node.Active) obj.SetActive(false);
+        foreach (var c in node.Components)
+        {
+            var component = (Component)Activator.CreateInstance(c.Type!, nonPublic: true)!;
+            obj.AddComponent(component);
+            component.Enabled = c.Enabled;
+            c.Built = component;
+        }
+        foreach (var child in node.Children) CreateObject(engine, child, obj);
+        return obj;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Reflection;
+
+namespace Washdown.Engine.Scenes;
+
+/// <summary>The members scene data may set: public instance fields and public settable properties, by exact name.</summary>
+internal static class SceneMembers
+{
+    public static MemberInfo? Find(Type type, string name)
+    {
+        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
+        if (field is { IsInitOnly: false, IsLiteral: false }) return field;
+        var property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+        if (property is { CanWrite: true } && property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0) return property;
+        return null;
+    }
+
+    public static Type TypeOf(MemberInfo member) => member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+
+    public static void Set(object target, MemberInfo member, object? value)
+    {
+        if (member is FieldInfo f) f.SetValue(target, value);
+        else ((PropertyInfo)member).SetValue(target, value);
+    }
+}

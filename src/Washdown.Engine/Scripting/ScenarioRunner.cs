@@ -1,0 +1,52 @@
+using Washdown.Engine.Hosting;
+
+namespace Washdown.Engine.Scripting;
+
+/// <summary>
+/// Plays a scenario script on game time: before each frame it runs lines until one needs time to pass.
+/// It is finished when every line ran (<see cref="Passed"/>) or one failed (<see cref="Failure"/>).
+/// </summary>
+public sealed class ScenarioRunner : IFrameDriver
+{
+    private readonly ScenarioScript _script;
+    private ScriptContext? _context;
+    private int _next;
+
+    public ScenarioRunner(ScenarioScript script) => _script = script;
+
+    /// <summary>The one message of the failed line, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public bool Passed => Failure is null && _next >= _script.Steps.Count;
+
+    public bool IsFinished => Failure != null || _next >= _script.Steps.Count;
+
+    public void BeforeFrame(GameHost host)
+    {
+        _context ??= new ScriptContext(host);
+        while (_next < _script.Steps.Count)
+        {
+            var (line, step) = _script.Steps[_next];
+            _context.Line = line;
+            try
+            {
+                if (!step.Run(_context)) return;
+            }
+            catch (ScriptFailure failure)
+            {
+                Failure = failure.Message;
+                host.Engine.Log.Error("Script failed: " + failure.Message);
+                return;
+            }
+            _next++;
+        }
+    }
+
+    /// <summary>Called when the host stopped; a script cut short by a quit fails on the line it was at.</summary>
+    public void HostStopped()
+    {
+        if (IsFinished) return;
+        var line = _script.Steps[_next].Line;
+        Failure = line.Fail("the line to finish", "the game quitting first").Message;
+    }
+}

@@ -1,0 +1,89 @@
+using Washdown.Engine.Audio;
+
+namespace Washdown.Assets;
+
+/// <summary>The two music loops: a relaxed one for the menus and a bouncy one for driving and washing.</summary>
+internal static class SoundsMusic
+{
+    private readonly record struct Note(double Beat, int Midi, double Beats);
+
+    /// <summary>100 BPM in C major, eight bars: C Am F G C Am Dm G, bells over a pad and soft drums.</summary>
+    public static AudioClip Menu()
+    {
+        const double beat = 60.0 / 100.0;
+        int[][] chords = [[60, 64, 67], [57, 60, 64], [57, 60, 65], [55, 59, 62], [60, 64, 67], [57, 60, 64], [57, 62, 65], [55, 59, 62]];
+        int[] roots = [48, 45, 41, 43, 48, 45, 38, 43];
+        Note[] melody =
+        [
+            new(0, 76, 1), new(1, 79, 1), new(2, 84, 1.5), new(3.5, 83, 0.5),
+            new(4, 81, 1), new(5, 76, 1), new(6, 72, 2),
+            new(8, 77, 1), new(9, 81, 1), new(10, 84, 1), new(11, 81, 1),
+            new(12, 79, 2), new(14, 74, 1), new(15, 77, 1),
+            new(16, 76, 1), new(17, 79, 1), new(18, 84, 1.5), new(19.5, 86, 0.5),
+            new(20, 88, 1), new(21, 84, 1), new(22, 81, 2),
+            new(24, 77, 1), new(25, 81, 1), new(26, 86, 1), new(27, 84, 1),
+            new(28, 83, 2), new(30, 79, 2),
+        ];
+        var buffer = new SoundBuffer(beat * 32, loops: true);
+        var synth = new Synth(buffer);
+        for (int bar = 0; bar < 8; bar++)
+        {
+            double t = bar * 4 * beat;
+            synth.Pad(t, chords[bar], 4 * beat, 0.07f);
+            synth.Bass(t, roots[bar], 1.5 * beat, 0.5f);
+            synth.Bass(t + 2.5 * beat, roots[bar], 0.5 * beat, 0.35f);
+            synth.Bass(t + 3 * beat, roots[bar] + 7, 1 * beat, 0.4f);
+            // A quiet arpeggio keeps the loop moving under the tune.
+            int[] arp = [0, 1, 2, 1, 0, 2, 1, 2];
+            for (int i = 0; i < 8; i++) synth.Pluck(t + i * 0.5 * beat, chords[bar][arp[i]] + 12, 0.4 * beat, 0.07f);
+            for (int b = 0; b < 4; b++)
+            {
+                if (b % 2 == 0) synth.Kick(t + b * beat, 0.45f);
+                else synth.Snare(t + b * beat, 0.12f);
+                synth.HiHat(t + (b + 0.5) * beat, 0.06f);
+            }
+        }
+        foreach (var n in melody) synth.Bell(n.Beat * beat, n.Midi, n.Beats * beat * 0.9, 0.22f);
+        return buffer.ToClip(Sounds.MusicMenu, 0.7f);
+    }
+
+    /// <summary>124 BPM in G major, eight bars: G D Em C G D C D, a driving bass, four-on-the-floor and a bright lead.</summary>
+    public static AudioClip Gameplay()
+    {
+        const double beat = 60.0 / 124.0;
+        int[][] chords = [[55, 59, 62], [54, 57, 62], [55, 59, 64], [55, 60, 64], [55, 59, 62], [54, 57, 62], [55, 60, 64], [54, 57, 62]];
+        int[] roots = [43, 38, 40, 36, 43, 38, 36, 38];
+        Note[] lead =
+        [
+            new(0, 74, 0.5), new(0.5, 76, 0.5), new(1, 79, 1), new(2, 76, 0.5), new(2.5, 74, 0.5), new(3, 71, 1),
+            new(4, 69, 0.5), new(4.5, 71, 0.5), new(5, 74, 1.5), new(7, 69, 1),
+            new(8, 71, 0.5), new(8.5, 74, 0.5), new(9, 76, 1), new(10, 79, 0.5), new(10.5, 76, 0.5), new(11, 74, 1),
+            new(12, 72, 1), new(13, 71, 0.5), new(13.5, 69, 0.5), new(14, 67, 2),
+            new(16, 74, 0.5), new(16.5, 76, 0.5), new(17, 79, 1), new(18, 76, 0.5), new(18.5, 74, 0.5), new(19, 71, 1),
+            new(20, 69, 0.5), new(20.5, 71, 0.5), new(21, 74, 1.5), new(23, 69, 1),
+            new(24, 72, 0.5), new(24.5, 74, 0.5), new(25, 76, 1), new(26, 74, 0.5), new(26.5, 72, 0.5), new(27, 71, 1),
+            new(28, 69, 1), new(29, 71, 1), new(30, 74, 2),
+        ];
+        var buffer = new SoundBuffer(beat * 32, loops: true);
+        var synth = new Synth(buffer);
+        for (int bar = 0; bar < 8; bar++)
+        {
+            double t = bar * 4 * beat;
+            synth.Pad(t, chords[bar], 4 * beat, 0.05f);
+            for (int e = 0; e < 8; e++)
+                synth.Bass(t + e * 0.5 * beat, roots[bar] + (e % 2 == 1 ? 12 : 0), 0.4 * beat, e % 2 == 0 ? 0.5f : 0.3f);
+            for (int b = 0; b < 4; b++)
+            {
+                synth.Kick(t + b * beat, 0.6f);
+                if (b % 2 == 1) synth.Snare(t + b * beat, 0.35f);
+                synth.HiHat(t + b * beat, 0.05f);
+                synth.HiHat(t + (b + 0.5) * beat, 0.1f, decay: 30f);
+            }
+            // Chord stabs on the offbeats of the second half of each bar.
+            foreach (double off in (double[])[2.5, 3.5])
+                foreach (int midi in chords[bar]) synth.Pluck(t + off * beat, midi + 12, 0.3 * beat, 0.06f);
+        }
+        foreach (var n in lead) synth.Lead(n.Beat * beat, n.Midi, n.Beats * beat * 0.85, 0.16f);
+        return buffer.ToClip(Sounds.MusicGameplay, 0.7f);
+    }
+}

@@ -1,0 +1,27 @@
+using Washdown.Assets;
+using Washdown.Engine;
+using Washdown.Engine.Scenes;
+
+namespace Washdown.Hosting;
+
+/// <summary>Makes a game engine ready to load the game's scenes: its components, assets, settings and build order.</summary>
+public static class GameBootstrap
+{
+    /// <summary>Where the game's scene data and settings sit: next to the executable.</summary>
+    public static string ContentFolder => AppContext.BaseDirectory;
+
+    public static string ScenesFolder => Path.Combine(ContentFolder, "scenes");
+
+    public static string SettingsPath => Path.Combine(ContentFolder, "settings.json");
+
+    public static GameEngine CreateEngine(EngineServices services, GameSettings settings)
+    {
+        var engine = new GameEngine(services);
+        GameAssets.RegisterAll(engine.Assets);
+        engine.Assets.Register(GameSettings.AssetId, settings);
+        var catalog = new ComponentCatalog();
+        catalog.Register(typeof(GameBootstrap).Assembly);
+        engine.Scenes.Configure(BuildOrder.Read(Path.Combine(ScenesFolder, "build.json")), new SceneDataLoader(ScenesFolder, catalog));
+        return engine;
+    }
+}

@@ -1,0 +1,99 @@
+using Washdown.Engine;
+using Washdown.Engine.Diagnostics;
+using Washdown.Engine.Hosting;
+using Washdown.Engine.Raylib;
+using Washdown.Engine.Scenes;
+using Washdown.Engine.Scripting;
+using Washdown.Engine.Services;
+using Washdown.Engine.Storage;
+
+namespace Washdown.Hosting;
+
+/// <summary>
+/// Runs the game as the command line asked: profile, log and preferences, the engine, the window or
+/// the headless devices, the first scene, and the scenario script if any. Returns the exit code:
+/// 0 when the game ended normally or the script passed, 1 when the script failed, 2 when the game
+/// could not start or a scene was refused. Every such failure prints a message, never a stack trace.
+/// </summary>
+public static class GameLauncher
+{
+    public const int ScriptFailed = 1;
+    public const int CannotRun = 2;
+
+    public const string LogFileName = "washdown.log";
+    public const string PreferencesFileName = "preferences.txt";
+
+    public static int Run(GameOptions options, TextWriter errors)
+    {
+        Directory.CreateDirectory(options.ProfileFolder);
+        using var log = new Log(Path.Combine(options.ProfileFolder, LogFileName));
+        try
+        {
+            return RunWithLog(options, log, errors);
+        }
+        catch (SceneDataException e)
+        {
+            errors.WriteLine("A scene was refused:");
+            foreach (var fault in e.Faults) errors.WriteLine("  " + fault);
+            return CannotRun;
+        }
+        catch (ScriptFailure e)
+        {
+            errors.WriteLine(e.Message);
+            return ScriptFailed;
+        }
+        catch (Exception e) when (e is InvalidDataException or PlatformNotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine(e.Message);
+            return CannotRun;
+        }
+    }
+
+    private static int RunWithLog(GameOptions options, Log log, TextWriter errors)
+    {
+        var settings = GameSettings.Read(GameBootstrap.SettingsPath);
+        int seed = options.Seed ?? Random.Shared.Next();
+        var platform = options.Platform ?? AppServices.Detect();
+        var services = new EngineServices(
+            log,
+            new PreferenceStore(Path.Combine(options.ProfileFolder, PreferencesFileName), log),
+            new AppServices(log, settings.ApplicationIdentifier, platform, options.Headless),
+            new GameRandom(seed));
+        log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
+
+        var engine = GameBootstrap.CreateEngine(services, settings);
+        string startScene = options.SceneName ?? (engine.Scenes.BuildOrder.Count > 0 ? engine.Scenes.BuildOrder[0] : "");
+        if (engine.Scenes.IndexOf(startScene) < 0)
+        {
+            errors.WriteLine($"--scene: '{startScene}' is not in the build order ({string.Join(", ", engine.Scenes.BuildOrder)})");
+            return CannotRun;
+        }
+        ScenarioRunner? runner = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            if (!File.Exists(scriptPath))
+            {
+                errors.WriteLine($"--script: no file {scriptPath}");
+                return CannotRun;
+            }
+            runner = new ScenarioRunner(ScenarioScript.Parse(Path.GetFileName(scriptPath), File.ReadAllText(scriptPath), GameScriptActions.Create()));
+        }
+
+        using var devices = options.Headless
+            ? HostDevices.Headless()
+            : RaylibBackend.Open(new WindowSettings(options.Width, options.Height, options.Fullscreen, VSync: true, "Washdown"), log);
+        engine.Ui.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
+        var host = new GameHost(engine, devices);
+        engine.Scenes.LoadNow(startScene);
+        host.Run(runner);
+        if (runner is null) return 0;
+        runner.HostStopped();
+        if (runner.Passed)
+        {
+            log.Info("Script passed");
+            return 0;
+        }
+        errors.WriteLine(runner.Failure);
+        return ScriptFailed;
+    }
+}

@@ -1,0 +1,21 @@
+using Washdown.Engine.Services;
+
+namespace Washdown.Hosting;
+
+/// <summary>What the command line asked for; null members take the game's defaults.</summary>
+public sealed record GameOptions
+{
+    public required string ProfileFolder { get; init; }
+    public bool Headless { get; init; }
+    public string? ScriptPath { get; init; }
+    public RuntimePlatform? Platform { get; init; }
+    public string? SceneName { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The user's data folder for the game, e.g. ~/.local/share/Washdown.</summary>
+    public static string DefaultProfileFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Washdown");
+}

@@ -1,0 +1,9 @@
+using Washdown.Engine.Scripting;
+
+namespace Washdown.Hosting;
+
+/// <summary>The scenario-script actions of the game: the engine's own plus those the game's systems add here.</summary>
+public static class GameScriptActions
+{
+    public static ScriptActions Create() => ScriptActions.Standard();
+}

@@ -1,0 +1,71 @@
+using Washdown.Engine;
+using Washdown.Engine.Input;
+
+namespace Washdown.Platform.CarKit;
+
+/// <summary>
+/// The player's hands on the <see cref="VehicleController"/> of its object: arrows or WASD (Space for the
+/// brake), a gamepad, and the on-screen pedals and steering buttons, whose hold and release call the
+/// Down and Up operations below. A script's autopilot drives through <see cref="SetVirtualStick"/>.
+/// Everything held adds up, clamped to the controller's ranges. Disabling the component lets go of every
+/// input and holds the brake, so a vehicle handed back to the scene stops instead of rolling on.
+/// </summary>
+public sealed class VehicleDrivingInput : Component
+{
+    private bool _throttleHeld, _brakeHeld, _leftHeld, _rightHeld;
+    private float _stickThrottle, _stickSteer, _stickBrake;
+
+    public void ThrottleDown() => _throttleHeld = true;
+    public void ThrottleUp() => _throttleHeld = false;
+    /// <summary>The brake pedal: brakes while moving forward, then reverses.</summary>
+    public void BrakeDown() => _brakeHeld = true;
+    public void BrakeUp() => _brakeHeld = false;
+    public void LeftDown() => _leftHeld = true;
+    public void LeftUp() => _leftHeld = false;
+    public void RightDown() => _rightHeld = true;
+    public void RightUp() => _rightHeld = false;
+
+    /// <summary>An analogue input besides the player's, as a gamepad gives; the autopilot uses it.</summary>
+    public void SetVirtualStick(float throttle, float steer, float brake)
+    {
+        _stickThrottle = throttle;
+        _stickSteer = steer;
+        _stickBrake = brake;
+    }
+
+    public void ReleaseVirtualStick() => SetVirtualStick(0, 0, 0);
+
+    protected override void OnEnabled()
+    {
+        if (SceneObject.GetComponent<VehicleController>() is { } vehicle) vehicle.Brake = 0;
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (SceneObject.GetComponent<VehicleController>() is not { } vehicle) return;
+        var input = Engine.Input;
+        float throttle = _stickThrottle + input.GamepadThrottle - input.GamepadBrake;
+        float steer = _stickSteer + input.GamepadSteer;
+        float brake = _stickBrake;
+        if (_throttleHeld || input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle += 1;
+        if (_brakeHeld || input.GetKey(Key.S) || input.GetKey(Key.Down)) throttle -= 1;
+        if (_leftHeld || input.GetKey(Key.A) || input.GetKey(Key.Left)) steer -= 1;
+        if (_rightHeld || input.GetKey(Key.D) || input.GetKey(Key.Right)) steer += 1;
+        if (input.GetKey(Key.Space)) brake += 1;
+        vehicle.Throttle = throttle;
+        vehicle.Steer = steer;
+        vehicle.Brake = brake;
+    }
+
+    protected override void OnDisabled()
+    {
+        _throttleHeld = _brakeHeld = _leftHeld = _rightHeld = false;
+        ReleaseVirtualStick();
+        if (SceneObject.GetComponent<VehicleController>() is { } vehicle)
+        {
+            vehicle.Throttle = 0;
+            vehicle.Steer = 0;
+            vehicle.Brake = 1;
+        }
+    }
+}

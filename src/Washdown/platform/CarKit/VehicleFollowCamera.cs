@@ -1,0 +1,95 @@
+using System.Numerics;
+using Washdown.Engine;
+using Washdown.Engine.Physics;
+
+namespace Washdown.Platform.CarKit;
+
+/// <summary>
+/// Keeps its camera behind and above <see cref="Target"/>: <see cref="Distance"/> back along the target's
+/// heading and <see cref="Height"/> up, the heading and height easing after the target so turns swing the
+/// view smoothly, looking at a point <see cref="LookHeight"/> above the target. Scenery between the target
+/// and the camera pulls the camera in, and it never goes below the ground under it. With no target it stays put.
+/// Runs once a frame on game time, after the fixed steps moved the vehicles.
+/// </summary>
+public sealed class VehicleFollowCamera : Component
+{
+    private Transform? _following;
+    private float _yaw;
+    private float _height;
+
+    public Transform? Target { get; set; }
+    public float Distance { get; set; } = 7f;
+    public float Height { get; set; } = 3f;
+    /// <summary>How quickly the camera swings round after the target's heading, per second.</summary>
+    public float RotationDamping { get; set; } = 3f;
+    /// <summary>How quickly the camera's height follows, per second.</summary>
+    public float HeightDamping { get; set; } = 2f;
+    public float LookHeight { get; set; } = 1.2f;
+    /// <summary>Closest the camera comes to the ground or to scenery it is pulled in by.</summary>
+    public float Clearance { get; set; } = 0.4f;
+
+    protected override void OnFrame() => Follow(Engine.Time.DeltaTime);
+
+    /// <summary>Puts the camera straight at its resting place behind the target, with no easing.</summary>
+    public void SnapToTarget()
+    {
+        _following = null;
+        Follow(0);
+    }
+
+    private void Follow(float dt)
+    {
+        var target = Target;
+        if (target is null || target.SceneObject.IsDestroyed) return;
+        var targetPosition = target.Position;
+        float wantedYaw = Rotations.Yaw(target.Forward with { Y = 0 });
+        float wantedHeight = targetPosition.Y + Height;
+        if (_following != target)
+        {
+            // A new target starts from where the camera is, so the hand-over is a smooth swing, not a cut.
+            bool first = _following is null;
+            _following = target;
+            if (first)
+            {
+                _yaw = wantedYaw;
+                _height = wantedHeight;
+            }
+            else
+            {
+                var fromTarget = Transform.Position - targetPosition;
+                _yaw = fromTarget.LengthSquared() > 1e-4f ? Rotations.Yaw(-fromTarget with { Y = 0 }) : wantedYaw;
+                _height = Transform.Position.Y;
+            }
+        }
+        _yaw = LerpAngle(_yaw, wantedYaw, Math.Clamp(RotationDamping * dt, 0f, 1f));
+        _height += (wantedHeight - _height) * Math.Clamp(HeightDamping * dt, 0f, 1f);
+
+        float radians = _yaw * (MathF.PI / 180f);
+        var back = new Vector3(-MathF.Sin(radians), 0, -MathF.Cos(radians));
+        var look = targetPosition + Vector3.UnitY * LookHeight;
+        var wanted = targetPosition + back * Distance;
+        wanted.Y = _height;
+        var position = KeepClear(look, wanted, target.SceneObject.GetComponent<Rigidbody>());
+        Transform.Position = position;
+        Transform.LookAt(look);
+    }
+
+    private Vector3 KeepClear(Vector3 look, Vector3 wanted, Rigidbody? targetBody)
+    {
+        var physics = Engine.Physics;
+        var toCamera = wanted - look;
+        float length = toCamera.Length();
+        if (length > 1e-3f && physics.Raycast(look, toCamera, length, out var blocked, targetBody))
+            wanted = look + toCamera / length * MathF.Max(0.5f, blocked.Distance - Clearance);
+        const float probe = 50f;
+        if (physics.Raycast(wanted + Vector3.UnitY * probe, -Vector3.UnitY, probe + 5f, out var ground, targetBody))
+            wanted.Y = MathF.Max(wanted.Y, ground.Point.Y + Clearance);
+        return wanted;
+    }
+
+    private static float LerpAngle(float from, float to, float t)
+    {
+        float delta = ((to - from) % 360f + 540f) % 360f - 180f;
+        return from + delta * t;
+    }
+}

@@ -1,0 +1,58 @@
+using Washdown.Engine.UI;
+
+namespace Washdown.Engine.Tests;
+
+public class LookupTests
+{
+    [Fact]
+    public void The_first_live_component_of_a_class_is_found_in_creation_order()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var disabled = engine.CreateObject("a").AddComponent<UiText>();
+        disabled.Enabled = false;
+        var hidden = engine.CreateObject("b");
+        hidden.AddComponent<UiText>();
+        hidden.SetActive(false);
+        var live = engine.CreateObject("c").AddComponent<UiText>();
+        engine.CreateObject("d").AddComponent<UiText>();
+
+        Assert.Same(live, engine.FindComponent<UiText>());
+        engine.RunFrame(0.02);
+        Assert.Same(live, engine.FindComponent<UiText>());
+        Assert.Null(engine.FindComponent<UiButton>());
+    }
+
+    [Theory]
+    [InlineData("Door", true)]
+    [InlineData("door", false)]
+    [InlineData("Door ", false)]
+    [InlineData("Hidden", false)]
+    [InlineData("UnderHidden", false)]
+    public void Objects_are_found_by_exact_name_only_while_active(string name, bool found)
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        engine.CreateObject("Door");
+        var hidden = engine.CreateObject("Hidden");
+        engine.CreateObject("UnderHidden", hidden);
+        hidden.SetActive(false);
+        Assert.Equal(found, engine.FindObject(name) is { Name: var n } && n == name);
+    }
+
+    [Fact]
+    public void Objects_are_found_by_exact_tag_the_first_active_one_first()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var first = engine.CreateObject("first");
+        first.Tag = "Player";
+        first.SetActive(false);
+        var second = engine.CreateObject("second");
+        second.Tag = "Player";
+        var third = engine.CreateObject("third");
+        third.Tag = "Player";
+
+        Assert.Same(second, engine.FindWithTag("Player"));
+        Assert.Null(engine.FindWithTag("player"));
+        engine.Destroy(second);
+        Assert.Same(third, engine.FindWithTag("Player"));
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Washdown.Engine.Physics;
+
+namespace Washdown.Engine.Tests.Physics;
+
+public class PhysicsTests
+{
+    private sealed class ContactLog : Component
+    {
+        public List<string> Entries { get; } = [];
+        public List<Collision> Collisions { get; } = [];
+        protected internal override void OnTriggerEntry(Collider other) => Entries.Add(other.Name);
+        protected internal override void OnCollision(Collision collision) => Collisions.Add(collision);
+    }
+
+    private static GameEngine NewEngine() => new(EngineServices.InMemory());
+
+    private static SceneObject Box(GameEngine engine, string name, Vector3 position, Vector3 size, bool trigger = false)
+    {
+        var obj = engine.CreateObject(name);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return obj;
+    }
+
+    private static Rigidbody Body(SceneObject obj, bool gravity = true)
+    {
+        var body = obj.AddComponent<Rigidbody>();
+        body.UseGravity = gravity;
+        return body;
+    }
+
+    private static void Run(GameEngine engine, float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds / 0.02f); i++) engine.RunFrame(0.02);
+    }
+
+    [Fact]
+    public void Trigger_entry_fires_once_per_overlap_start_on_both_objects()
+    {
+        var engine = NewEngine();
+        var gate = Box(engine, "Gate", new Vector3(0, 0, 5), new Vector3(4, 4, 1), trigger: true);
+        var gateLog = gate.AddComponent<ContactLog>();
+        var car = engine.CreateObject("Car");
+        var body = Body(car, gravity: false);
+        // The collider sits on a child, as a vehicle's bodywork does; the body's object hears it too.
+        var shell = engine.CreateObject("Shell", car);
+        shell.AddComponent<SphereCollider>().Radius = 0.5f;
+        var carLog = car.AddComponent<ContactLog>();
+        var shellLog = shell.AddComponent<ContactLog>();
+
+        body.Velocity = new Vector3(0, 0, 2);
+        Run(engine, 2.5f);
+        Assert.Equal(["Shell"], gateLog.Entries);
+        Assert.Equal(["Gate"], carLog.Entries);
+        Assert.Equal(["Gate"], shellLog.Entries);
+
+        // Still inside: nothing more.
+        body.Velocity = Vector3.Zero;
+        Run(engine, 1f);
+        Assert.Single(gateLog.Entries);
+
+        // Out and back in again: a second entry.
+        body.Velocity = new Vector3(0, 0, 4);
+        Run(engine, 1f);
+        body.Velocity = new Vector3(0, 0, -4);
+        Run(engine, 1f);
+        Assert.Equal(2, gateLog.Entries.Count);
+        Assert.Empty(gateLog.Collisions);
+        Assert.Equal(0, engine.HookErrorCount);
+    }
+
+    [Fact]
+    public void A_disabled_trigger_reports_nothing_and_a_reenabled_one_reports_again()
+    {
+        var engine = NewEngine();
+        var gate = Box(engine, "Gate", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = gate.AddComponent<ContactLog>();
+        var ball = engine.CreateObject("Ball");
+        Body(ball, gravity: false);
+        ball.AddComponent<SphereCollider>();
+        engine.RunFrame(0.02);
+        Assert.Single(log.Entries);
+
+        var trigger = gate.GetComponent<BoxCollider>()!;
+        trigger.Enabled = false;
+        Run(engine, 0.2f);
+        trigger.Enabled = true;
+        engine.RunFrame(0.02);
+        Assert.Equal(2, log.Entries.Count);
+    }
+
+    [Fact]
+    public void A_kinematic_body_stays_put_under_forces_and_collisions()
+    {
+        var engine = NewEngine();
+        var wall = Box(engine, "Wall", new Vector3(0, 0, 5), new Vector3(4, 2, 1));
+        var wallBody = Body(wall);
+        wallBody.IsKinematic = true;
+        var ram = Box(engine, "Ram", Vector3.Zero, Vector3.One);
+        var ramBody = Body(ram, gravity: false);
+        ramBody.Mass = 5000;
+        ramBody.Velocity = new Vector3(0, 0, 10);
+        var wallLog = wall.AddComponent<ContactLog>();
+
+        wallBody.AddForce(new Vector3(100, 0, 0), ForceMode.VelocityChange);
+        wallBody.AddRelativeForce(new Vector3(0, 50, 0), ForceMode.Acceleration);
+        Run(engine, 2f);
+
+        Assert.Equal(new Vector3(0, 0, 5), wall.Transform.Position);
+        Assert.Equal(Vector3.Zero, wallBody.Velocity);
+        Assert.Single(wallLog.Collisions);
+        Assert.True(ram.Transform.Position.Z < 4.5f + 0.05f, $"the ram went through the kinematic wall to {ram.Transform.Position}");
+        Assert.True(ramBody.Velocity.Z < 1.5f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(8000f)]
+    public void Force_modes_ignore_mass(float mass)
+    {
+        var engine = NewEngine();
+        var obj = engine.CreateObject("Body");
+        obj.Transform.Rotation = Rotations.FromEuler(0, 90, 0);
+        var body = Body(obj, gravity: false);
+        body.Mass = mass;
+
+        body.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+        Assert.Equal(new Vector3(0, 0, 3), body.Velocity);
+
+        // Relative to the body: its forward is world +X after the quarter turn.
+        body.Velocity = Vector3.Zero;
+        body.AddRelativeForce(new Vector3(0, 0, 10), ForceMode.VelocityChange);
+        Assert.Equal(10f, body.Velocity.X, 4);
+        Assert.Equal(0f, body.Velocity.Z, 4);
+
+        // As an acceleration: 10 m/s² held for one second of fixed steps is 10 m/s.
+        body.Velocity = Vector3.Zero;
+        for (int i = 0; i < 50; i++)
+        {
+            body.AddRelativeForce(new Vector3(0, 0, 10), ForceMode.Acceleration);
+            engine.RunFrame(0.02);
+        }
+        Assert.Equal(10f, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_falling_box_comes_to_rest_on_the_ground_and_reports_the_landing_once()
+    {
+        var engine = NewEngine();
+        var ground = Box(engine, "Ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        var crate = Box(engine, "Crate", new Vector3(0, 3, 0), Vector3.One);
+        Body(crate);
+        var crateLog = crate.AddComponent<ContactLog>();
+        var groundLog = ground.AddComponent<ContactLog>();
+
+        Run(engine, 3f);
+
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.Single(crateLog.Collisions);
+        Assert.Equal("Ground", crateLog.Collisions[0].SceneObject.Name);
+        Assert.True(crateLog.Collisions[0].Normal.Y > 0.9f, "the normal points from the ground toward the crate");
+        Assert.Single(groundLog.Collisions);
+        Assert.True(groundLog.Collisions[0].Normal.Y < -0.9f);
+    }
+
+    [Fact]
+    public void Without_its_ground_collider_a_box_falls_through()
+    {
+        var engine = NewEngine();
+        var ground = Box(engine, "Ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        ground.GetComponent<BoxCollider>()!.Enabled = false;
+        var crate = Box(engine, "Crate", new Vector3(0, 1, 0), Vector3.One);
+        Body(crate);
+        Run(engine, 1f);
+        Assert.True(crate.Transform.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void A_heavy_body_shoves_a_light_one_and_momentum_is_kept()
+    {
+        var engine = NewEngine();
+        var bus = Box(engine, "Bus", Vector3.Zero, new Vector3(2, 2, 2));
+        var busBody = Body(bus, gravity: false);
+        busBody.Mass = 8000;
+        busBody.Velocity = new Vector3(0, 0, 10);
+        var car = Box(engine, "Car", new Vector3(0, 0, 4), new Vector3(2, 2, 2));
+        var carBody = Body(car, gravity: false);
+        carBody.Mass = 1000;
+
+        Run(engine, 1f);
+
+        Assert.True(carBody.Velocity.Z > busBody.Velocity.Z, "the light car flies ahead of the bus");
+        float momentum = busBody.Mass * busBody.Velocity.Z + carBody.Mass * carBody.Velocity.Z;
+        Assert.Equal(80000f, momentum, 0);
+        Assert.True(car.Transform.Position.Z - bus.Transform.Position.Z >= 1.99f, "they do not overlap");
+    }
+
+    [Fact]
+    public void Raycasts_find_the_nearest_solid_skipping_triggers_and_the_ignored_body()
+    {
+        var engine = NewEngine();
+        Box(engine, "Near", new Vector3(0, 0, 5), Vector3.One);
+        Box(engine, "Far", new Vector3(0, 0, 10), Vector3.One);
+        Box(engine, "Zone", new Vector3(0, 0, 3), Vector3.One, trigger: true);
+        var self = Box(engine, "Self", new Vector3(0, 0, 1.5f), Vector3.One);
+        var selfBody = Body(self, gravity: false);
+        engine.RunFrame(0.02);
+
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50, out var hit, selfBody));
+        Assert.Equal("Near", hit.Collider.Name);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50, out hit));
+        Assert.Equal("Self", hit.Collider.Name);
+
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50, out hit, selfBody, includeTriggers: true));
+        Assert.Equal("Zone", hit.Collider.Name);
+
+        Assert.False(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 50, out _));
+    }
+
+    [Fact]
+    public void The_same_start_gives_the_same_motion()
+    {
+        static Vector3[] Play()
+        {
+            var engine = NewEngine();
+            Box(engine, "Ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+            var bodies = new List<Rigidbody>();
+            for (int i = 0; i < 6; i++)
+            {
+                var crate = Box(engine, "Crate" + i, new Vector3(i * 0.7f, 1 + i, (i % 2) * 0.3f), Vector3.One);
+                var body = Body(crate);
+                body.Velocity = new Vector3(1 - i * 0.4f, 0, i * 0.3f);
+                bodies.Add(body);
+            }
+            Run(engine, 4f);
+            return bodies.Select(b => b.Transform.Position).ToArray();
+        }
+        Assert.Equal(Play(), Play());
+    }
+
+    [Fact]
+    public void A_tilted_box_is_a_ramp_that_a_sliding_sphere_climbs()
+    {
+        var engine = NewEngine();
+        Box(engine, "Ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        var ramp = Box(engine, "Ramp", new Vector3(0, 0, 10), new Vector3(4, 1, 10));
+        ramp.Transform.Rotation = Rotations.FromEuler(-15, 0, 0);
+        var ball = engine.CreateObject("Ball");
+        ball.Transform.Position = new Vector3(0, 0.5f, 0);
+        ball.AddComponent<SphereCollider>();
+        var body = Body(ball);
+        body.Velocity = new Vector3(0, 0, 12);
+        float highest = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            engine.RunFrame(0.02);
+            highest = MathF.Max(highest, ball.Transform.Position.Y);
+        }
+        Assert.True(highest > 1.2f, $"the ball rose only to {highest}");
+    }
+}

@@ -1,0 +1,154 @@
+using Washdown.Engine.Hosting;
+using Washdown.Engine.Input;
+using Washdown.Engine.Scripting;
+
+namespace Washdown.Engine.Tests;
+
+/// <summary>A small menu screen: its buttons load a scene, and holding a key or a button is noted.</summary>
+public sealed class MenuScreen : Component
+{
+    public string NextScene = "";
+
+    public void Play() => Engine.Scenes.Load(NextScene);
+    public void Pressed() => Engine.Log.Info("pedal down");
+    public void Released()
+    {
+        Engine.Preferences.SetInt("Pedal", 1);
+        Engine.Preferences.SetFloat("PedalTime", (float)Engine.Time.Time);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (Engine.Input.GetKeyDown(Key.Space)) Engine.Log.Info("space down");
+        if (Engine.Input.GetKeyUp(Key.Space)) Engine.Preferences.SetInt("SpaceUpFrame", (int)Engine.Time.FrameCount);
+    }
+}
+
+public sealed class ScenarioScriptTests : IDisposable
+{
+    private readonly SceneFolder _scenes = new SceneFolder("Menu", "Next")
+        .Write("Menu.json", """
+            { "format": 1, "objects": [
+                { "name": "Screen", "components": [ { "type": "MenuScreen", "fields": { "NextScene": "Next" } } ] },
+                { "name": "Canvas", "components": [ { "type": "UiCanvas" } ], "children": [
+                    { "name": "Title", "components": [ { "type": "UiText", "fields": { "Text": "Wash it" } } ] },
+                    { "name": "Play", "components": [ { "type": "UiRect" }, { "type": "UiButton", "fields": {
+                        "OnClick": [ { "target": "Screen", "component": "MenuScreen", "operation": "Play" } ] } } ] },
+                    { "name": "Gas Pedal", "components": [ { "type": "UiRect" }, { "type": "UiButton", "fields": {
+                        "OnHold": [ { "target": "Screen", "component": "MenuScreen", "operation": "Pressed" } ],
+                        "OnRelease": [ { "target": "Screen", "component": "MenuScreen", "operation": "Released" } ] } } ] },
+                    { "name": "Locked", "active": false, "components": [ { "type": "UiRect" }, { "type": "UiButton" } ] },
+                ] },
+            ] }
+            """)
+        .Write("Next.json", """{ "format": 1, "objects": [ { "name": "Garage" } ] }""");
+
+    public void Dispose() => _scenes.Dispose();
+
+    private (ScenarioRunner Runner, GameEngine Engine) Play(string script)
+    {
+        var engine = _scenes.CreateEngine();
+        var runner = new ScenarioRunner(ScenarioScript.Parse("menu.txt", script, ScriptActions.Standard()));
+        var host = new GameHost(engine, HostDevices.Headless());
+        engine.Scenes.LoadNow("Menu");
+        host.Run(runner);
+        runner.HostStopped();
+        return (runner, engine);
+    }
+
+    [Fact]
+    public void A_script_plays_clicks_holds_keys_and_expectations_on_game_time()
+    {
+        var (runner, engine) = Play("""
+            # first run through the menu
+            expect scene Menu
+            expect text Canvas/Title "Wash it"
+            expect active Locked false
+            set pref UserCash 500
+            set pref Volume 0.5
+            hold "Gas Pedal" 1.5      # a name with a space
+            expect log "pedal down"
+            expect pref Pedal 1
+            key Space
+            wait 0.1
+            expect log "space down"
+            hold-key Space 0.5
+            screenshot shots/menu.png
+            wait 0.05
+            expect log "Screenshot shots/menu.png skipped: headless run"
+            click Play
+            wait 0.02
+            expect scene Next
+            expect pref UserCash 500
+            expect pref Volume 0.5
+            load Menu
+            expect active Play true
+            load 1
+            expect scene Next
+            """);
+        Assert.Null(runner.Failure);
+        Assert.True(runner.Passed);
+        Assert.Equal(0, engine.HookErrorCount);
+        Assert.Equal(1.5, engine.Preferences.GetFloat("PedalTime"), 3);
+        Assert.InRange(engine.Time.Time, 2.17, 2.2);
+    }
+
+    [Theory]
+    [InlineData("wait 0.1\nexpect scene Next", "menu.txt:2: expect scene Next: expected scene 'Next', found 'Menu'")]
+    [InlineData("expect text Title \"Wash\"", "menu.txt:1: expect text Title \"Wash\": expected \"Wash\", found \"Wash it\"")]
+    [InlineData("expect active Play false", "menu.txt:1: expect active Play false: expected 'Canvas/Play' inactive, found active")]
+    [InlineData("expect pref UserCash 1", "menu.txt:1: expect pref UserCash 1: expected 'UserCash' = 1, found the key not set")]
+    [InlineData("expect log \"never\"", "menu.txt:1: expect log \"never\": expected a log line containing \"never\", found none")]
+    [InlineData("\n\nclick Locked", "menu.txt:3: click Locked: expected a live button 'Canvas/Locked', found its object inactive")]
+    [InlineData("click Title", "menu.txt:1: click Title: expected a button on 'Canvas/Title', found no UiButton")]
+    [InlineData("click Nothing", "menu.txt:1: click Nothing: expected an object 'Nothing', found none in scene Menu")]
+    [InlineData("load Nowhere", "menu.txt:1: load Nowhere: expected a scene of the build order, found 'Nowhere'")]
+    public void A_failing_line_stops_the_run_with_one_message_naming_it(string script, string message)
+    {
+        var (runner, _) = Play(script);
+        Assert.False(runner.Passed);
+        Assert.Equal(message, runner.Failure);
+    }
+
+    [Fact]
+    public void A_wait_while_game_time_stands_still_fails_instead_of_hanging()
+    {
+        var engine = _scenes.CreateEngine();
+        var runner = new ScenarioRunner(ScenarioScript.Parse("pause.txt", "wait 1", ScriptActions.Standard()));
+        var host = new GameHost(engine, HostDevices.Headless());
+        engine.Scenes.LoadNow("Menu");
+        engine.Time.TimeScale = 0;
+        host.Run(runner);
+        Assert.Equal("pause.txt:1: wait 1: expected 1 s of game time to pass, found game time standing still (time scale 0) for 30 s", runner.Failure);
+    }
+
+    [Theory]
+    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, hold, hold-key, key, load, screenshot, set pref, wait), found 'wiat'")]
+    [InlineData("wait soon", "expected a time in seconds (0 or more), found 'soon'")]
+    [InlineData("wait -1", "expected a time in seconds (0 or more), found '-1'")]
+    [InlineData("click", "expected click NAME, found no arguments")]
+    [InlineData("key Esc", "expected a Key name, found 'Esc'")]
+    [InlineData("expect active Play maybe", "expected true or false, found 'maybe'")]
+    [InlineData("set pref Cash 1,5", "expected a 32-bit integer value, found '1,5'")]
+    [InlineData("expect text Title \"Wash", "expected a closing double quote, found the end of the line")]
+    public void A_bad_line_is_refused_before_the_run_starts(string line, string problem)
+    {
+        var e = Assert.Throws<ScriptFailure>(() => ScenarioScript.Parse("s.txt", "wait 1\n" + line, ScriptActions.Standard()));
+        Assert.Equal($"s.txt:2: {line}: {problem}", e.Message);
+    }
+
+    [Fact]
+    public void Later_work_adds_actions_by_name()
+    {
+        var actions = ScriptActions.Standard();
+        var seen = new List<string>();
+        actions.Register("honk", line => ScriptSteps.Instant(_ => seen.Add(line.Arguments[0])));
+        var engine = _scenes.CreateEngine();
+        var runner = new ScenarioRunner(ScenarioScript.Parse("s.txt", "honk twice\nwait 0.1\nhonk \"once more\"", actions));
+        engine.Scenes.LoadNow("Menu");
+        new GameHost(engine, HostDevices.Headless()).Run(runner);
+        Assert.True(runner.Passed);
+        Assert.Equal(["twice", "once more"], seen);
+        Assert.Throws<ArgumentException>(() => actions.Register("honk", _ => ScriptSteps.Instant(_ => { })));
+    }
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Washdown.Engine.Audio;
+using Washdown.Engine.Input;
+using Washdown.Engine.Rendering;
+using Washdown.Engine.Scenes;
+using Washdown.Engine.UI;
+
+namespace Washdown.Engine.Tests;
+
+public enum Mood { Calm, Busy }
+
+/// <summary>A plain data class built member by member from scene data.</summary>
+public sealed class Waypoint
+{
+    public string Label = "";
+    public Vector3 Offset;
+    public List<float> Times { get; set; } = [];
+}
+
+public sealed class Everything : Component
+{
+    public int Count;
+    public float Speed;
+    public double Precise;
+    public bool Flag;
+    public string Title = "";
+    public Mood Mood;
+    public Vector2 Flat;
+    public Vector3 Where;
+    public Quaternion Turn = Quaternion.Identity;
+    public Color Tint;
+    public int[] Numbers = [];
+    public List<string> Words { get; set; } = [];
+    public Key[] Keys = [];
+    public SceneObject? Other;
+    public Transform? OtherTransform;
+    public UiText? Label;
+    public Everything? Peer;
+    public SceneObject[] Group = [];
+    public Material? Paint;
+    public Waypoint? Point;
+    public Waypoint[] Route = [];
+    public Binding? Call;
+    public float Received;
+    public string Seen { get; set; } = "";
+    public int FieldsSetBeforeCreated;
+
+    public void Ping() => Seen += "ping;";
+    public void Receive(float value) => Received = value;
+
+    protected internal override void OnCreated() => FieldsSetBeforeCreated = Count;
+}
+
+public static class ClashA
+{
+    public sealed class Twin : Component;
+}
+
+public static class ClashB
+{
+    public sealed class Twin : Component;
+}
+
+public class SceneDataLoaderTests
+{
+    [Theory]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\" } \n\n ] ] }", "S.json: -: -: not valid JSON at line 3, position 4")]
+    [InlineData("{ \"format\": 2, \"objects\": [] }", "S.json: -: format: expected format 1")]
+    [InlineData("{ \"format\": 1, \"objects\": {} }", "S.json: -: objects: expected an array of object entries")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Twin\" } ] } ] }",
+        "S.json: A: Twin: 'Twin' names several component classes: Washdown.Engine.Tests.ClashA+Twin, Washdown.Engine.Tests.ClashB+Twin")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A/B\" } ] }", "S.json: (unnamed): name: expected a non-empty text without '/'")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"overrides\": {} } ] }", "S.json: A: overrides: only a prefab instance has overrides")]
+    public void A_broken_file_is_named_with_its_fault(string json, string fault)
+    {
+        using var folder = new SceneFolder("S").Write("S.json", json);
+        var engine = folder.CreateEngine();
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.Equal(fault, error.Faults[0]);
+    }
+
+    [Fact]
+    public void Every_kind_of_field_value_is_set_and_references_resolve_forward()
+    {
+        using var folder = new SceneFolder("Main").Write("Main.json", """
+            // comments and trailing commas are part of the format
+            {
+              "format": 1,
+              "objects": [
+                { "name": "Holder", "tag": "Player", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
+                  "components": [ { "type": "Everything", "fields": {
+                    "Count": 7, "Speed": 2.5, "Precise": 0.125, "Flag": true, "Title": "Hello", "Mood": "Busy",
+                    "Flat": [1, 2], "Where": [1, 2, 3], "Turn": [0, 90, 0], "Tint": "#FF000080",
+                    "Numbers": [1, 2, 3], "Words": ["a", "b"], "Keys": ["W", "Escape"],
+                    "Other": "Later/Child", "OtherTransform": "./Inner", "Label": "Later/Child",
+                    "Peer": { "object": "Later", "component": "Everything" },
+                    "Group": ["Holder", "./Inner", "Later"],
+                    "Paint": { "asset": "red" },
+                    "Point": { "Label": "p", "Offset": [0, 1, 0], "Times": [0.5, 1] },
+                    "Route": [ { "Label": "r1" }, { "Label": "r2" } ],
+                    "Call": { "target": "Later", "component": "Everything", "operation": "Receive", "argument": 4 },
+                  } } ],
+                  "children": [ { "name": "Inner", "active": false } ],
+                },
+                { "name": "Later", "components": [ { "type": "Everything", "enabled": false } ],
+                  "children": [ { "name": "Child", "components": [ { "type": "UiText", "fields": { "Text": "hi" } } ] } ] },
+              ],
+            }
+            """);
+        var engine = folder.CreateEngine();
+        engine.Assets.Register("red", new Material("red") { Color = new Color(1, 0, 0) });
+        engine.Scenes.LoadNow("Main");
+
+        var holder = engine.FindObject("Holder")!;
+        var later = engine.FindObject("Later")!;
+        var e = holder.GetComponent<Everything>()!;
+        Assert.Equal("Player", holder.Tag);
+        Assert.Equal(new Vector3(1, 2, 3), holder.Transform.LocalPosition);
+        Assert.Equal(90f, holder.Transform.LocalEulerAngles.Y, 3);
+        Assert.Equal(new Vector3(2, 2, 2), holder.Transform.LocalScale);
+        Assert.False(holder.Find("Inner")!.ActiveSelf);
+        Assert.False(later.GetComponent<Everything>()!.Enabled);
+
+        Assert.Equal((7, 2.5f, 0.125, true, "Hello", Mood.Busy), (e.Count, e.Speed, e.Precise, e.Flag, e.Title, e.Mood));
+        Assert.Equal(7, e.FieldsSetBeforeCreated);
+        Assert.Equal(new Vector2(1, 2), e.Flat);
+        Assert.Equal(new Vector3(1, 2, 3), e.Where);
+        Assert.Equal(90f, Rotations.ToEuler(e.Turn).Y, 3);
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), e.Tint);
+        Assert.Equal([1, 2, 3], e.Numbers);
+        Assert.Equal(["a", "b"], e.Words);
+        Assert.Equal([Key.W, Key.Escape], e.Keys);
+        Assert.Same(later.Find("Child"), e.Other);
+        Assert.Same(holder.Find("Inner")!.Transform, e.OtherTransform);
+        Assert.Same(later.Find("Child")!.GetComponent<UiText>(), e.Label);
+        Assert.Same(later.GetComponent<Everything>(), e.Peer);
+        Assert.Equal([holder, holder.Find("Inner")!, later], e.Group);
+        Assert.Same(engine.Assets.Get<Material>("red"), e.Paint);
+        Assert.Equal(("p", new Vector3(0, 1, 0)), (e.Point!.Label, e.Point.Offset));
+        Assert.Equal([0.5f, 1f], e.Point.Times);
+        Assert.Equal(["r1", "r2"], e.Route.Select(r => r.Label));
+        e.Call!.Invoke();
+        Assert.Equal(4f, later.GetComponent<Everything>()!.Received);
+    }
+
+    [Fact]
+    public void Every_fault_of_a_scene_is_reported_together_and_nothing_is_built()
+    {
+        using var folder = new SceneFolder("Broken").Write("Broken.json", """
+            {
+              "format": 1,
+              "objects": [
+                { "name": "A", "colour": "red", "components": [
+                  { "type": "Everything", "fields": {
+                    "Count": 1.5, "Mood": "Sleepy", "Nope": 1, "Other": "Missing/Path", "Paint": { "asset": "none" },
+                    "Call": { "target": "A", "component": "Everything", "operation": "Absent" },
+                  } },
+                  { "type": "NoSuchComponent" },
+                ] },
+                { "tag": "x" },
+              ],
+            }
+            """);
+        var engine = folder.CreateEngine();
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("Broken"));
+        Assert.Equal(
+        [
+            "Broken.json: A: colour: unknown key",
+            "Broken.json: (unnamed): name: required",
+            "Broken.json: A: NoSuchComponent: no component class named 'NoSuchComponent'",
+            "Broken.json: A: Everything.Count: expected a whole number for Int32, found 1.5",
+            "Broken.json: A: Everything.Mood: expected a Mood name (Calm, Busy), found \"Sleepy\"",
+            "Broken.json: A: Everything.Nope: Everything has no public field or settable property 'Nope'",
+            "Broken.json: A: Everything.Other: no object at path 'Missing/Path'",
+            "Broken.json: A: Everything.Paint: no asset with id 'none' is registered",
+            "Broken.json: A: Everything.Call.operation: Everything has no parameterless operation 'Absent'",
+        ], error.Faults);
+        Assert.Empty(engine.Objects.All);
+    }
+
+    [Fact]
+    public void Prefab_instances_take_overrides_nested_prefabs_and_keep_relative_paths_inside()
+    {
+        using var folder = new SceneFolder("Yard")
+            .Write("prefabs/Wheel.json", """{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Title": "wheel", "Other": "." } } ] } }""")
+            .Write("prefabs/Truck.json", """
+                { "format": 1, "object": {
+                    "tag": "Player",
+                    "components": [ { "type": "Everything", "fields": { "Count": 1, "Title": "truck", "Other": "./Cab/Door" } } ],
+                    "children": [
+                      { "name": "Cab", "children": [ { "name": "Door", "components": [ { "type": "UiText", "fields": { "Text": "closed" } } ] } ] },
+                      { "prefab": "Wheel", "position": [1, 0, 0], "components": [ { "type": "Everything", "fields": { "Peer": ".." } } ] },
+                    ],
+                } }
+                """)
+            .Write("Yard.json", """
+                { "format": 1, "objects": [
+                    { "prefab": "Truck", "name": "Red", "position": [5, 0, 0],
+                      "components": [ { "type": "Everything", "fields": { "Count": 2 } }, { "type": "AudioSource" } ],
+                      "children": [ { "name": "Extra" } ],
+                      "overrides": { "Cab/Door": { "active": false, "components": [ { "type": "UiText", "fields": { "Text": "open" } } ] } } },
+                    { "prefab": "Truck" },
+                ] }
+                """);
+        var engine = folder.CreateEngine();
+        engine.Scenes.LoadNow("Yard");
+
+        var red = engine.Objects.FindByPath("Red")!;
+        var plain = engine.Objects.FindByPath("Truck")!;
+        var e = red.GetComponent<Everything>()!;
+        Assert.Equal((2, "truck", "Player"), (e.Count, e.Title, red.Tag));
+        Assert.Equal(new Vector3(5, 0, 0), red.Transform.LocalPosition);
+        Assert.NotNull(red.GetComponent<AudioSource>());
+        Assert.Equal(["Cab", "Wheel", "Extra"], red.Children.Select(c => c.Name));
+        Assert.Same(red.Find("Cab/Door"), e.Other);
+        Assert.False(red.Find("Cab/Door")!.ActiveSelf);
+        Assert.Equal("open", red.Find("Cab/Door")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("closed", plain.Find("Cab/Door")!.GetComponent<UiText>()!.Text);
+        var wheel = red.Find("Wheel")!.GetComponent<Everything>()!;
+        Assert.Equal("wheel", wheel.Title);
+        Assert.Same(red.Find("Wheel"), wheel.Other);
+        Assert.Same(e, wheel.Peer);
+        Assert.Same(plain.GetComponent<Everything>(), plain.Find("Wheel")!.GetComponent<Everything>()!.Peer);
+        Assert.Equal(1, plain.GetComponent<Everything>()!.Count);
+    }
+
+    [Theory]
+    [InlineData("""{ "format": 1, "object": { "prefab": "Loop" } }""", "prefabs/Loop.json: Loop: prefab: prefab 'Loop' contains itself (Loop > Loop)")]
+    [InlineData("""{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Other": "../.." } } ] } }""", "prefabs/Loop.json: Loop: Everything.Other: path '../..' leaves its prefab instance")]
+    public void Prefab_faults_are_refused(string prefab, string fault)
+    {
+        using var folder = new SceneFolder("S")
+            .Write("prefabs/Loop.json", prefab)
+            .Write("S.json", """{ "format": 1, "objects": [ { "name": "Top", "children": [ { "prefab": "Loop" } ] } ] }""");
+        var engine = folder.CreateEngine();
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.Contains(fault.Replace("Loop: ", "Top/Loop: ", StringComparison.Ordinal), error.Faults);
+    }
+
+    [Fact]
+    public void A_prefab_made_by_code_is_filled_before_its_hooks_and_a_missing_scene_file_is_named()
+    {
+        using var folder = new SceneFolder("Empty", "Absent")
+            .Write("Empty.json", """{ "format": 1, "objects": [ { "name": "Road" } ] }""")
+            .Write("prefabs/Car.json", """{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Count": 3, "Other": "Road" } } ] } }""");
+        var engine = folder.CreateEngine();
+        engine.Scenes.LoadNow("Empty");
+        var road = engine.FindObject("Road")!;
+
+        var car = engine.Scenes.Instantiate("Car", road);
+        var e = car.GetComponent<Everything>()!;
+        Assert.Equal(("Car", 3, 3), (car.Name, e.Count, e.FieldsSetBeforeCreated));
+        Assert.Same(road, e.Other);
+        Assert.Same(road, car.Parent);
+
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("Absent"));
+        Assert.StartsWith("Absent.json: -: -: file not found", error.Faults.Single(), StringComparison.Ordinal);
+    }
+}
