@@ -9,7 +9,20 @@ namespace Washdown.Assets;
 /// </summary>
 public static class GameAssets
 {
-    public static void RegisterAll(AssetRegistry assets) => RegisterPlainMaterials(assets);
+    public static void RegisterAll(AssetRegistry assets)
+    {
+        RegisterPlainMaterials(assets);
+        ScenePalette.Register(assets);
+        RegisterSounds(assets);
+        assets.Register(WashTextures.CleanBodyId, WashTextures.CreateClean());
+        assets.Register(WashTextures.DirtyBodyId, WashTextures.CreateDirty());
+    }
+
+    /// <summary>The synthesized music loops and effects, each under its own id.</summary>
+    private static void RegisterSounds(AssetRegistry assets)
+    {
+        foreach (var clip in Sounds.All) assets.Register(clip.Id, clip);
+    }
 
     /// <summary>Flat-coloured materials for blocking out scenes and simple props.</summary>
     private static void RegisterPlainMaterials(AssetRegistry assets)
