@@ -9,7 +9,12 @@ namespace Washdown.Assets;
 /// </summary>
 public static class GameAssets
 {
-    public static void RegisterAll(AssetRegistry assets) => RegisterPlainMaterials(assets);
+    public static void RegisterAll(AssetRegistry assets)
+    {
+        RegisterPlainMaterials(assets);
+        WashAssets.Register(assets);
+        TownMaterials.Register(assets);
+    }
 
     /// <summary>Flat-coloured materials for blocking out scenes and simple props.</summary>
     private static void RegisterPlainMaterials(AssetRegistry assets)
