@@ -9,7 +9,7 @@ namespace Washdown.Engine.Raylib;
 /// Plays audio sources on the sound card. Each clip is uploaded once; each source plays through its own
 /// alias of the clip's sound, so one clip can sound from several sources at once.
 /// </summary>
-internal sealed unsafe class RaylibAudioDevice : IAudioDevice
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> _clips = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
@@ -96,6 +96,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         _clips[clip] = sound;
         return sound;
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in _voices.Values) Release(voice);
+        _voices.Clear();
+        foreach (var sound in _clips.Values) Rl.UnloadSound(sound);
+        _clips.Clear();
+        Rl.CloseAudioDevice();
     }
 
     private readonly record struct Voice(AudioClip Clip, Sound Sound);

@@ -48,8 +48,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (Rl.ExportImage(image, full)) _log.Info($"Screenshot {full}");
-            else _log.Warning($"Screenshot {full} could not be written");
+            if (!Rl.ExportImage(image, full)) _log.Warning($"Screenshot {full} could not be written");
         }
         finally
         {

@@ -16,6 +16,7 @@ internal sealed class SceneDrawer
 {
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
     private const int TransparentBit = 1 << 30;
+    private const float FillLight = 0.22f;
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Rendering.Camera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
@@ -26,6 +27,10 @@ internal sealed class SceneDrawer
     private Vector3 _sunColor;
     private float _ambient;
     private Vector3 _eye;
+    private Vector3 _viewForward;
+    private float _viewCos;
+    private float _viewTan;
+    private float _farPlane;
     private Vector3 _fogColor;
     private float _fogStart;
     private float _fogEnd;
@@ -108,6 +113,13 @@ internal sealed class SceneDrawer
             _ambient = 0.45f;
         }
         _eye = camera.Transform.Position;
+        _viewForward = camera.Transform.Forward;
+        // The cone around the view direction that holds the whole view, corners included.
+        float halfHeight = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float aspect = Raylib_cs.Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
+        _viewTan = halfHeight * MathF.Sqrt(1f + aspect * aspect);
+        _viewCos = 1f / MathF.Sqrt(1f + _viewTan * _viewTan);
+        _farPlane = camera.FarPlane;
         // Far meshes fade into the horizon colour, which is what makes the sky and ground meet softly.
         _fogColor = new Vector3(camera.HorizonColor.R, camera.HorizonColor.G, camera.HorizonColor.B);
         _fogEnd = camera.FarPlane;
@@ -117,7 +129,7 @@ internal sealed class SceneDrawer
     private void Emit(MeshRenderer renderer, Material? material)
     {
         var world = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;
-        if (!Matrix4x4.Invert(world, out var inverse)) return;
+        if (!InView(world) || !Matrix4x4.Invert(world, out var inverse)) return;
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var color = material?.Color ?? Rendering.Color.White;
         var baseColor = new Vector3(color.R, color.G, color.B);
@@ -147,9 +159,11 @@ internal sealed class SceneDrawer
         {
             var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
             float diffuse = MathF.Max(0f, Vector3.Dot(n, _toSun));
-            // Faces turned to the sky get a little more of the ambient light than faces turned to the ground.
+            // Faces turned to the sky get a little more of the ambient light than faces turned to the ground,
+            // and a faint fill from the viewer keeps faces in the sun's shade from going flat.
             float ambient = _ambient * (0.88f + 0.12f * n.Y);
-            lit = baseColor * (new Vector3(ambient) + _sunColor * (diffuse * (1f - _ambient))) * v.Shade;
+            float fill = FillLight * MathF.Max(0f, -Vector3.Dot(n, _viewForward));
+            lit = baseColor * (new Vector3(ambient + fill * (1f - _ambient)) + _sunColor * (diffuse * (1f - _ambient))) * v.Shade;
             float distance = Vector3.Distance(p, _eye);
             if (distance > _fogStart)
                 lit = Vector3.Lerp(lit, _fogColor, MathF.Min(1f, (distance - _fogStart) / (_fogEnd - _fogStart)));
@@ -157,6 +171,19 @@ internal sealed class SceneDrawer
         Rlgl.Color4ub(ToByte(lit.X), ToByte(lit.Y), ToByte(lit.Z), alpha);
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+    }
+
+    // Whether the mesh's bounding sphere touches the view cone: off-screen meshes cost no vertices.
+    private bool InView(in Matrix4x4 world)
+    {
+        var centre = world.Translation;
+        float radius = 0.87f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var toCentre = centre - _eye;
+        float along = Vector3.Dot(toCentre, _viewForward);
+        if (along < -radius || along > _farPlane + radius) return false;
+        float across = (toCentre - along * _viewForward).Length();
+        return across <= along * _viewTan + radius / _viewCos;
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);

@@ -61,14 +61,29 @@ internal static class ShapeGeometry
         Triangle(list, p00, p11, p01, n);
     }
 
+    // A grid rather than one quad: lighting and fog are worked out per corner, and a ground plane
+    // hundreds of units across needs corners in between to fade into the distance evenly.
     private static ShapeVertex[] Plane()
     {
-        var list = new List<ShapeVertex>(12);
-        Face(list, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(list, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        // Both faces lie in y = 0.
-        for (int i = 0; i < list.Count; i++)
-            list[i] = list[i] with { Position = list[i].Position with { Y = 0 } };
+        const int cells = 8;
+        var list = new List<ShapeVertex>(cells * cells * 12);
+        for (int z = 0; z < cells; z++)
+        {
+            for (int x = 0; x < cells; x++)
+            {
+                float x0 = (float)x / cells - 0.5f, x1 = (float)(x + 1) / cells - 0.5f;
+                float z0 = (float)z / cells - 0.5f, z1 = (float)(z + 1) / cells - 0.5f;
+                foreach (var n in (ReadOnlySpan<Vector3>)[Vector3.UnitY, -Vector3.UnitY])
+                {
+                    var a = new ShapeVertex(new Vector3(x0, 0, z0), n, new Vector2(x0 + 0.5f, 0.5f - z0));
+                    var b = new ShapeVertex(new Vector3(x1, 0, z0), n, new Vector2(x1 + 0.5f, 0.5f - z0));
+                    var c = new ShapeVertex(new Vector3(x1, 0, z1), n, new Vector2(x1 + 0.5f, 0.5f - z1));
+                    var d = new ShapeVertex(new Vector3(x0, 0, z1), n, new Vector2(x0 + 0.5f, 0.5f - z1));
+                    Triangle(list, a, b, c, n);
+                    Triangle(list, a, c, d, n);
+                }
+            }
+        }
         return [.. list];
     }
 

@@ -9,10 +9,8 @@ namespace Washdown.Engine.Raylib;
 
 /// <summary>
 /// Draws the UI canvases over the 3D view: canvases in ascending sort order, widgets in hierarchy order
-/// (depth first, an object's own widgets before its children; fill, outline, picture, text on one object).
-/// Switching between shapes, pictures and glyphs breaks raylib's batch, so items are grouped by kind
-/// wherever that cannot change the picture: an item joins the earliest layer that keeps it above every
-/// earlier item it overlaps, and each layer is drawn kind by kind.
+/// (depth first, an object's own widgets before its children, in the order of its components; an image's
+/// outline right after its fill), batched by kind as <see cref="UiBatchOrder"/> allows.
 /// </summary>
 internal sealed unsafe class UiDrawer
 {
@@ -21,9 +19,9 @@ internal sealed unsafe class UiDrawer
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly TextLayout _layout;
+    private readonly UiBatchOrder _batchOrder = new();
     private UiDrawItem[] _items = new UiDrawItem[256];
-    private int[] _layers = new int[256];
-    private long[] _order = new long[256];
+    private int[] _order = new int[256];
     private int _count;
 
     public UiDrawer(TextureCache textures, FontSet fonts)
@@ -36,11 +34,8 @@ internal sealed unsafe class UiDrawer
     public void Draw(GameEngine engine)
     {
         Collect(engine);
-        AssignLayers();
-        for (int i = 0; i < _count; i++)
-            _order[i] = ((long)_layers[i] << 40) | ((long)_items[i].Kind << 32) | (uint)i;
-        Array.Sort(_order, 0, _count);
-        for (int i = 0; i < _count; i++) DrawItem(ref _items[(int)(_order[i] & 0xFFFFFFFF)]);
+        _batchOrder.Compute(_items.AsSpan(0, _count), _order);
+        for (int i = 0; i < _count; i++) DrawItem(ref _items[_order[i]]);
     }
 
     private void Collect(GameEngine engine)
@@ -133,33 +128,10 @@ internal sealed unsafe class UiDrawer
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _count * 2);
-            Array.Resize(ref _layers, _count * 2);
             Array.Resize(ref _order, _count * 2);
         }
         _items[_count++] = item;
     }
-
-    // An item must come after every earlier item it overlaps: in the same layer when that item's kind
-    // is drawn no later than its own, otherwise in the next layer.
-    private void AssignLayers()
-    {
-        for (int i = 0; i < _count; i++)
-        {
-            ref var item = ref _items[i];
-            int layer = 0;
-            for (int j = 0; j < i; j++)
-            {
-                ref var earlier = ref _items[j];
-                if (!Overlaps(earlier.Rect, item.Rect)) continue;
-                int needed = earlier.Kind <= item.Kind ? _layers[j] : _layers[j] + 1;
-                if (needed > layer) layer = needed;
-            }
-            _layers[i] = layer;
-        }
-    }
-
-    private static bool Overlaps(UiRectangle a, UiRectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void DrawItem(ref UiDrawItem item)
     {

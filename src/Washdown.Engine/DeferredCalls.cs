@@ -38,13 +38,14 @@ public sealed class DeferredCalls
     internal void RunDue()
     {
         double now = _engine.Time.Time;
-        for (int i = 0; i < _pending.Count; i++)
-            if (_pending[i].DueAt <= now) _due.Add(_pending[i]);
-        if (_due.Count == 0) return;
-        // A loop rather than a lambda: capturing 'now' would allocate on every frame, due calls or not.
+        // Compacted by hand: a predicate capturing the time would allocate every frame.
         int kept = 0;
         for (int i = 0; i < _pending.Count; i++)
-            if (_pending[i].DueAt > now) _pending[kept++] = _pending[i];
+        {
+            if (_pending[i].DueAt <= now) _due.Add(_pending[i]);
+            else _pending[kept++] = _pending[i];
+        }
+        if (_due.Count == 0) return;
         _pending.RemoveRange(kept, _pending.Count - kept);
         _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
         foreach (var call in _due)

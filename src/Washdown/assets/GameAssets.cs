@@ -12,8 +12,15 @@ public static class GameAssets
     public static void RegisterAll(AssetRegistry assets)
     {
         RegisterPlainMaterials(assets);
+        ScenePalette.Register(assets);
+        RegisterSounds(assets);
         WashAssets.Register(assets);
-        TownMaterials.Register(assets);
+    }
+
+    /// <summary>The synthesized music loops and effects, each under its own id.</summary>
+    private static void RegisterSounds(AssetRegistry assets)
+    {
+        foreach (var clip in Sounds.All) assets.Register(clip.Id, clip);
     }
 
     /// <summary>Flat-coloured materials for blocking out scenes and simple props.</summary>

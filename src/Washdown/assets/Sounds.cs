@@ -14,8 +14,8 @@ public static class Sounds
     public const string EngineHum = "sfx_engine";
     public const string Brushes = "sfx_brushes";
     public const string Shower = "sfx_shower";
-    public const string LevelComplete = "sfx_level_complete";
-    public const string LevelFailed = "sfx_level_failed";
+    public const string LevelComplete = "sfx_complete";
+    public const string LevelFailed = "sfx_failed";
     public const string Crash = "sfx_crash";
     public const string Fireworks = "sfx_fireworks";
 

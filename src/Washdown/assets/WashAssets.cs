@@ -6,6 +6,7 @@ namespace Washdown.Assets;
 /// <summary>
 /// What the washing levels draw with: the washed car's dirty and clean body textures and the one body
 /// material they are swapped on, the wash effects, and the bays and signs that guide the player.
+/// The town's surfaces come from the scene palette.
 /// </summary>
 public static class WashAssets
 {
@@ -16,13 +17,9 @@ public static class WashAssets
         var dirty = assets.Register(WashTextures.DirtyBodyId, WashTextures.CreateDirty());
         assets.Register(WashTextures.CleanBodyId, WashTextures.CreateClean());
         assets.Register(CarBodyMaterial, new Material(CarBodyMaterial) { MainTexture = dirty });
-        Lit(assets, "mat_window", new Color(0.18f, 0.24f, 0.32f));
-        Lit(assets, "mat_tyre", new Color(0.09f, 0.09f, 0.1f));
         Lit(assets, "mat_taillight", new Color(0.8f, 0.08f, 0.08f));
         Lit(assets, "mat_brush", new Color(0.2f, 0.45f, 0.95f));
-        Lit(assets, "mat_metal", new Color(0.62f, 0.64f, 0.68f));
         Lit(assets, "mat_ramp", new Color(0.5f, 0.52f, 0.55f));
-        Glow(assets, "mat_lamp_glow", new Color(1f, 0.95f, 0.75f));
         Glow(assets, "mat_foam", new Color(0.96f, 0.98f, 1f, 0.9f));
         Glow(assets, "mat_water", new Color(0.55f, 0.8f, 1f, 0.75f));
         Glow(assets, "mat_sparkle", new Color(0.85f, 0.97f, 1f, 0.95f));

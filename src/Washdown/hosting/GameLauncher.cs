@@ -6,6 +6,7 @@ using Washdown.Engine.Scenes;
 using Washdown.Engine.Scripting;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
+using Washdown.Platform.Ads;
 
 namespace Washdown.Hosting;
 
@@ -62,6 +63,8 @@ public static class GameLauncher
         log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
 
         var engine = GameBootstrap.CreateEngine(services, settings);
+        var ads = AdServices.InstallHouseServices(engine, AdSettings.From(settings, options.AdFill));
+        log.Info("Ads: local house ad services, fill " + ads.Settings.Fill.ToString().ToLowerInvariant());
         string startScene = options.SceneName ?? (engine.Scenes.BuildOrder.Count > 0 ? engine.Scenes.BuildOrder[0] : "");
         if (engine.Scenes.IndexOf(startScene) < 0)
         {
