@@ -62,18 +62,12 @@ internal sealed class SceneDrawer
         var view = new Camera3D(Mirror(eye), Mirror(target), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
         Rl.BeginMode3D(view);
-        int boundSlot = -1;
         for (int i = 0; i < count; i++)
         {
             var renderer = _renderers[(int)(_order[i] & 0xFFFFFFFF)];
             var material = renderer.Material;
-            int slot = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
-            if (slot != boundSlot)
-            {
-                Rlgl.SetTexture(slot == 0 ? Rlgl.GetTextureIdDefault() : _textures.Get(material!.MainTexture!).Id);
-                boundSlot = slot;
-            }
-            Emit(renderer, material);
+            uint textureId = material?.MainTexture is { } texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+            Emit(renderer, material, textureId);
         }
         Rlgl.SetTexture(0);
         Rl.EndMode3D();
@@ -126,7 +120,7 @@ internal sealed class SceneDrawer
         _fogStart = camera.FarPlane * 0.35f;
     }
 
-    private void Emit(MeshRenderer renderer, Material? material)
+    private void Emit(MeshRenderer renderer, Material? material, uint textureId)
     {
         var world = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;
         if (!InView(world) || !Matrix4x4.Invert(world, out var inverse)) return;
@@ -137,7 +131,11 @@ internal sealed class SceneDrawer
         bool unlit = material?.Unlit ?? false;
         var vertices = ShapeGeometry.Of(renderer.Shape);
 
+        // A texture change opens a new draw call in quad mode, and Begin gives a call whose mode it changes
+        // the default texture, so the texture is set on both sides of Begin. Setting the bound one is free.
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         for (int i = 0; i < vertices.Length; i += 3)
         {
             Vertex(vertices[i], world, normalMatrix, baseColor, alpha, unlit);
