@@ -48,6 +48,7 @@ internal sealed class HouseBannerView
         _headline.Text = ad.Headline;
         _action.Text = ad.CallToAction;
         _actionFill.Color = ad.Accent;
+        _action.Color = ad.AccentText;
     }
 
     public void SetVisible(bool visible) => _root.SetActive(visible);
