@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Washdown.Engine.Services;
 using Washdown.Hosting;
+using Washdown.Platform.Ads;
 
 namespace Washdown;
 
@@ -33,10 +34,16 @@ public static class Program
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = ParseSeed };
         var size = new Option<(int Width, int Height)?>("--size") { Description = "Window size in pixels (default 1280x720)", HelpName = "WxH", CustomParser = ParseSize };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window fullscreen" };
+        var adFill = new Option<AdFill?>("--ad-fill")
+        {
+            Description = "How the local ad services fill: normal, none (no fill) or fail (every load fails); default: the settings file",
+            HelpName = "MODE",
+            CustomParser = ParseAdFill,
+        };
 
         var command = new RootCommand("Washdown: drive the wash truck, wash the cars.")
         {
-            profile, headless, script, platform, scene, seed, size, fullscreen,
+            profile, headless, script, platform, scene, seed, size, fullscreen, adFill,
         };
         command.SetAction(result =>
         {
@@ -52,6 +59,7 @@ public static class Program
                 Width = width,
                 Height = height,
                 Fullscreen = result.GetValue(fullscreen),
+                AdFill = result.GetValue(adFill),
             };
             return GameLauncher.Run(options, Console.Error);
         });
@@ -71,6 +79,14 @@ public static class Program
                 result.AddError($"--platform: expected android, iphone, editor or linux, found '{text}'");
                 return null;
         }
+    }
+
+    private static AdFill? ParseAdFill(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (text is "normal" or "none" or "fail" && AdSettings.TryParseFill(text, out var fill)) return fill;
+        result.AddError($"--ad-fill: expected normal, none or fail, found '{text}'");
+        return null;
     }
 
     private static int? ParseSeed(ArgumentResult result)

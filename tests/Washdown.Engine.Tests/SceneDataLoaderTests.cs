@@ -51,8 +51,34 @@ public sealed class Everything : Component
     protected internal override void OnCreated() => FieldsSetBeforeCreated = Count;
 }
 
+public static class ClashA
+{
+    public sealed class Twin : Component;
+}
+
+public static class ClashB
+{
+    public sealed class Twin : Component;
+}
+
 public class SceneDataLoaderTests
 {
+    [Theory]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\" } \n\n ] ] }", "S.json: -: -: not valid JSON at line 3, position 4")]
+    [InlineData("{ \"format\": 2, \"objects\": [] }", "S.json: -: format: expected format 1")]
+    [InlineData("{ \"format\": 1, \"objects\": {} }", "S.json: -: objects: expected an array of object entries")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Twin\" } ] } ] }",
+        "S.json: A: Twin: 'Twin' names several component classes: Washdown.Engine.Tests.ClashA+Twin, Washdown.Engine.Tests.ClashB+Twin")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A/B\" } ] }", "S.json: (unnamed): name: expected a non-empty text without '/'")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"overrides\": {} } ] }", "S.json: A: overrides: only a prefab instance has overrides")]
+    public void A_broken_file_is_named_with_its_fault(string json, string fault)
+    {
+        using var folder = new SceneFolder("S").Write("S.json", json);
+        var engine = folder.CreateEngine();
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.Equal(fault, error.Faults[0]);
+    }
+
     [Fact]
     public void Every_kind_of_field_value_is_set_and_references_resolve_forward()
     {
@@ -201,14 +227,16 @@ public class SceneDataLoaderTests
     [Theory]
     [InlineData("""{ "format": 1, "object": { "prefab": "Loop" } }""", "prefabs/Loop.json: Loop: prefab: prefab 'Loop' contains itself (Loop > Loop)")]
     [InlineData("""{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Other": "../.." } } ] } }""", "prefabs/Loop.json: Loop: Everything.Other: path '../..' leaves its prefab instance")]
-    public void Prefab_faults_are_refused(string prefab, string fault)
+    [InlineData("{ \"format\": 1, \"object\": { \"children\": [ { \"name\": \"Cab\" } ] } }", "S.json: Top/Loop: overrides.Cap: the prefab has no descendant 'Cap'", "Cap")]
+    [InlineData("{ \"format\": 1, \"object\": { \"children\": [ { \"name\": \"Cab\" } ] } }", "S.json: Top/Loop: overrides.../Cab: expected a path of child names below the instance", "../Cab")]
+    public void Prefab_faults_are_refused(string prefab, string fault, string overridePath = "Cab")
     {
         using var folder = new SceneFolder("S")
             .Write("prefabs/Loop.json", prefab)
-            .Write("S.json", """{ "format": 1, "objects": [ { "name": "Top", "children": [ { "prefab": "Loop" } ] } ] }""");
+            .Write("S.json", $$"""{ "format": 1, "objects": [ { "name": "Top", "children": [ { "prefab": "Loop", "overrides": { "{{overridePath}}": {} } } ] } ] }""");
         var engine = folder.CreateEngine();
         var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
-        Assert.Contains(fault.Replace("Loop: ", "Top/Loop: ", StringComparison.Ordinal), error.Faults);
+        Assert.Contains(fault.Replace(": Loop: ", ": Top/Loop: ", StringComparison.Ordinal), error.Faults);
     }
 
     [Fact]

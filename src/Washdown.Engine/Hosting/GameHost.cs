@@ -45,7 +45,8 @@ public sealed class GameHost
         if (window != null) Engine.Ui.ScreenSize = window.Size;
         Devices.Input.Poll(Engine.Input);
         driver?.BeforeFrame(this);
-        if (driver is { IsFinished: true }) return;
+        // A script's last line may be a screenshot: that frame is still drawn.
+        if (driver is { IsFinished: true } && _screenshots.Count == 0) return;
         Engine.RunFrame(delta);
         Devices.Renderer.Draw(Engine);
         Frames++;
@@ -53,7 +54,7 @@ public sealed class GameHost
     }
 
     private bool ShouldStop(IFrameDriver? driver) =>
-        Engine.App.QuitRequested || Devices.Window is { CloseRequested: true } || driver is { IsFinished: true };
+        Engine.App.QuitRequested || Devices.Window is { CloseRequested: true } || driver is { IsFinished: true } && _screenshots.Count == 0;
 
     private void TakeScreenshots()
     {

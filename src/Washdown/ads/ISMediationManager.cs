@@ -1,4 +1,5 @@
 using Washdown.Engine;
+using Washdown.Frontend;
 using Washdown.Platform.Ads;
 
 namespace Washdown.Ads;
@@ -244,7 +245,7 @@ public sealed class ISMediationManager : Component
     public void RewardedVideoAdEndedEvent() { }
 
     /// <summary>Pays through the garage when one is live; the garage fixes the amount, so the placement record is not read.</summary>
-    public void RewardedVideoAdRewardedEvent(AdPlacementRecord placement) { }
+    public void RewardedVideoAdRewardedEvent(AdPlacementRecord placement) => Engine.FindComponent<BusSelectionScriptNew>()?.RewardGive();
 
     public void RewardedVideoAdShowFailedEvent(AdError error) { }
 

@@ -43,7 +43,8 @@ public sealed class NativeAdsScript : Component
     public void RequestNativeAd()
     {
         Engine.Log.Warning("Request AD");
-        var loader = AdServices.Of(Engine).Native.CreateLoader(AdSettings.Build.NativeAdUnitId, NativeAdKind.Unified);
+        var ads = AdServices.Of(Engine);
+        var loader = ads.Native.CreateLoader(ads.Settings.NativeAdUnitId, NativeAdKind.Unified);
         loader.AdLoaded += HandleUnifiedNativeAdLoaded;
         loader.LoadFailed += HandleNativeAdFailedToLoad;
         loader.Load();

@@ -12,7 +12,9 @@ public static class GameAssets
     public static void RegisterAll(AssetRegistry assets)
     {
         RegisterPlainMaterials(assets);
+        ScenePalette.Register(assets);
         RegisterSounds(assets);
+        WashAssets.Register(assets);
     }
 
     /// <summary>The synthesized music loops and effects, each under its own id.</summary>

@@ -6,6 +6,7 @@ using Washdown.Engine.Scenes;
 using Washdown.Engine.Scripting;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
+using Washdown.Platform.Ads;
 
 namespace Washdown.Hosting;
 
@@ -49,6 +50,22 @@ public static class GameLauncher
         }
     }
 
+    private static HostDevices OpenWindow(GameOptions options, Log log)
+    {
+        // Without a display the native window library fails hard inside its start-up, so say it first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new PlatformNotSupportedException("No display to open the window on (DISPLAY is not set); run with --headless, or under a display such as xvfb-run.");
+        try
+        {
+            return RaylibBackend.Open(new WindowSettings(options.Width, options.Height, options.Fullscreen, VSync: true, "Washdown"), log);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new PlatformNotSupportedException(e.Message, e);
+        }
+    }
+
     private static int RunWithLog(GameOptions options, Log log, TextWriter errors)
     {
         var settings = GameSettings.Read(GameBootstrap.SettingsPath);
@@ -62,6 +79,8 @@ public static class GameLauncher
         log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
 
         var engine = GameBootstrap.CreateEngine(services, settings);
+        var ads = AdServices.InstallHouseServices(engine, AdSettings.From(settings, options.AdFill));
+        log.Info("Ads: local house ad services, fill " + ads.Settings.Fill.ToString().ToLowerInvariant());
         string startScene = options.SceneName ?? (engine.Scenes.BuildOrder.Count > 0 ? engine.Scenes.BuildOrder[0] : "");
         if (engine.Scenes.IndexOf(startScene) < 0)
         {
@@ -79,13 +98,13 @@ public static class GameLauncher
             runner = new ScenarioRunner(ScenarioScript.Parse(Path.GetFileName(scriptPath), File.ReadAllText(scriptPath), GameScriptActions.Create()));
         }
 
-        using var devices = options.Headless
-            ? HostDevices.Headless()
-            : RaylibBackend.Open(new WindowSettings(options.Width, options.Height, options.Fullscreen, VSync: true, "Washdown"), log);
+        using var devices = options.Headless ? HostDevices.Headless() : OpenWindow(options, log);
         engine.Ui.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
         var host = new GameHost(engine, devices);
         engine.Scenes.LoadNow(startScene);
         host.Run(runner);
+        if (engine.HookErrorCount > 0)
+            log.Warning($"{engine.HookErrorCount} exception(s) were caught in hooks during this run; each is logged above");
         if (runner is null) return 0;
         runner.HostStopped();
         if (runner.Passed)

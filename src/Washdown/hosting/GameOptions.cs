@@ -1,4 +1,5 @@
 using Washdown.Engine.Services;
+using Washdown.Platform.Ads;
 
 namespace Washdown.Hosting;
 
@@ -14,6 +15,9 @@ public sealed record GameOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>How the local ad services fill, over the settings file's "fill".</summary>
+    public AdFill? AdFill { get; init; }
 
     /// <summary>The user's data folder for the game, e.g. ~/.local/share/Washdown.</summary>
     public static string DefaultProfileFolder() =>

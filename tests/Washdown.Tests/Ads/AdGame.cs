@@ -3,23 +3,33 @@ using Washdown.Engine;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Services;
-using Washdown.Engine.UI;
 using Washdown.Platform.Ads;
 
 namespace Washdown.Tests.Ads;
 
 /// <summary>
-/// A headless engine with the local ad services installed, scenes built by code, and helpers to step
-/// game time and read the log. Frames are 0.02 s, so every timeline lands on exact frames.
+/// A headless engine with the local ad services installed, small scenes that hold the game's real ad
+/// prefabs beside a garage, and helpers to step game time and read the log. Frames are 0.02 s, so every timeline lands on exact frames.
 /// </summary>
-internal sealed class AdGame
+internal sealed class AdGame : IDisposable
 {
     public const float Frame = 0.02f;
 
     public static readonly AdSettings TestSettings = new("8f3a91c2", "house-7730512/1001", "uniqueUserId", AdFill.Normal,
         "https://washdown.example.com/games", "https://washdown.example.com/ad-choices");
 
-    private readonly Dictionary<string, Func<GameEngine, IReadOnlyList<SceneObject>>> _scenes = [];
+    private const string PrefabScene = """{ "format": 1, "objects": [ { "prefab": "PREFAB" } ] }""";
+    // The garage's cash text and video button, wired as the garage scene wires them.
+    private const string Garage = """
+        { "format": 1, "objects": [
+          { "name": "Garage", "components": [ { "type": "BusSelectionScriptNew",
+              "fields": { "cashText": "Canvas/CashPanel/CashText", "VideoButton": "Canvas/VideoButton" } } ] },
+          { "name": "Canvas", "components": [ { "type": "UiCanvas" } ], "children": [
+            { "name": "CashPanel", "children": [ { "name": "CashText", "components": [ { "type": "UiRect" }, { "type": "UiText" } ] } ] },
+            { "name": "VideoButton", "active": false, "components": [ { "type": "UiRect" }, { "type": "UiImage" },
+              { "type": "UiButton", "fields": { "OnClick": [ { "target": "Garage", "component": "BusSelectionScriptNew", "operation": "ShowRewardedAd" } ] } } ] } ] } ] }
+        """;
+    private readonly string _folder;
 
     public AdGame(RuntimePlatform platform = RuntimePlatform.Android, AdFill fill = AdFill.Normal, INativeAdService? native = null)
     {
@@ -28,12 +38,20 @@ internal sealed class AdGame
         var catalogue = new HouseAdCatalogue();
         Mediation = new HouseMediationService(Engine, settings, catalogue);
         HouseNative = new HouseNativeAdService(Engine, settings, catalogue);
-        AdServices.Install(Engine, Mediation, native ?? HouseNative);
+        AdServices.Install(Engine, settings, Mediation, native ?? HouseNative);
         Engine.HookFailed += (text, e) => throw new InvalidOperationException(text, e);
-        Scene("MainMenu", e => [MakeManager(e)]);
-        Scene("LevelSelection", e => [MakePanel(e).SceneObject]);
-        Scene("BusSelection", _ => []);
-        Engine.Scenes.Configure(["MainMenu", "LevelSelection", "BusSelection"], new CodeScenes(_scenes));
+
+        _folder = Directory.CreateTempSubdirectory("washdown-ads-").FullName;
+        string prefabs = Path.Combine(_folder, "prefabs");
+        Directory.CreateDirectory(prefabs);
+        foreach (var prefab in new[] { "AdMediationManager", "NativeAdPanel" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "scenes", "prefabs", prefab + ".json"), Path.Combine(prefabs, prefab + ".json"));
+        File.WriteAllText(Path.Combine(_folder, "MainMenu.json"), PrefabScene.Replace("PREFAB", "AdMediationManager", StringComparison.Ordinal));
+        File.WriteAllText(Path.Combine(_folder, "LevelSelection.json"), PrefabScene.Replace("PREFAB", "NativeAdPanel", StringComparison.Ordinal));
+        File.WriteAllText(Path.Combine(_folder, "BusSelection.json"), Garage);
+        var catalog = new ComponentCatalog();
+        catalog.Register(typeof(ISMediationManager).Assembly);
+        Engine.Scenes.Configure(["MainMenu", "LevelSelection", "BusSelection"], new SceneDataLoader(_folder, catalog));
     }
 
     public GameEngine Engine { get; }
@@ -45,8 +63,6 @@ internal sealed class AdGame
         Engine.FindComponent<ISMediationManager>() ?? throw new InvalidOperationException("No live ad mediation manager.");
 
     public SceneObject LoadingOverlay => Manager.loadingObj!;
-
-    public void Scene(string name, Func<GameEngine, IReadOnlyList<SceneObject>> build) => _scenes[name] = build;
 
     /// <summary>Loads a scene between frames, as the first load of the game does.</summary>
     public void Load(string scene) => Engine.Scenes.LoadNow(scene);
@@ -82,36 +98,5 @@ internal sealed class AdGame
         return n;
     }
 
-    public static SceneObject MakeManager(GameEngine engine)
-    {
-        var root = engine.CreateObject("AdMediationManager");
-        var overlay = engine.CreateObject("AdLoading", root);
-        overlay.AddComponent<UiCanvas>();
-        root.AddComponent<ISMediationManager>().loadingObj = overlay;
-        return root;
-    }
-
-    public static NativeAdsScript MakePanel(GameEngine engine)
-    {
-        var root = engine.CreateObject("NativeAdPanel");
-        root.AddComponent<UiCanvas>();
-        var panel = engine.CreateObject("NativeAd", root);
-        panel.SetActive(false);
-        var script = root.AddComponent<NativeAdsScript>();
-        script.NativeAdObj = panel;
-        script.body = engine.CreateObject("Image", panel).AddComponent<UiRawImage>();
-        script.adchoiceImage = engine.CreateObject("AdChoices", panel).AddComponent<UiRawImage>();
-        script.Headlilne = engine.CreateObject("Headline", panel).AddComponent<UiText>();
-        script.BodyText = engine.CreateObject("Body", panel).AddComponent<UiText>();
-        var button = engine.CreateObject("CallToAction", panel);
-        button.AddComponent<UiRect>();
-        script.actionText = engine.CreateObject("Label", button).AddComponent<UiText>();
-        script.adchoiceImage.SceneObject.AddComponent<UiRect>();
-        return script;
-    }
-
-    private sealed class CodeScenes(Dictionary<string, Func<GameEngine, IReadOnlyList<SceneObject>>> scenes) : ISceneBuilder
-    {
-        public IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName) => scenes[sceneName](engine);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

@@ -12,18 +12,18 @@ public class HouseMediationServiceTests
     [Fact]
     public void The_banner_is_a_standard_strip_at_the_top_that_hides_shows_and_is_destroyed_on_request()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         game.Run(1f);
         Assert.True(game.Mediation.IsBannerVisible);
-        var strip = game.Engine.FindObject("Banner")!.GetComponent<UiRect>()!;
+        var strip = game.Engine.FindObject("HouseAdBannerStrip")!.GetComponent<UiRect>()!;
         var rect = strip.Resolve(new Vector2(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight));
         Assert.Equal(new UiRectangle(480, 0, 320, 50), rect);
 
         game.Manager.HideBanner();
-        Assert.Null(game.Engine.FindObject("Banner"));
+        Assert.Null(game.Engine.FindObject("HouseAdBannerStrip"));
         game.Manager.ShowBanner();
-        Assert.NotNull(game.Engine.FindObject("Banner"));
+        Assert.NotNull(game.Engine.FindObject("HouseAdBannerStrip"));
         game.Manager.DestroyBanner();
         game.Run(AdGame.Frame);
         Assert.Null(game.Engine.FindObject("HouseAdBanner"));
@@ -43,7 +43,7 @@ public class HouseMediationServiceTests
     [InlineData(AdFill.Fail, "Ad event InterstitialAdLoadFailedEvent, code: 102, description: The ad request failed: no connection to the ad server")]
     public void Each_fill_mode_ends_the_first_interstitial_load_its_own_way(AdFill fill, string line)
     {
-        var game = new AdGame(fill: fill);
+        using var game = new AdGame(fill: fill);
         game.Load("MainMenu");
         game.Run(2f);
         Assert.Equal(1, game.Lines(line));
@@ -55,7 +55,7 @@ public class HouseMediationServiceTests
     [Fact]
     public void An_invalid_application_key_initialises_nothing_and_every_load_fails()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         var events = new List<string>();
         game.Mediation.InterstitialLoadFailed += e => events.Add("interstitial " + e.Code);
         game.Mediation.BannerLoadFailed += e => events.Add("banner " + e.Code);
@@ -70,7 +70,7 @@ public class HouseMediationServiceTests
     [Fact]
     public void A_rewarded_video_plays_its_countdown_and_then_rewards_once()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         var events = new List<string>();
         game.Load("MainMenu");
         var service = game.Mediation;
@@ -102,7 +102,7 @@ public class HouseMediationServiceTests
     [Fact]
     public void Closing_a_video_early_fails_the_show_and_pays_nothing()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         var events = new List<string>();
         game.Load("MainMenu");
         game.Mediation.RewardedVideoRewarded += p => events.Add("rewarded");
@@ -119,7 +119,7 @@ public class HouseMediationServiceTests
     [Fact]
     public void Showing_without_a_loaded_ad_raises_the_show_failed_events()
     {
-        var game = new AdGame(fill: AdFill.None);
+        using var game = new AdGame(fill: AdFill.None);
         var events = new List<string>();
         game.Load("MainMenu");
         game.Mediation.InterstitialShowFailed += e => events.Add("interstitial " + e.Code);
@@ -137,7 +137,7 @@ public class HouseMediationServiceTests
     {
         static double ReadyAt()
         {
-            var game = new AdGame();
+            using var game = new AdGame();
             game.Load("MainMenu");
             game.RunUntil(game.Mediation.IsInterstitialReady);
             return game.Engine.Time.RealTime;

@@ -27,7 +27,7 @@ public class InterstitialAttemptTests
     [InlineData(false)]
     public void The_attempt_follows_its_timeline(bool adReady)
     {
-        var game = Started(adReady);
+        using var game = Started(adReady);
         var manager = game.Manager;
         int loads = game.Lines(LoadLine);
 
@@ -56,7 +56,7 @@ public class InterstitialAttemptTests
     [Fact]
     public void Off_mobile_the_overlay_shows_for_1_8_s_and_the_service_is_not_asked()
     {
-        var game = Started(adReady: false, RuntimePlatform.Editor);
+        using var game = Started(adReady: false, RuntimePlatform.Editor);
         int loads = game.Lines(LoadLine);
         game.Manager.ShowInterstitial();
         game.Run(1.76f);
@@ -71,7 +71,7 @@ public class InterstitialAttemptTests
     [Fact]
     public void Two_attempts_1_s_apart_run_separately_and_the_first_hides_the_overlay_early()
     {
-        var game = Started(adReady: true);
+        using var game = Started(adReady: true);
         var manager = game.Manager;
         manager.ShowInterstitial();
         game.Run(1f);
@@ -96,7 +96,7 @@ public class InterstitialAttemptTests
     [Fact]
     public void With_the_time_scale_at_0_the_overlay_stays_and_the_attempt_waits_for_game_time()
     {
-        var game = Started(adReady: true);
+        using var game = Started(adReady: true);
         game.Engine.Time.TimeScale = 0;
         game.Manager.ShowInterstitial();
         game.Run(5f);
@@ -113,7 +113,7 @@ public class InterstitialAttemptTests
     [Fact]
     public void A_shown_interstitial_covers_the_window_until_closed_and_its_events_arrive_in_order()
     {
-        var game = Started(adReady: true);
+        using var game = Started(adReady: true);
         game.Manager.ShowInterstitial();
         game.Run(1.6f);
         var view = game.Engine.FindObject("HouseAdInterstitial")!;

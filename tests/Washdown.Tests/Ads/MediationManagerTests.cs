@@ -10,7 +10,7 @@ public class MediationManagerTests
     [Fact]
     public void Three_scene_loads_run_the_start_up_three_times_and_each_event_reaches_its_handler_once()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         game.Run(1.5f);
         game.Load("LevelSelection");
@@ -27,7 +27,7 @@ public class MediationManagerTests
         Assert.True(game.Mediation.IsBannerVisible);
 
         int clicks = game.Lines("Ad event BannerAdClickedEvent");
-        game.Engine.FindObject("Banner")!.GetComponent<Washdown.Engine.UI.UiButton>()!.Click();
+        game.Engine.FindObject("HouseAdBannerStrip")!.GetComponent<Washdown.Engine.UI.UiButton>()!.Click();
         game.Run(0.1f);
         Assert.Equal(clicks + 1, game.Lines("Ad event BannerAdClickedEvent"));
         Assert.Equal(1, game.Lines("Ad event BannerAdLeftApplicationEvent"));
@@ -37,7 +37,7 @@ public class MediationManagerTests
     [Fact]
     public void The_start_up_passes_the_key_the_user_and_the_client_side_reward_setting()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         Assert.True(game.Mediation.IsInitialised);
         Assert.True(game.Mediation.ClientSideRewardCallbacks);
@@ -50,7 +50,7 @@ public class MediationManagerTests
     [Fact]
     public void Pause_and_resume_are_logged_and_forwarded_and_hold_the_service_clock()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         game.Engine.SetApplicationPaused(true);
         Assert.True(game.Mediation.IsApplicationPaused);
@@ -69,7 +69,7 @@ public class MediationManagerTests
     [Fact]
     public void A_second_manager_removes_itself_and_leaves_the_first_ones_calls_and_overlay_alone()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         game.Run(0.1f);
         var first = game.Manager;
@@ -97,7 +97,7 @@ public class MediationManagerTests
     [Fact]
     public void Demand_only_operations_log_and_never_display_an_ad()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         string saved = ISMediationManager.INTERSTITIAL_INSTANCE_ID;
         try
@@ -124,7 +124,7 @@ public class MediationManagerTests
     [Fact]
     public void The_empty_demand_only_instance_fails_its_load_with_a_logged_error()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         game.Manager.LoadDemandOnlyInterstitial();
         game.Run(0.1f);
@@ -136,7 +136,7 @@ public class MediationManagerTests
     [InlineData(false, "Rewarded Video Available : False")]
     public void Rewarded_video_availability_is_logged_on_every_call(bool waitForVideo, string line)
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("MainMenu");
         if (waitForVideo) game.RunUntil(game.Mediation.IsRewardedVideoAvailable);
         Assert.Equal(waitForVideo, game.Manager.isRewardedVideoAvailable());
@@ -147,12 +147,58 @@ public class MediationManagerTests
     [Fact]
     public void On_the_desktop_the_start_up_runs_and_the_service_fills_nothing()
     {
-        var game = new AdGame(RuntimePlatform.Linux);
+        using var game = new AdGame(RuntimePlatform.Linux);
         game.Load("MainMenu");
         game.Run(6f);
         Assert.Equal(1, game.Lines("Level Loaded"));
         Assert.False(game.Mediation.IsBannerVisible);
         Assert.False(game.Manager.isRewardedVideoAvailable());
         Assert.DoesNotContain(game.Log.Recent, l => l.Text.StartsWith("Ad event", StringComparison.Ordinal));
+    }
+}
+
+[Collection(AdCollection.Name)]
+public class RewardedVideoRewardTests
+{
+    private static int Cash(AdGame game) => game.Engine.Preferences.GetInt(Washdown.Foundation.SavedProgress.UserCash);
+
+    private static void PressVideoButton(AdGame game)
+    {
+        game.RunUntil(() => game.Engine.FindObject("VideoButton") != null);
+        game.Engine.FindObject("VideoButton")!.GetComponent<Washdown.Engine.UI.UiButton>()!.Click();
+        Assert.True(game.Mediation.IsRewardedVideoPlaying);
+    }
+
+    [Fact]
+    public void One_reward_while_the_garage_is_live_adds_exactly_500_whatever_the_placement_says()
+    {
+        using var game = new AdGame();
+        game.Engine.Preferences.SetInt(Washdown.Foundation.SavedProgress.UserCash, 1200);
+        game.Load("MainMenu");
+        game.Load("BusSelection");
+        PressVideoButton(game);
+
+        game.Run(HouseMediationService.VideoSeconds + 0.2f);
+        Assert.Equal(1700, Cash(game));
+        Assert.Equal(1, game.Lines("The ad was successfully shown."));
+        game.Run(3f);
+        Assert.Equal(1700, Cash(game));
+    }
+
+    [Fact]
+    public void A_reward_arriving_after_the_garage_was_left_pays_nothing()
+    {
+        using var game = new AdGame();
+        game.Engine.Preferences.SetInt(Washdown.Foundation.SavedProgress.UserCash, 1200);
+        game.Load("MainMenu");
+        game.Load("BusSelection");
+        PressVideoButton(game);
+        game.Run(1f);
+        game.Load("MainMenu");
+
+        game.Run(HouseMediationService.VideoSeconds);
+        Assert.False(game.Mediation.IsRewardedVideoPlaying);
+        Assert.Equal(1200, Cash(game));
+        Assert.Equal(0, game.Lines("The ad was successfully shown."));
     }
 }

@@ -7,7 +7,7 @@ using Washdown.Platform.Ads;
 namespace Washdown.Tests.Ads;
 
 [Collection(AdCollection.Name)]
-public class NativeAdPanelTests
+public sealed class NativeAdPanelTests : IDisposable
 {
     private readonly ManualNativeAds _ads = new();
     private readonly AdGame _game;
@@ -22,6 +22,8 @@ public class NativeAdPanelTests
     }
 
     private bool Shown => _panel.NativeAdObj!.ActiveSelf;
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_panel_that_is_never_wanted_requests_one_ad_and_stays_hidden_every_frame()
@@ -148,7 +150,7 @@ public class HouseNativeAdTests
     [Fact]
     public void A_house_ad_fills_the_panel_and_its_button_and_logo_open_their_links()
     {
-        var game = new AdGame();
+        using var game = new AdGame();
         game.Load("LevelSelection");
         var panel = game.Engine.FindComponent<NativeAdsScript>()!;
         panel.isNativeWanttoShow = true;
@@ -167,7 +169,7 @@ public class HouseNativeAdTests
     [InlineData(RuntimePlatform.Linux, AdFill.Normal, "Native ad failed to load: Native ads are not served on Linux")]
     public void Failure_modes_end_each_load_in_the_failure_event(RuntimePlatform platform, AdFill fill, string line)
     {
-        var game = new AdGame(platform, fill);
+        using var game = new AdGame(platform, fill);
         game.Load("LevelSelection");
         var panel = game.Engine.FindComponent<NativeAdsScript>()!;
         panel.isNativeWanttoShow = true;

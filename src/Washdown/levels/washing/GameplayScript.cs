@@ -241,5 +241,15 @@ public sealed class GameplayScript : Component
         if (Engine.App.IsMobilePlatform) Engine.FindComponent<NativeAdsScript>()?.HideNativeAd();
     }
 
+    public void OpenBackDoor() => SelectedWash.OpenBackDoor();
+
+    public void brushFunction() => SelectedWash.brushFunction();
+
+    public void ShowerObject() => SelectedWash.ShowerObject();
+
+    public void ChangeCamera() => SelectedWash.ChangeCameras();
+
+    private WashManagement SelectedWash => SelectedVehicleCar!.GetComponent<WashManagement>()!;
+
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

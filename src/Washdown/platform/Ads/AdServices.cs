@@ -1,32 +1,40 @@
 using System.Runtime.CompilerServices;
 using Washdown.Engine;
+using Washdown.Hosting;
 
 namespace Washdown.Platform.Ads;
 
 /// <summary>
 /// The ad services one game talks to. The host installs them at start; an engine that was given none
 /// (a test, a tool) gets the local stand-ins with the build's settings on first use. A real mediation or
-/// native ad service plugs in here, through <see cref="Install(GameEngine, IAdMediationService, INativeAdService)"/>.
+/// native ad service plugs in here, through <see cref="Install(GameEngine, AdSettings, IAdMediationService, INativeAdService)"/>.
 /// </summary>
 public sealed class AdServices
 {
     private static readonly ConditionalWeakTable<GameEngine, AdServices> Installed = [];
 
-    private AdServices(IAdMediationService mediation, INativeAdService native)
+    private AdServices(AdSettings settings, IAdMediationService mediation, INativeAdService native)
     {
+        Settings = settings;
         Mediation = mediation;
         Native = native;
     }
 
+    public AdSettings Settings { get; }
     public IAdMediationService Mediation { get; }
     public INativeAdService Native { get; }
 
-    public static AdServices Of(GameEngine engine) =>
-        Installed.TryGetValue(engine, out var services) ? services : InstallHouseServices(engine, AdSettings.Build);
-
-    public static AdServices Install(GameEngine engine, IAdMediationService mediation, INativeAdService native)
+    /// <summary>The engine's ad services; the stand-ins with the engine's settings (or the build's) when none were installed.</summary>
+    public static AdServices Of(GameEngine engine)
     {
-        var services = new AdServices(mediation, native);
+        if (Installed.TryGetValue(engine, out var services)) return services;
+        var settings = engine.Assets.TryGet(GameSettings.AssetId, out var asset) && asset is GameSettings game ? AdSettings.From(game) : AdSettings.Build;
+        return InstallHouseServices(engine, settings);
+    }
+
+    public static AdServices Install(GameEngine engine, AdSettings settings, IAdMediationService mediation, INativeAdService native)
+    {
+        var services = new AdServices(settings, mediation, native);
         Installed.AddOrUpdate(engine, services);
         return services;
     }
@@ -35,6 +43,6 @@ public sealed class AdServices
     public static AdServices InstallHouseServices(GameEngine engine, AdSettings settings)
     {
         var catalogue = new HouseAdCatalogue();
-        return Install(engine, new HouseMediationService(engine, settings, catalogue), new HouseNativeAdService(engine, settings, catalogue));
+        return Install(engine, settings, new HouseMediationService(engine, settings, catalogue), new HouseNativeAdService(engine, settings, catalogue));
     }
 }

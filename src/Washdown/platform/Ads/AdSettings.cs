@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Washdown.Hosting;
 
 namespace Washdown.Platform.Ads;
 
@@ -8,7 +8,7 @@ namespace Washdown.Platform.Ads;
 /// </summary>
 public sealed record AdSettings(string MediationAppKey, string NativeAdUnitId, string UserId, AdFill Fill, string AdvertiserUrl, string AdChoicesUrl)
 {
-    private static readonly Lazy<AdSettings> BuildSettings = new(() => Load(Path.Combine(AppContext.BaseDirectory, "settings.json")));
+    private static readonly Lazy<AdSettings> BuildSettings = new(() => From(GameSettings.Read(GameBootstrap.SettingsPath)));
 
     /// <summary>The settings file shipped beside the game.</summary>
     public static AdSettings Build => BuildSettings.Value;
@@ -31,21 +31,14 @@ public sealed record AdSettings(string MediationAppKey, string NativeAdUnitId, s
         return false;
     }
 
-    public static AdSettings Load(string settingsFile)
+    /// <summary>The ad part of the game's settings; <paramref name="fill"/>, from the command line, wins over the file's.</summary>
+    public static AdSettings From(GameSettings settings, AdFill? fill = null)
     {
-        using var document = JsonDocument.Parse(File.ReadAllText(settingsFile),
-            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var root = document.RootElement;
-        var ads = root.GetProperty("ads");
-        string fillText = ads.GetProperty("fill").GetString() ?? "";
-        if (!TryParseFill(fillText, out var fill))
-            throw new InvalidDataException($"{settingsFile}: ads.fill is '{fillText}', expected normal, none or fail");
-        return new AdSettings(
-            ads.GetProperty("mediationAppKey").GetString() ?? "",
-            ads.GetProperty("nativeAdUnitId").GetString() ?? "",
-            ads.GetProperty("userId").GetString() ?? "",
-            fill,
-            root.GetProperty("developerPageUrl").GetString() ?? "",
-            root.GetProperty("privacyPolicyUrl").GetString() ?? "");
+        AdFill chosen;
+        if (fill is { } given) chosen = given;
+        else if (!TryParseFill(settings.AdFill, out chosen))
+            throw new InvalidDataException($"settings: ads.fill is '{settings.AdFill}', expected normal, none or fail");
+        return new AdSettings(settings.MediationAppKey, settings.NativeAdUnitId, settings.AdUserId, chosen,
+            settings.DeveloperPageUrl, settings.PrivacyPolicyUrl);
     }
 }

@@ -22,24 +22,25 @@ internal sealed class HouseBannerView
     {
         _root = Canvas(engine, "HouseAdBanner", SortOrder);
         var edge = position == BannerPosition.Top ? TopCentre : BottomCentre;
-        var banner = Place(_root, "Banner", edge, edge, Vector2.Zero, new Vector2(size.Width, size.Height));
+        var banner = Place(_root, "HouseAdBannerStrip", edge, edge, Vector2.Zero, new Vector2(size.Width, size.Height));
         _background = Fill(banner, Color.White);
         _background.OutlineWidth = 1;
         _background.OutlineColor = new Color(0.7f, 0.7f, 0.7f);
         Button(banner, tapped);
 
         float h = size.Height;
-        var thumbnail = Place(banner, "Picture", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2((h - 6) * 16 / 9, h - 6));
+        var thumbnail = Place(banner, "HouseAdPicture", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2((h - 6) * 16 / 9, h - 6));
         _thumbnail = thumbnail.AddComponent<UiRawImage>();
         float textLeft = 3 + (h - 6) * 16 / 9 + 6;
-        var headline = Place(banner, "Headline", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(textLeft, 0), new Vector2(size.Width - textLeft - 80, h - 4));
+        var headline = Place(banner, "HouseAdHeadline", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(textLeft, 0), new Vector2(size.Width - textLeft - 80, h - 4));
         _headline = Label(headline, "", 15, new Color(0.1f, 0.1f, 0.12f), TextAlignment.MiddleLeft);
-        var action = Place(banner, "CallToAction", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(70, h - 18));
+        var action = Place(banner, "HouseAdCallToAction", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(70, h - 18));
         _actionFill = Fill(action, Color.White, 6);
         _action = Label(action, "", 12, Color.White);
-        var badge = Place(banner, "AdBadge", TopLeft, TopLeft, Vector2.Zero, new Vector2(18, 12));
+        var badge = Place(banner, "HouseAdBadge", TopLeft, TopLeft, Vector2.Zero, new Vector2(18, 12));
         Fill(badge, new Color(0.98f, 0.8f, 0.2f));
         Label(badge, "Ad", 10, Color.Black);
+        _root.SetActive(false);
     }
 
     public void Show(HouseAd ad)
@@ -48,6 +49,7 @@ internal sealed class HouseBannerView
         _headline.Text = ad.Headline;
         _action.Text = ad.CallToAction;
         _actionFill.Color = ad.Accent;
+        _action.Color = ad.AccentText;
     }
 
     public void SetVisible(bool visible) => _root.SetActive(visible);

@@ -21,17 +21,17 @@ internal sealed class HouseInterstitialView
     public HouseInterstitialView(GameEngine engine, Action actionTapped, Action closeTapped)
     {
         _root = Canvas(engine, "HouseAdInterstitial", SortOrder);
-        var backdrop = Stretch(_root, "Backdrop");
+        var backdrop = Stretch(_root, "HouseAdBackdrop");
         Fill(backdrop, new Color(0.02f, 0.03f, 0.06f, 0.9f));
         backdrop.AddComponent<UiButton>();
 
-        var card = Place(_root, "Card", Centre, Centre, Vector2.Zero, new Vector2(940, 520));
+        var card = Place(_root, "HouseAdCard", Centre, Centre, Vector2.Zero, new Vector2(940, 520));
         Fill(card, new Color(0.97f, 0.97f, 0.98f), 18);
-        var picture = Place(card, "Picture", TopLeft, TopLeft, new Vector2(30, 30), new Vector2(560, 315));
+        var picture = Place(card, "HouseAdPicture", TopLeft, TopLeft, new Vector2(30, 30), new Vector2(560, 315));
         _picture = picture.AddComponent<UiRawImage>();
-        var headline = Place(card, "Headline", TopLeft, TopLeft, new Vector2(615, 40), new Vector2(295, 90));
+        var headline = Place(card, "HouseAdHeadline", TopLeft, TopLeft, new Vector2(615, 40), new Vector2(295, 90));
         _headline = Label(headline, "", 34, new Color(0.08f, 0.08f, 0.1f), TextAlignment.UpperLeft);
-        var body = Place(card, "Body", TopLeft, TopLeft, new Vector2(615, 140), new Vector2(295, 200));
+        var body = Place(card, "HouseAdBody", TopLeft, TopLeft, new Vector2(615, 140), new Vector2(295, 200));
         _body = Label(body, "", 22, new Color(0.3f, 0.3f, 0.34f), TextAlignment.UpperLeft);
         var action = Place(card, "InterstitialCallToAction", BottomCentre, BottomCentre, new Vector2(0, -40), new Vector2(420, 84));
         _actionFill = Fill(action, Color.White, 14);
@@ -41,7 +41,7 @@ internal sealed class HouseInterstitialView
         Fill(close, new Color(0.15f, 0.15f, 0.18f), 26);
         Label(close, "X", 26, Color.White);
         Button(close, closeTapped);
-        var badge = Place(card, "AdBadge", TopLeft, TopLeft, new Vector2(30, 352), new Vector2(44, 26));
+        var badge = Place(card, "HouseAdBadge", TopLeft, TopLeft, new Vector2(30, 352), new Vector2(44, 26));
         Fill(badge, new Color(0.98f, 0.8f, 0.2f), 4);
         Label(badge, "Ad", 18, Color.Black);
         _root.SetActive(false);
@@ -54,6 +54,7 @@ internal sealed class HouseInterstitialView
         _body.Text = ad.Body;
         _action.Text = ad.CallToAction;
         _actionFill.Color = ad.Accent;
+        _action.Color = ad.AccentText;
         _root.SetActive(true);
     }
 

@@ -32,19 +32,19 @@ internal sealed class HouseRewardedVideoView
             _countdownTexts[s] = s == 0 ? "Reward earned" : "Reward in " + s.ToString(CultureInfo.InvariantCulture);
 
         _root = Canvas(engine, "HouseAdRewardedVideo", HouseInterstitialView.SortOrder);
-        var backdrop = Stretch(_root, "Backdrop");
+        var backdrop = Stretch(_root, "HouseAdBackdrop");
         Fill(backdrop, Color.Black);
         backdrop.AddComponent<UiButton>();
 
-        var screen = Place(_root, "Screen", Centre, Centre, new Vector2(0, -40), new Vector2(ScreenWidth, ScreenHeight));
+        var screen = Place(_root, "HouseAdScreen", Centre, Centre, new Vector2(0, -40), new Vector2(ScreenWidth, ScreenHeight));
         Fill(screen, new Color(0.1f, 0.1f, 0.12f));
-        var picture = Place(screen, "Picture", Centre, Centre, Vector2.Zero, new Vector2(ScreenWidth, ScreenHeight));
+        var picture = Place(screen, "HouseAdPicture", Centre, Centre, Vector2.Zero, new Vector2(ScreenWidth, ScreenHeight));
         _picture = picture.AddComponent<UiRawImage>();
-        var headline = Place(_root, "Headline", Centre, Centre, new Vector2(0, 215), new Vector2(ScreenWidth, 50));
+        var headline = Place(_root, "HouseAdHeadline", Centre, Centre, new Vector2(0, 215), new Vector2(ScreenWidth, 50));
         _headline = Label(headline, "", 32, Color.White);
-        var track = Place(_root, "Progress", Centre, Centre, new Vector2(0, 255), new Vector2(BarWidth, 8));
+        var track = Place(_root, "HouseAdProgress", Centre, Centre, new Vector2(0, 255), new Vector2(BarWidth, 8));
         Fill(track, new Color(0.3f, 0.3f, 0.32f));
-        var bar = Place(track, "Bar", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 8));
+        var bar = Place(track, "HouseAdBar", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 8));
         Fill(bar, new Color(0.98f, 0.8f, 0.2f));
         _bar = bar.GetComponent<UiRect>()!;
         var countdown = Place(_root, "RewardCountdown", TopRight, TopRight, new Vector2(-30, 24), new Vector2(260, 44));

@@ -33,7 +33,8 @@ internal sealed class TweenMove(SceneObject target)
             delta = -Delay;
         }
         Elapsed += delta;
-        float progress = Duration <= 0 ? 1f : MathF.Min(1f, Elapsed / Duration);
+        // Frame deltas summed in floats fall a hair short of round times; a 2 s move ends in the frame that reaches 2 s.
+        float progress = Duration <= 0 || Elapsed >= Duration - 1e-5f ? 1f : Elapsed / Duration;
         float eased = Tweens.Ease.Evaluate(Ease, progress);
         var position = progress >= 1f ? Destination : _from + (Destination - _from) * eased;
         if (IsLocal) Target.Transform.LocalPosition = position;

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Washdown.Engine;
+using Washdown.Engine.UI;
+using Washdown.Foundation;
+
+namespace Washdown.Levels.Washing;
+
+/// <summary>
+/// The countdown of a time-trial level, on the level's time text: counts the level time down every frame
+/// on game time, shows it as minutes and seconds and fails the level in the frame it runs out, unless the
+/// level has already ended.
+/// </summary>
+public sealed class TimeTrialScript : Component
+{
+    public float leveltime;
+    public static float currenttime;
+    private UiText? mytext;
+    public bool iscurrenttime;
+    public static bool stopTimeCounter;
+    private int currentLevel;
+    private int remainingTime;
+
+    // The text only changes with the whole second, so it is rebuilt once a second, not every frame.
+    private int shownSeconds = int.MinValue;
+
+    protected override void OnStarted()
+    {
+        iscurrenttime = true;
+        currentLevel = Engine.Preferences.GetInt(SavedProgress.CurrentLevel, 1);
+        mytext = GetComponent<UiText>();
+        currenttime = leveltime;
+        shownSeconds = int.MinValue;
+        Engine.Log.Info("Current Level " + currentLevel.ToString(CultureInfo.InvariantCulture)
+            + " Level time " + currenttime.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnFrame()
+    {
+        float t = currenttime;
+        if (t >= 0 && iscurrenttime)
+        {
+            currenttime = t - Engine.Time.DeltaTime;
+            Show(currenttime);
+            t = currenttime;
+        }
+        if (t <= 0 && iscurrenttime && !GameplayScript.isGameComplete) showgameover();
+    }
+
+    public static string ToMinuteSeconds(float time) => GameplayScript.ToMinuteSeconds(time);
+
+    public void showgameover()
+    {
+        iscurrenttime = false;
+        GameplayScript.isGameComplete = true;
+        Engine.FindComponent<GameplayScript>()?.ShowGameOver();
+    }
+
+    public int GetRemainingTime()
+    {
+        remainingTime = (int)(leveltime - currenttime);
+        Engine.Preferences.SetInt(SavedProgress.RemainingTime, remainingTime);
+        return remainingTime;
+    }
+
+    private void Show(float time)
+    {
+        int seconds = (int)time;
+        if (seconds == shownSeconds || mytext is null) return;
+        shownSeconds = seconds;
+        mytext.Text = ToMinuteSeconds(time);
+    }
+}

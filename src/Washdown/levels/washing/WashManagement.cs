@@ -1,0 +1,158 @@
+using Washdown.Engine;
+using Washdown.Engine.Animation;
+using Washdown.Engine.Physics;
+using Washdown.Platform.CarKit;
+
+namespace Washdown.Levels.Washing;
+
+/// <summary>
+/// The wash machinery of one vehicle: back door, hand-over to the washing car, brushes, shower, wash
+/// cameras and the return to the vehicle. The wash HUD's buttons reach it through the level controller;
+/// the rest of the sequence chains through deferred calls and the brush clips' end event. Nothing here
+/// enforces the order of the steps: the buttons that each step shows do.
+/// </summary>
+public sealed class WashManagement : Component
+{
+    public const float WashingCarCameraDistance = 5f;
+    public const float WashingCarCameraHeight = 1.5f;
+    public const float VehicleCameraDistance = 12f;
+    public const float VehicleCameraHeight = 3f;
+    public const float ShowerSeconds = 9f;
+
+    public SceneObject? WashingControlInnerTruck;
+    public SceneObject? brushbutton;
+    public SceneObject? showerButton;
+    public SceneObject[] brushParentParticles = [];
+    public AnimationPlayer[] brushAnimations = [];
+    public SceneObject? showerobject;
+    public SceneObject[] cameras = [];
+    public SceneObject? truckBackdoor;
+    public SceneObject? TruckBackDoorButton;
+    public SceneObject? CarWash;
+    public SceneObject? CarWashControls;
+    public SceneObject? brushParentCamera;
+    private bool brushActionStatus;
+    public SceneObject? Particles;
+    private bool showering;
+    private int count;
+    private bool backdooropen;
+    public SceneObject? minimap;
+
+    public bool IsBackDoorOpen => backdooropen;
+    public bool AreBrushesRunning => brushActionStatus;
+    public bool IsShowering => showering;
+    public int CameraCount => count;
+
+    public void OpenBackDoor()
+    {
+        bool wasOpen = backdooropen;
+        backdooropen = !backdooropen;
+        var door = truckBackdoor!.GetComponent<AnimationPlayer>()!;
+        if (!wasOpen)
+        {
+            door.GetClip("backDoor")!.Speed = 1f;
+            door.Play("backDoor");
+            Defer(nameof(FadingOutScreen), 2.0f);
+            Defer(nameof(ControlsChangetoWashingCar), 3f);
+        }
+        else
+        {
+            door.GetClip("closedoor")!.Speed = 1f;
+            door.Play("closedoor");
+            Defer(nameof(FadingOutScreen), 1.8f);
+            Defer(nameof(WashingSessionOn), 3f);
+        }
+    }
+
+    public void ControlsChangetoWashingCar()
+    {
+        if (CarWash!.GetComponent<VehicleDrivingInput>() is { } input) input.Enabled = true;
+        // Docking and the waiting bay freeze the car; a frozen body cannot be driven, so the car handed
+        // over after the wash could never reach the final parking.
+        if (CarWash.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.IsKinematic = false;
+        var camera = Engine.FindComponent<VehicleFollowCamera>()!;
+        camera.Target = CarWash.Transform;
+        camera.Distance = WashingCarCameraDistance;
+        camera.Height = WashingCarCameraHeight;
+        CarWashingDrvingControls(true);
+        if (CarWash.Name == ManagingSomeHow.MotorbikeName)
+            Engine.FindComponent<ManagingSomeHow>()!.BikePosChange();
+    }
+
+    public void WashingSessionOn()
+    {
+        Engine.Log.Info("washing session is here");
+        brushParentCamera!.SetActive(true);
+        minimap!.SetActive(false);
+        if (CarWashControls != null) CarWashingDrvingControls(false);
+        WashingControlInnerTruck!.SetActive(true);
+    }
+
+    public void brushFunction()
+    {
+        Engine.Log.Info("BrushObj");
+        bool wereRunning = brushActionStatus;
+        brushActionStatus = !brushActionStatus;
+        foreach (var particles in brushParentParticles) particles.SetActive(brushActionStatus);
+        if (!wereRunning)
+        {
+            foreach (var brush in brushAnimations) brush.Play();
+            return;
+        }
+        foreach (var brush in brushAnimations)
+        {
+            brush.Stop();
+            brush.Enabled = brushActionStatus;
+            showerButton!.SetActive(true);
+        }
+    }
+
+    public void ShowerObject()
+    {
+        Engine.Log.Info("ShoweringObject");
+        showering = !showering;
+        showerobject!.SetActive(showering);
+        if (showering)
+        {
+            Defer(nameof(FadingOutScreen), 7f);
+            Defer(nameof(ParticelsActive), 8f);
+            Defer(nameof(ShowerObject), ShowerSeconds);
+            return;
+        }
+        Engine.FindComponent<ManagingSomeHow>()!.ChangeTextures();
+        Defer(nameof(ActiveTruckControls), 4f);
+    }
+
+    public void ChangeCameras()
+    {
+        count++;
+        if (count == 3) count = 0;
+        if (cameras.Length == 0 || count >= cameras.Length) return;
+        foreach (var camera in cameras) camera.SetActive(false);
+        cameras[count].SetActive(true);
+    }
+
+    public void ParticelsActive() => Particles!.SetActive(true);
+
+    public void ActiveTruckControls()
+    {
+        TruckWashControls();
+        TruckBackDoorButtonActive(true);
+    }
+
+    public void TruckWashControls()
+    {
+        brushParentCamera!.SetActive(false);
+        var camera = Engine.FindComponent<VehicleFollowCamera>()!;
+        camera.Target = Transform;
+        WashingControlInnerTruck!.SetActive(false);
+        camera.Distance = VehicleCameraDistance;
+        camera.Height = VehicleCameraHeight;
+    }
+
+    public void CarWashingDrvingControls(bool status) => CarWashControls!.SetActive(status);
+
+    public void TruckBackDoorButtonActive(bool status) => TruckBackDoorButton!.SetActive(status);
+
+    public void FadingOutScreen() => ScreenDip.Run();
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Washdown.Engine;
+using Washdown.Engine.UI;
+using Washdown.Platform.CarKit;
+
+namespace Washdown.Levels.Washing;
+
+/// <summary>
+/// A top-down map of the level's square around <see cref="WorldCenter"/>: <see cref="Player"/> follows
+/// whatever the follow camera watches, and each of <see cref="Markers"/> sits on its object of
+/// <see cref="Places"/> while that object is active, so the map points at the next goal.
+/// </summary>
+public sealed class WashMinimap : Component
+{
+    public UiRect? Player { get; set; }
+    public UiRect[] Markers { get; set; } = [];
+    public SceneObject[] Places { get; set; } = [];
+    /// <summary>World X and Z at the middle of the map.</summary>
+    public Vector2 WorldCenter { get; set; }
+    /// <summary>Metres across the map.</summary>
+    public float WorldSize { get; set; } = 200f;
+
+    protected override void OnFrame()
+    {
+        var map = GetComponent<UiRect>()!.Size;
+        if (Engine.FindComponent<VehicleFollowCamera>()?.Target is { } target && Player != null)
+            Player.Position = ToMap(target.Position, map);
+        for (int i = 0; i < Markers.Length && i < Places.Length; i++)
+        {
+            bool shown = Places[i].ActiveInHierarchy;
+            Markers[i].SceneObject.SetActive(shown);
+            if (shown) Markers[i].Position = ToMap(Places[i].Transform.Position, map);
+        }
+    }
+
+    private Vector2 ToMap(Vector3 world, Vector2 map)
+    {
+        float u = Math.Clamp((world.X - WorldCenter.X) / WorldSize + 0.5f, 0f, 1f);
+        float v = Math.Clamp(0.5f - (world.Z - WorldCenter.Y) / WorldSize, 0f, 1f);
+        return new Vector2(u * map.X, v * map.Y);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Washdown.Engine.Audio;
+using Washdown.Engine.Hosting;
+using Washdown.Engine.Input;
+using Washdown.Engine.Scripting;
+
+namespace Washdown.Engine.Tests;
+
+public class GameHostTests
+{
+    /// <summary>A window, renderer and input device that write down what the host asked of them.</summary>
+    private sealed class FakeDesktop : IGameWindow, IRenderer, IInputDevice
+    {
+        public List<string> Calls { get; } = [];
+        public int CloseAfterFrames { get; init; } = int.MaxValue;
+        public bool CloseRequested => Calls.Count(c => c == "draw") >= CloseAfterFrames;
+        public Vector2 Size => new(1920, 1080);
+
+        public double TakeFrameDelta()
+        {
+            Calls.Add("clock");
+            return 0.05;
+        }
+
+        public void Poll(InputState state)
+        {
+            Calls.Add("poll");
+            state.SetDeviceKey(Key.Space, true);
+        }
+
+        public void Draw(GameEngine engine) => Calls.Add("draw");
+        public void SaveScreenshot(string path) => Calls.Add("screenshot " + path);
+        public void Dispose() { }
+    }
+
+    private sealed class KeyWatcher : Component
+    {
+        public List<bool> SpaceHeld { get; } = [];
+        protected internal override void OnFrame() => SpaceHeld.Add(Engine.Input.GetKey(Key.Space));
+    }
+
+    [Fact]
+    public void A_desktop_host_runs_frames_on_the_window_clock_and_stops_when_the_window_closes()
+    {
+        var desktop = new FakeDesktop { CloseAfterFrames = 3 };
+        var engine = new GameEngine(EngineServices.InMemory());
+        var watcher = engine.CreateObject("w").AddComponent<KeyWatcher>();
+        var host = new GameHost(engine, new HostDevices(desktop, desktop, desktop, new SilentAudioDevice()));
+        host.RequestScreenshot("shots/one.png");
+
+        host.Run();
+
+        Assert.Equal(["clock", "poll", "draw", "screenshot shots/one.png", "clock", "poll", "draw", "clock", "poll", "draw"], desktop.Calls);
+        Assert.Equal(0.15, engine.Time.Time, 5);
+        Assert.Equal([true, true, true], watcher.SpaceHeld);
+        Assert.Equal(new Vector2(1920, 1080), engine.Ui.ScreenSize);
+    }
+
+    [Fact]
+    public void A_headless_host_steps_a_fixed_sixtieth_stops_on_quit_and_draws_a_last_line_screenshot()
+    {
+        var desktop = new FakeDesktop();
+        var engine = new GameEngine(EngineServices.InMemory());
+        var devices = new HostDevices(null, desktop, desktop, new SilentAudioDevice());
+        var runner = new ScenarioRunner(ScenarioScript.Parse("s.txt", "wait 1\nscreenshot end.png", ScriptActions.Standard()));
+
+        new GameHost(engine, devices).Run(runner);
+
+        Assert.True(runner.Passed);
+        Assert.Equal(61, desktop.Calls.Count(c => c == "draw"));
+        Assert.DoesNotContain("clock", desktop.Calls);
+        Assert.True(engine.Log.Contains("Screenshot end.png skipped: headless run"));
+
+        engine.App.Quit();
+        var host = new GameHost(engine, devices);
+        host.Run();
+        Assert.Equal(0, host.Frames);
+    }
+}

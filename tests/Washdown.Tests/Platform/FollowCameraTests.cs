@@ -1,0 +1,67 @@
+using System.Numerics;
+using Washdown.Engine;
+using Washdown.Platform.CarKit;
+
+namespace Washdown.Tests.Platform;
+
+public class FollowCameraTests
+{
+    private static VehicleFollowCamera Camera(DrivingWorld world, Transform target, float distance, float height)
+    {
+        var camera = world.Engine.CreateObject("Main Camera").AddComponent<VehicleFollowCamera>();
+        camera.Target = target;
+        camera.Distance = distance;
+        camera.Height = height;
+        return camera;
+    }
+
+    [Fact]
+    public void The_camera_settles_behind_and_above_and_swings_round_after_a_turn()
+    {
+        var world = new DrivingWorld();
+        var car = world.Car("Car", Vector3.Zero);
+        var camera = Camera(world, car.Transform, 6, 2.5f);
+        world.Run(0.1f);
+        var behind = camera.Transform.Position - car.Transform.Position;
+        Assert.Equal(-6f, behind.Z, 1);
+        Assert.Equal(2.5f, behind.Y, 1);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.UnitZ) > 0.9f, "it looks ahead at the car");
+
+        // A sudden half-turn of the car: the camera does not cut, it swings round over the next seconds.
+        car.Transform.Rotation = Rotations.FromEuler(0, 180, 0);
+        world.Run(0.1f);
+        Assert.True(camera.Transform.Position.Z < -3f, "no cut to the other side");
+        world.Run(4f);
+        Assert.Equal(6f, camera.Transform.Position.Z - car.Transform.Position.Z, 0);
+    }
+
+    [Fact]
+    public void The_camera_never_goes_into_the_ground_or_through_a_wall()
+    {
+        var world = new DrivingWorld();
+        var car = world.Car("Car", Vector3.Zero);
+        var camera = Camera(world, car.Transform, 6, -3f);
+        world.Run(1);
+        Assert.True(camera.Transform.Position.Y >= 0.39f, $"camera at {camera.Transform.Position}");
+
+        camera.Height = 2;
+        world.Block("Wall", new Vector3(0, 3, -3), new Vector3(20, 6, 0.5f));
+        world.Run(1);
+        Assert.True(camera.Transform.Position.Z > -2.75f, $"camera behind the wall at {camera.Transform.Position}");
+    }
+
+    [Fact]
+    public void Without_a_target_the_camera_stays_put()
+    {
+        var world = new DrivingWorld();
+        var car = world.Car("Car", Vector3.Zero);
+        var camera = Camera(world, car.Transform, 6, 2);
+        world.Run(0.2f);
+        var at = camera.Transform.Position;
+        camera.Target = null;
+        car.Throttle = 1;
+        world.Run(1);
+        Assert.Equal(at, camera.Transform.Position);
+        Assert.Empty(world.Errors);
+    }
+}
