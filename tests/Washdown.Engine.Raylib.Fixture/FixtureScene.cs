@@ -63,7 +63,8 @@ public static class FixtureScene
             mesh.Transform.EulerAngles = new Vector3(0, i * 17 % 90, 0);
         }
 
-        return new FixtureObjects(camera, BuildUi(engine, widgets), sign);
+        var minimap = Plain("minimap", new Color(0.5f, 0.5f, 0.5f));
+        return new FixtureObjects(camera, BuildUi(engine, widgets, minimap), sign, minimap);
     }
 
     private static MeshRenderer Mesh(GameEngine engine, string name, MeshShape shape, Vector3 position, Vector3 size, Material material)
@@ -76,7 +77,7 @@ public static class FixtureScene
         return renderer;
     }
 
-    private static UiButton BuildUi(GameEngine engine, int widgets)
+    private static UiButton BuildUi(GameEngine engine, int widgets, Texture minimapTexture)
     {
         var canvas = engine.CreateObject("Canvas").AddComponent<UiCanvas>();
         var top = Panel(canvas.SceneObject, "TopBar", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(560, 84), PanelColor);
@@ -106,7 +107,7 @@ public static class FixtureScene
         minimapRect.Pivot = new Vector2(1, 0);
         minimapRect.Position = new Vector2(-20, 20);
         minimapRect.Size = new Vector2(140, 100);
-        minimap.AddComponent<UiRawImage>().Texture = Plain("minimap", MinimapColor);
+        minimap.AddComponent<UiRawImage>().Texture = minimapTexture;
 
         var hint = Text(canvas.SceneObject, "Hint", "Hold Space or press GO to wash the car. Long sentences wrap inside their box.", 24, Color.White);
         var rect = hint.GetComponent<UiRect>()!;
@@ -166,8 +167,17 @@ public static class FixtureScene
 }
 
 /// <summary>The parts of the fixture scene a run changes.</summary>
-public sealed record FixtureObjects(Camera Camera, UiButton GoButton, Material Sign)
+public sealed record FixtureObjects(Camera Camera, UiButton GoButton, Material Sign, Texture Minimap)
 {
-    /// <summary>Gives both signs their orange texture at once, through the material they share.</summary>
-    public void PaintSigns() => Sign.MainTexture = FixtureScene.Plain("sign_orange", FixtureScene.SignColor);
+    /// <summary>
+    /// Gives both signs their orange texture at once, through the material they share, and repaints the
+    /// minimap's pixels in place, which the renderer must upload again.
+    /// </summary>
+    public void ChangeTextures()
+    {
+        Sign.MainTexture = FixtureScene.Plain("sign_orange", FixtureScene.SignColor);
+        for (int y = 0; y < Minimap.Height; y++)
+            for (int x = 0; x < Minimap.Width; x++) Minimap.SetPixel(x, y, FixtureScene.MinimapColor);
+        Minimap.MarkChanged();
+    }
 }

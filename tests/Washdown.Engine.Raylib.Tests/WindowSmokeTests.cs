@@ -5,7 +5,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Washdown.Engine.Raylib.Tests;
 
 /// <summary>
-/// Starts the fixture scene in a real window under Xvfb, has it hold the GO button, repaint the signs and write a screenshot,
+/// Starts the fixture scene in a real window under Xvfb, has it hold the GO button, change textures and write a screenshot,
 /// then checks the picture region by region.
 /// </summary>
 public sealed class WindowSmokeTests
@@ -42,7 +42,7 @@ public sealed class WindowSmokeTests
             // Both signs share a material whose texture was swapped mid-run: both show the new one.
             AssertMostly(image, 120, 440, 180, 490, IsSignOrange, "left sign repainted");
             AssertMostly(image, 1100, 440, 1160, 490, IsSignOrange, "right sign repainted");
-            AssertMostly(image, 1130, 30, 1250, 110, c => c.R > 180 && c.B > 180 && c.G < 90, "raw image texture");
+            AssertMostly(image, 1130, 30, 1250, 110, c => c.R > 180 && c.B > 180 && c.G < 90, "raw image repainted in place");
         }
         finally
         {
