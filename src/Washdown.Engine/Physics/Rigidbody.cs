@@ -37,6 +37,8 @@ public sealed class Rigidbody : Component
     public bool IsDynamic => !IsKinematic && IsLive;
 
     internal bool InWorld;
+    /// <summary>Shares the colliders' numbering, so touch records never mix a body up with a collider.</summary>
+    internal int Id { get; } = PhysicsWorld.NextId();
 
     // Solver scratch, valid during one step.
     internal float InverseMass;
