@@ -48,15 +48,6 @@ public sealed class NavigationAgent : Component
     /// <summary>The corners still ahead, the last being the end of the path.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;
 
-    /// <summary>Drops the path; the agent slows to a stop.</summary>
-    public void ResetPath()
-    {
-        _corners.Clear();
-        _remainingAfter.Clear();
-        _next = 0;
-        RemainingDistance = 0;
-    }
-
     protected internal override void OnDisabled()
     {
         _velocity = Vector3.Zero;

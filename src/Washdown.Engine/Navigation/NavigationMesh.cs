@@ -51,8 +51,6 @@ public sealed class NavigationMesh
         set { _edgeMargin = MathF.Max(0, value); _changed = true; }
     }
 
-    public int WalkableCellCount { get { EnsureBuilt(); int n = 0; foreach (bool w in _walkable) if (w) n++; return n; } }
-
     internal void Add(NavigationArea area) { _areas.Add(area); _changed = true; }
 
     internal void Remove(NavigationArea area) { if (_areas.Remove(area)) _changed = true; }

@@ -49,9 +49,6 @@ public sealed class PhysicsWorld
     /// <summary>How strongly touching surfaces resist sliding, relative to how hard they press.</summary>
     public float Friction { get; set; } = 0.3f;
 
-    /// <summary>Colliders taking part now.</summary>
-    public int ColliderCount => _colliders.Count;
-
     internal void Add(Collider c)
     {
         c.ShapeStamp = -1;

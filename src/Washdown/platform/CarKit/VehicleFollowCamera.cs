@@ -30,13 +30,6 @@ public sealed class VehicleFollowCamera : Component
 
     protected override void OnFrame() => Follow(Engine.Time.DeltaTime);
 
-    /// <summary>Puts the camera straight at its resting place behind the target, with no easing.</summary>
-    public void SnapToTarget()
-    {
-        _following = null;
-        Follow(0);
-    }
-
     private void Follow(float dt)
     {
         var target = Target;
