@@ -24,7 +24,7 @@ public sealed class DeferredCalls
         var method = Resolve(owner.GetType(), operation)
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless operation '{operation}' to defer.", nameof(operation));
         if (owner.IsDestroyed) return;
-        _pending.Add(new Pending(owner, method, _engine.Time.Time + Math.Max(0, delaySeconds), _sequence++));
+        _pending.Add(new Pending(owner, method, "deferred " + method.Name, _engine.Time.Time + Math.Max(0, delaySeconds), _sequence++));
     }
 
     /// <summary>True when <paramref name="owner"/> has a call to <paramref name="operation"/> waiting.</summary>
@@ -51,7 +51,7 @@ public sealed class DeferredCalls
         foreach (var call in _due)
         {
             if (call.Owner.IsDestroyed) continue;
-            _engine.Guard(call.Owner, "deferred " + call.Method.Name, call, static c => c.Method.Invoke(c.Owner, null));
+            _engine.Guard(call.Owner, call.Hook, call, static c => c.Method.Invoke(c.Owner, null));
         }
         _due.Clear();
     }
@@ -71,5 +71,6 @@ public sealed class DeferredCalls
         }
     }
 
-    private sealed record Pending(Component Owner, MethodInfo Method, double DueAt, long Sequence);
+    /// <summary>A scheduled call; <see cref="Hook"/> is its name in error lines, made once here rather than each time it runs.</summary>
+    private sealed record Pending(Component Owner, MethodInfo Method, string Hook, double DueAt, long Sequence);
 }

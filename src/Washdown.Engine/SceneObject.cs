@@ -64,6 +64,7 @@ public sealed class SceneObject
         Parent = parent;
         parent?._children.Add(this);
         Engine.Objects.OnReparented(this);
+        Transform.MarkChanged();
         if (keepWorldPosition)
             Transform.SetPositionAndRotation(position, rotation);
         RefreshHierarchyState();

@@ -13,21 +13,41 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    private static long s_changeCounter;
+    private long _changedAt;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>
+    /// A stamp that grows whenever this transform or one of its ancestors changes, or the object changes
+    /// parent. Systems caching world-space results (static colliders) compare it instead of recomputing.
+    /// </summary>
+    public long ChangeStamp
+    {
+        get
+        {
+            long stamp = _changedAt;
+            for (var p = SceneObject.Parent; p != null; p = p.Parent)
+                if (p.Transform._changedAt > stamp) stamp = p.Transform._changedAt;
+            return stamp;
+        }
+    }
+
+    internal void MarkChanged() => _changedAt = Interlocked.Increment(ref s_changeCounter);
 
     public SceneObject SceneObject { get; }
 
     public Transform? Parent => SceneObject.Parent?.Transform;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkChanged(); } }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set { _localRotation = Quaternion.Normalize(value); MarkChanged(); }
     }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkChanged(); } }
 
     /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles
@@ -39,7 +59,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is { } p ? p.TransformPoint(_localPosition) : _localPosition;
-        set => _localPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
+        set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
 
     public Quaternion Rotation

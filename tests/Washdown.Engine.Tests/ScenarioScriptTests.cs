@@ -63,6 +63,7 @@ public sealed class ScenarioScriptTests : IDisposable
             # first run through the menu
             expect scene Menu
             expect text Canvas/Title "Wash it"
+            expect text Canvas "Wash it"
             expect active Locked false
             set pref UserCash 500
             set pref Volume 0.5
@@ -101,6 +102,7 @@ public sealed class ScenarioScriptTests : IDisposable
     [InlineData("expect log \"never\"", "menu.txt:1: expect log \"never\": expected a log line containing \"never\", found none")]
     [InlineData("\n\nclick Locked", "menu.txt:3: click Locked: expected a live button 'Canvas/Locked', found its object inactive")]
     [InlineData("click Title", "menu.txt:1: click Title: expected a button on 'Canvas/Title', found no UiButton")]
+    [InlineData("expect text Play \"Go\"", "menu.txt:1: expect text Play \"Go\": expected a text widget on 'Canvas/Play' or below it, found no UiText")]
     [InlineData("click Nothing", "menu.txt:1: click Nothing: expected an object 'Nothing', found none in scene Menu")]
     [InlineData("load Nowhere", "menu.txt:1: load Nowhere: expected a scene of the build order, found 'Nowhere'")]
     public void A_failing_line_stops_the_run_with_one_message_naming_it(string script, string message)

@@ -227,14 +227,16 @@ public class SceneDataLoaderTests
     [Theory]
     [InlineData("""{ "format": 1, "object": { "prefab": "Loop" } }""", "prefabs/Loop.json: Loop: prefab: prefab 'Loop' contains itself (Loop > Loop)")]
     [InlineData("""{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Other": "../.." } } ] } }""", "prefabs/Loop.json: Loop: Everything.Other: path '../..' leaves its prefab instance")]
-    public void Prefab_faults_are_refused(string prefab, string fault)
+    [InlineData("{ \"format\": 1, \"object\": { \"children\": [ { \"name\": \"Cab\" } ] } }", "S.json: Top/Loop: overrides.Cap: the prefab has no descendant 'Cap'", "Cap")]
+    [InlineData("{ \"format\": 1, \"object\": { \"children\": [ { \"name\": \"Cab\" } ] } }", "S.json: Top/Loop: overrides.../Cab: expected a path of child names below the instance", "../Cab")]
+    public void Prefab_faults_are_refused(string prefab, string fault, string overridePath = "Cab")
     {
         using var folder = new SceneFolder("S")
             .Write("prefabs/Loop.json", prefab)
-            .Write("S.json", """{ "format": 1, "objects": [ { "name": "Top", "children": [ { "prefab": "Loop" } ] } ] }""");
+            .Write("S.json", $$"""{ "format": 1, "objects": [ { "name": "Top", "children": [ { "prefab": "Loop", "overrides": { "{{overridePath}}": {} } } ] } ] }""");
         var engine = folder.CreateEngine();
         var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
-        Assert.Contains(fault.Replace("Loop: ", "Top/Loop: ", StringComparison.Ordinal), error.Faults);
+        Assert.Contains(fault.Replace(": Loop: ", ": Top/Loop: ", StringComparison.Ordinal), error.Faults);
     }
 
     [Fact]

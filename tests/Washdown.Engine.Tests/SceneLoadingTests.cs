@@ -72,3 +72,39 @@ public class SceneLoadingTests
         Assert.Equal(("First", 0, 4), loads[^1]);
     }
 }
+
+/// <summary>Writes its hooks to the log, with what its forward reference already holds.</summary>
+public sealed class HookLogger : Component
+{
+    public HookLogger? Next;
+    public string Word = "";
+
+    protected internal override void OnCreated() => Engine.Log.Info($"created {Name} next={Next?.Word}");
+    protected internal override void OnEnabled() => Engine.Log.Info($"enabled {Name}");
+    protected internal override void OnStarted() => Engine.Log.Info($"started {Name}");
+}
+
+public class SceneBuildOrderTests
+{
+    [Fact]
+    public void A_loaded_scene_is_filled_whole_then_created_and_enabled_object_by_object_in_creation_order()
+    {
+        using var folder = new SceneFolder("S").Write("S.json", """
+            { "format": 1, "objects": [
+                { "name": "A", "components": [ { "type": "HookLogger", "fields": { "Word": "a", "Next": "B" } } ],
+                  "children": [ { "name": "A1", "components": [ { "type": "HookLogger", "fields": { "Word": "a1", "Next": ".." } } ] } ] },
+                { "name": "B", "components": [ { "type": "HookLogger", "fields": { "Word": "b", "Next": "A/A1" } } ] },
+            ] }
+            """);
+        var engine = folder.CreateEngine();
+        engine.Scenes.LoadNow("S");
+        engine.RunFrame(0.02);
+        var hooks = engine.Log.Recent.Select(l => l.Text).Where(t => t.StartsWith("created", StringComparison.Ordinal)
+            || t.StartsWith("enabled", StringComparison.Ordinal) || t.StartsWith("started", StringComparison.Ordinal));
+        Assert.Equal(
+        [
+            "created A next=b", "enabled A", "created A1 next=a", "enabled A1", "created B next=a1", "enabled B",
+            "started A", "started A1", "started B",
+        ], hooks);
+    }
+}

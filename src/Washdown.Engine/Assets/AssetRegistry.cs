@@ -8,8 +8,6 @@ public sealed class AssetRegistry
 {
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
 
-    public IEnumerable<string> Ids => _assets.Keys;
-
     /// <summary>Adds <paramref name="asset"/> under <paramref name="id"/>; an id is given once.</summary>
     public T Register<T>(string id, T asset) where T : class
     {

@@ -5,7 +5,9 @@ namespace Washdown.Engine.Physics;
 /// <summary>An oriented box, <see cref="Size"/> in local units, scaled and turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
 
     internal override WorldShape ComputeShape()
     {

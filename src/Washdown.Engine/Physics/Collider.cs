@@ -10,12 +10,13 @@ namespace Washdown.Engine.Physics;
 public abstract class Collider : Component
 {
     private static int s_nextId;
+    private Vector3 _center;
 
     /// <summary>A trigger reports entries and never pushes anything.</summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the shape's centre from its object's origin, in local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
 
     /// <summary>The body this collider moves with: its own object's or the nearest ancestor's.</summary>
     public Rigidbody? AttachedBody
@@ -34,9 +35,26 @@ public abstract class Collider : Component
     /// <summary>The live body this collider moves with, refreshed by the world when bodies come and go.</summary>
     internal Rigidbody? Body;
     internal WorldShape Shape;
+    /// <summary>The transform stamp <see cref="Shape"/> was computed at; scenery skips the work while it is unchanged.</summary>
+    internal long ShapeStamp = -1;
     internal int QueryStamp;
 
     internal abstract WorldShape ComputeShape();
+
+    /// <summary>Brings <see cref="Shape"/> up to date when its transform or its size changed; true when the bounds moved.</summary>
+    internal bool RefreshShape()
+    {
+        long stamp = Transform.ChangeStamp;
+        if (stamp == ShapeStamp) return false;
+        ShapeStamp = stamp;
+        var shape = ComputeShape();
+        bool moved = shape.Min != Shape.Min || shape.Max != Shape.Max;
+        Shape = shape;
+        return moved;
+    }
+
+    /// <summary>Called by size setters, so the next refresh recomputes the shape.</summary>
+    private protected void ShapeChanged() => ShapeStamp = -1;
 
     protected internal override void OnEnabled() => Engine.Physics.Add(this);
 

@@ -49,7 +49,8 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        c.Shape = c.ComputeShape();
+        c.ShapeStamp = -1;
+        c.RefreshShape();
         _colliders.Add(c);
         _membershipChanged = true;
     }
@@ -61,12 +62,14 @@ public sealed class PhysicsWorld
 
     internal void Add(Rigidbody b)
     {
+        b.InWorld = true;
         _bodies.Add(b);
         _membershipChanged = true;
     }
 
     internal void Remove(Rigidbody b)
     {
+        b.InWorld = false;
         if (_bodies.Remove(b)) _membershipChanged = true;
     }
 
@@ -124,11 +127,13 @@ public sealed class PhysicsWorld
         _grid.Query(min, max, _rayCandidates);
         float best = maxDistance;
         bool found = false;
+        // Moving colliders are few; each is checked against the ray's bounds directly.
         for (int pass = 0; pass < 2; pass++)
         {
             var list = pass == 0 ? _rayCandidates : _moving;
-            foreach (var c in list)
+            for (int i = 0; i < list.Count; i++)
             {
+                var c = list[i];
                 if (c.IsTrigger && !includeTriggers) continue;
                 if (ignore != null && c.Body == ignore) continue;
                 ref readonly var s = ref c.Shape;
@@ -163,7 +168,7 @@ public sealed class PhysicsWorld
         {
             var components = o.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody body && _bodies.Contains(body)) return body;
+                if (components[i] is Rigidbody { InWorld: true } body) return body;
         }
         return null;
     }
@@ -205,11 +210,7 @@ public sealed class PhysicsWorld
             if (spread > body.YawRadiusSquared) body.YawRadiusSquared = spread;
         }
         foreach (var c in _statics)
-        {
-            var shape = c.ComputeShape();
-            if (shape.Min != c.Shape.Min || shape.Max != c.Shape.Max) _gridChanged = true;
-            c.Shape = shape;
-        }
+            if (c.RefreshShape()) _gridChanged = true;
         if (_gridChanged)
         {
             _grid.Rebuild(_statics);
@@ -222,6 +223,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
+            // Moving colliders are few (vehicles, traffic): every pair is checked by its bounds.
             for (int j = i + 1; j < _moving.Count; j++) TestPair(a, _moving[j]);
             _candidates.Clear();
             _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);

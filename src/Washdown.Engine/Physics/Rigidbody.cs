@@ -36,6 +36,8 @@ public sealed class Rigidbody : Component
     /// <summary>Moves and contacts this body: live and not kinematic.</summary>
     public bool IsDynamic => !IsKinematic && IsLive;
 
+    internal bool InWorld;
+
     // Solver scratch, valid during one step.
     internal float InverseMass;
     internal float InverseYawInertia;

@@ -3,27 +3,27 @@ using System.Numerics;
 namespace Washdown.Engine.Physics;
 
 /// <summary>
-/// Static colliders sorted into square cells over the ground plane, so a moving body or a ray meets only
-/// the scenery near it. Colliders spanning many cells (ground planes) sit in one list everyone checks.
-/// Rebuilt only when the static set or a static shape changes; the cell lists are reused, so a rebuild
-/// of a known layout allocates nothing.
+/// Scenery colliders sorted into square cells over the ground plane, so a body or a ray meets only the
+/// colliders near it. Colliders spanning many cells (ground planes) sit in one list everyone checks.
+/// Rebuilt when scenery changes; the cell lists are reused, so a rebuild allocates nothing once the cells exist.
 /// </summary>
 internal sealed class StaticGrid
 {
+    private int _stamp;
+
     private const float CellSize = 8f;
     private const int MaxCellsPerCollider = 64;
 
     private readonly Dictionary<long, List<Collider>> _cells = [];
     private readonly List<List<Collider>> _usedCells = [];
     private readonly List<Collider> _large = [];
-    private int _stamp;
 
-    public void Rebuild(List<Collider> statics)
+    public void Rebuild(List<Collider> colliders)
     {
         foreach (var cell in _usedCells) cell.Clear();
         _usedCells.Clear();
         _large.Clear();
-        foreach (var c in statics)
+        foreach (var c in colliders)
         {
             CellRange(c.Shape.Min, c.Shape.Max, out int x0, out int z0, out int x1, out int z1);
             if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider) { _large.Add(c); continue; }
@@ -38,7 +38,7 @@ internal sealed class StaticGrid
         }
     }
 
-    /// <summary>Each static collider whose cell touches the box, once.</summary>
+    /// <summary>Each collider whose cell touches the box, once.</summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> into)
     {
         int stamp = ++_stamp;

@@ -122,7 +122,9 @@ internal sealed class EntryReader
             else
                 foreach (var o in overrides.EnumerateObject())
                 {
-                    if (node.Find(o.Name) is not { } target || target == node)
+                    if (Array.Exists(o.Name.Split('/'), static p => p is "" or "." or ".."))
+                        _faults.Add(file, node.Path, "overrides." + o.Name, "expected a path of child names below the instance");
+                    else if (node.Find(o.Name) is not { } target)
                         _faults.Add(file, node.Path, "overrides." + o.Name, $"the prefab has no descendant '{o.Name}'");
                     else if (o.Value.ValueKind != JsonValueKind.Object)
                         _faults.Add(file, target.Path, "overrides." + o.Name, "expected an object entry");

@@ -15,11 +15,13 @@ public sealed class SceneDataLoader : ISceneBuilder
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
+        Folder = folder;
         _files = new SceneFiles(folder);
         _catalog = catalog;
     }
 
-    public string Folder => _files.Folder;
+    /// <summary>The scenes folder this loader reads.</summary>
+    public string Folder { get; }
 
     public IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName)
     {

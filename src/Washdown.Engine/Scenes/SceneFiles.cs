@@ -10,8 +10,6 @@ internal sealed class SceneFiles
 
     public SceneFiles(string folder) => _folder = folder;
 
-    public string Folder => _folder;
-
     public static string SceneFile(string sceneName) => sceneName + ".json";
 
     public static string PrefabFile(string prefabName) => "prefabs/" + prefabName + ".json";

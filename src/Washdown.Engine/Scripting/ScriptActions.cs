@@ -9,8 +9,6 @@ public sealed class ScriptActions
 {
     private readonly Dictionary<string, Func<ScriptLine, IScriptStep>> _parsers = new(StringComparer.Ordinal);
 
-    public IEnumerable<string> Names => _parsers.Keys;
-
     /// <summary>A registry holding the engine's actions: wait, click, hold, key, hold-key, set pref, load, expect ..., screenshot.</summary>
     public static ScriptActions Standard()
     {

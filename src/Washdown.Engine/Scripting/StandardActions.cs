@@ -119,7 +119,9 @@ internal static class StandardActions
             return ScriptSteps.Instant(c =>
             {
                 var obj = c.RequireObject(name);
-                var widget = obj.GetComponent<UiText>() ?? throw c.Line.Fail($"a text widget on '{obj.Path}'", "no UiText");
+                // A button's label usually sits on a child, so the button's name serves too.
+                var widget = obj.GetComponent<UiText>() ?? obj.GetComponentInChildren<UiText>(includeInactive: true)
+                    ?? throw c.Line.Fail($"a text widget on '{obj.Path}' or below it", "no UiText");
                 if (widget.Text != text) throw c.Line.Fail($"\"{text}\"", $"\"{widget.Text}\"");
             });
         });

@@ -10,9 +10,13 @@ public sealed class UiSystem
 {
     private readonly GameEngine _engine;
     private readonly List<UiButton> _buttons = [];
+    private readonly List<UiImage> _images = [];
     private readonly HashSet<UiButton> _keyHeld = [];
     private readonly List<UiButton> _releasedKeys = [];
     private UiButton? _pointerButton;
+    private SceneObject? _hitObject;
+    private int _hitOrder;
+    private long _hitDepth;
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
@@ -35,23 +39,41 @@ public sealed class UiSystem
         return new UiRectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
     }
 
-    /// <summary>The topmost live, interactable button under a window point, or null.</summary>
+    /// <summary>
+    /// The button a touch at a window point lands on, or null. The touch lands on the topmost live button or
+    /// pointer-blocking image under it and goes to the nearest live button on that object or above it, so an
+    /// icon on a button presses the button, while a dialog's backdrop keeps touches from the buttons behind it.
+    /// A button that is not interactable takes the touch and does nothing.
+    /// </summary>
     public UiButton? ButtonAt(Vector2 screenPoint)
     {
         _buttons.Clear();
         _engine.FindComponents(_buttons);
-        UiButton? hit = null;
-        int hitOrder = int.MinValue;
-        long hitDepth = long.MinValue;
-        foreach (var b in _buttons)
+        _images.Clear();
+        _engine.FindComponents(_images);
+        _hitObject = null;
+        _hitOrder = int.MinValue;
+        _hitDepth = long.MinValue;
+        foreach (var b in _buttons) ConsiderHit(b, screenPoint);
+        foreach (var image in _images)
+            if (image.BlocksPointer) ConsiderHit(image, screenPoint);
+        for (var o = _hitObject; o != null; o = o.Parent)
+            if (o.GetComponent<UiButton>() is { IsLive: true } button) return button.Interactable ? button : null;
+        return null;
+    }
+
+    private void ConsiderHit(Component widget, Vector2 screenPoint)
+    {
+        if (widget.GetComponent<UiRect>() is not { } rect || !ScreenRectOf(rect).Contains(screenPoint)) return;
+        int order = CanvasOf(widget)?.SortOrder ?? 0;
+        if (order < _hitOrder) return;
+        long depth = DrawDepth(widget.SceneObject);
+        if (order > _hitOrder || depth > _hitDepth)
         {
-            if (!b.Interactable || b.GetComponent<UiRect>() is not { } rect) continue;
-            if (!ScreenRectOf(rect).Contains(screenPoint)) continue;
-            int order = CanvasOf(b)?.SortOrder ?? 0;
-            long depth = DrawDepth(b.SceneObject);
-            if (order > hitOrder || (order == hitOrder && depth > hitDepth)) { hit = b; hitOrder = order; hitDepth = depth; }
+            _hitObject = widget.SceneObject;
+            _hitOrder = order;
+            _hitDepth = depth;
         }
-        return hit;
     }
 
     internal void ProcessPointer()

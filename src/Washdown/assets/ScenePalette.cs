@@ -34,10 +34,11 @@ public static class ScenePalette
         Glow(assets, "truck_light_blue", 0.20f, 0.50f, 1.00f);
 
         // Garage showroom and the menu's soap bubbles.
-        Lit(assets, "showroom_floor", 0.30f, 0.32f, 0.36f);
-        Lit(assets, "showroom_wall", 0.86f, 0.88f, 0.90f);
-        Lit(assets, "showroom_pad", 0.20f, 0.22f, 0.26f);
-        Lit(assets, "showroom_pillar", 0.62f, 0.64f, 0.68f);
+        // A bright, sky-blue showroom so the trucks' paint stands out.
+        Lit(assets, "showroom_floor", 0.84f, 0.89f, 0.93f);
+        Lit(assets, "showroom_wall", 0.36f, 0.72f, 0.94f);
+        Lit(assets, "showroom_pad", 0.94f, 0.96f, 0.98f);
+        Lit(assets, "showroom_pillar", 0.96f, 0.97f, 0.98f);
         Lit(assets, "showroom_stripe", 0.98f, 0.80f, 0.12f);
         Lit(assets, "showroom_stripe_alt", 0.16f, 0.38f, 0.82f);
         Glow(assets, "showroom_lamp", 1.00f, 0.97f, 0.88f);

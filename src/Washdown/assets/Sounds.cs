@@ -3,8 +3,7 @@ using Washdown.Engine.Audio;
 namespace Washdown.Assets;
 
 /// <summary>
-/// The game's synthesized clips by id. They are made once per process on first use (a fraction of a second)
-/// and shared, since clips never change.
+/// The game's synthesized clips by id. They are made once per process on first use and shared, since clips never change.
 /// </summary>
 public static class Sounds
 {
@@ -24,17 +23,24 @@ public static class Sounds
     /// <summary>Every clip, each with its id.</summary>
     public static IReadOnlyList<AudioClip> All => Clips.Value;
 
-    private static IReadOnlyList<AudioClip> Make() =>
-    [
-        SoundsMusic.Menu(),
-        SoundsMusic.Gameplay(),
-        SoundsEffects.Click(),
-        SoundsEffects.EngineHum(),
-        SoundsEffects.Brushes(),
-        SoundsEffects.Shower(),
-        SoundsEffects.LevelComplete(),
-        SoundsEffects.LevelFailed(),
-        SoundsEffects.Crash(),
-        SoundsEffects.Fireworks(),
-    ];
+    // Each clip is made on its own thread: together they take about as long as the longest one.
+    private static IReadOnlyList<AudioClip> Make()
+    {
+        Func<AudioClip>[] makers =
+        [
+            SoundsMusic.Menu,
+            SoundsMusic.Gameplay,
+            SoundsEffects.Click,
+            SoundsEffects.EngineHum,
+            SoundsEffects.Brushes,
+            SoundsEffects.Shower,
+            SoundsEffects.LevelComplete,
+            SoundsEffects.LevelFailed,
+            SoundsEffects.Crash,
+            SoundsEffects.Fireworks,
+        ];
+        var clips = new AudioClip[makers.Length];
+        Parallel.For(0, makers.Length, i => clips[i] = makers[i]());
+        return clips;
+    }
 }

@@ -148,7 +148,7 @@ public class MainMenuScriptNew : Component
     public void MoreAppsButtonClicked()
     {
         ClickSound.Play(Engine);
-        Engine.App.OpenUrl(StoreLinks.DeveloperPage);
+        Engine.App.OpenUrl(StoreLinks.DeveloperPage(Engine));
     }
 
     public void PlayButtonClickSound()

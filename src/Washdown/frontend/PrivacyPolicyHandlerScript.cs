@@ -20,5 +20,5 @@ public class PrivacyPolicyHandlerScript : Component
 
     public void AcceptButtonClick() => SceneObject.GetChild(0)?.SetActive(false);
 
-    public void PrivacyButtonClick() => Engine.App.OpenUrl(StoreLinks.PrivacyPolicy);
+    public void PrivacyButtonClick() => Engine.App.OpenUrl(StoreLinks.PrivacyPolicy(Engine));
 }

@@ -1,5 +1,5 @@
 using Washdown.Engine;
-using Washdown.Platform.Ads;
+using Washdown.Hosting;
 
 namespace Washdown.Frontend;
 
@@ -10,7 +10,13 @@ public static class StoreLinks
 
     public static string GamePage(GameEngine engine) => StorePagePrefix + engine.App.ApplicationIdentifier;
 
-    public static string DeveloperPage => AdSettings.Build.AdvertiserUrl;
+    public static string DeveloperPage(GameEngine engine) => Settings(engine).DeveloperPageUrl;
 
-    public static string PrivacyPolicy => AdSettings.Build.AdChoicesUrl;
+    public static string PrivacyPolicy(GameEngine engine) => Settings(engine).PrivacyPolicyUrl;
+
+    // The host registers the settings it started with; an engine made without them reads the build's file.
+    private static GameSettings Settings(GameEngine engine) =>
+        engine.Assets.TryGet(GameSettings.AssetId, out var asset) && asset is GameSettings settings
+            ? settings
+            : GameSettings.Read(GameBootstrap.SettingsPath);
 }

@@ -50,6 +50,22 @@ public static class GameLauncher
         }
     }
 
+    private static HostDevices OpenWindow(GameOptions options, Log log)
+    {
+        // Without a display the native window library fails hard inside its start-up, so say it first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new PlatformNotSupportedException("No display to open the window on (DISPLAY is not set); run with --headless, or under a display such as xvfb-run.");
+        try
+        {
+            return RaylibBackend.Open(new WindowSettings(options.Width, options.Height, options.Fullscreen, VSync: true, "Washdown"), log);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new PlatformNotSupportedException(e.Message, e);
+        }
+    }
+
     private static int RunWithLog(GameOptions options, Log log, TextWriter errors)
     {
         var settings = GameSettings.Read(GameBootstrap.SettingsPath);
@@ -82,13 +98,13 @@ public static class GameLauncher
             runner = new ScenarioRunner(ScenarioScript.Parse(Path.GetFileName(scriptPath), File.ReadAllText(scriptPath), GameScriptActions.Create()));
         }
 
-        using var devices = options.Headless
-            ? HostDevices.Headless()
-            : RaylibBackend.Open(new WindowSettings(options.Width, options.Height, options.Fullscreen, VSync: true, "Washdown"), log);
+        using var devices = options.Headless ? HostDevices.Headless() : OpenWindow(options, log);
         engine.Ui.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
         var host = new GameHost(engine, devices);
         engine.Scenes.LoadNow(startScene);
         host.Run(runner);
+        if (engine.HookErrorCount > 0)
+            log.Warning($"{engine.HookErrorCount} exception(s) were caught in hooks during this run; each is logged above");
         if (runner is null) return 0;
         runner.HostStopped();
         if (runner.Passed)

@@ -264,4 +264,34 @@ public class PhysicsTests
         }
         Assert.True(highest > 1.2f, $"the ball rose only to {highest}");
     }
+
+    [Fact]
+    public void Scenery_moved_by_code_or_with_its_parent_is_found_where_it_now_is()
+    {
+        var engine = NewEngine();
+        var door = engine.CreateObject("DoorFrame");
+        var panel = Box(engine, "Panel", Vector3.Zero, new Vector3(2, 2, 0.2f));
+        panel.SetParent(door);
+        panel.Transform.LocalPosition = new Vector3(0, 1, 10);
+        var ball = engine.CreateObject("Ball");
+        ball.Transform.Position = new Vector3(0, 1, 0);
+        ball.AddComponent<SphereCollider>();
+        Body(ball, gravity: false);
+        var log = ball.AddComponent<ContactLog>();
+        engine.RunFrame(0.02);
+        Assert.Empty(log.Collisions);
+
+        // The frame swings the panel onto the ball: a contact, and the ball is pushed out.
+        door.Transform.Position = new Vector3(0, 0, -10);
+        engine.RunFrame(0.02);
+        Assert.Single(log.Collisions);
+        Assert.Equal("Panel", log.Collisions[0].SceneObject.Name);
+
+        // A bigger panel is felt at once too.
+        panel.GetComponent<BoxCollider>()!.Size = new Vector3(2, 2, 8);
+        Assert.True(engine.Physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, 10, out var hit, ball.GetComponent<Rigidbody>()));
+        engine.RunFrame(0.02);
+        Assert.True(engine.Physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, 10, out hit, ball.GetComponent<Rigidbody>()));
+        Assert.Equal(1f, hit.Distance, 2);
+    }
 }

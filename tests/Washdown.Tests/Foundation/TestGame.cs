@@ -42,6 +42,9 @@ public sealed class TestGame : ISceneBuilder
         return _scenes.TryGetValue(sceneName, out var build) ? build(engine) : [];
     }
 
+    public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent) =>
+        throw new NotSupportedException("Test scenes are built by code; they hold no prefabs.");
+
     /// <summary>Makes <paramref name="name"/> the active scene at once, as if the game had loaded it.</summary>
     public void Enter(string name) => Engine.Scenes.LoadNow(name);
 

@@ -1,3 +1,4 @@
+using Washdown.Ads;
 using Washdown.Engine;
 using Washdown.Engine.Services;
 using Washdown.Engine.UI;
@@ -242,5 +243,51 @@ public class BusSelectionScriptNewTests
         garage.BackButtonClicked();
         _game.Frame();
         Assert.Equal("LevelSelection", _game.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.IPhone)]
+    public void On_mobile_the_video_button_follows_the_rewarded_video(RuntimePlatform platform)
+    {
+        ISMediationManager? manager = null;
+        var garage = Garage(cash: 0, platform: platform, prepare: g =>
+        {
+            var ads = g.Object("Ads", active: false);
+            manager = ads.AddComponent<ISMediationManager>();
+            ads.SetActive(true);
+        });
+        for (int i = 0; i < 200; i++)
+        {
+            _game.Frame();
+            Assert.Equal(manager!.isRewardedVideoAvailable(), garage.VideoButton!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Off_mobile_the_video_button_keeps_its_state()
+    {
+        var garage = Garage(cash: 0);
+        garage.VideoButton!.SetActive(false);
+        _game.Run(1);
+        Assert.False(garage.VideoButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Rewards_from_the_ad_manager_pay_500_each_through_the_live_garage()
+    {
+        ISMediationManager? manager = null;
+        Garage(cash: 700, prepare: g =>
+        {
+            var ads = g.Object("Ads", active: false);
+            manager = ads.AddComponent<ISMediationManager>();
+            ads.SetActive(true);
+        });
+        for (int i = 1; i <= 3; i++)
+        {
+            manager!.RewardedVideoAdRewardedEvent(default!);
+            Assert.Equal(700 + 500 * i, _game.Pref(SavedProgress.UserCash));
+        }
+        Assert.Equal("2200", Cash);
     }
 }

@@ -1,4 +1,6 @@
+using Washdown.Ads;
 using Washdown.Engine;
+using Washdown.Engine.Services;
 using Washdown.Engine.UI;
 using Washdown.Foundation;
 using Washdown.Frontend;
@@ -104,5 +106,41 @@ public class LevelSelectionScriptTests
         Assert.True(_game.Logged("BACK"));
         Assert.Equal("MainMenu", _game.Engine.Scenes.ActiveSceneName);
         Assert.Equal(2, _game.Pref(SavedProgress.CurrentLevel));
+    }
+}
+
+public class LevelSelectionAdTests
+{
+    [Theory]
+    [InlineData(RuntimePlatform.Android, true)]
+    [InlineData(RuntimePlatform.Linux, false)]
+    public void An_unlocked_level_requests_an_interstitial_on_mobile_and_the_garage_load_hides_the_native_panel_everywhere(RuntimePlatform platform, bool interstitial)
+    {
+        var game = new TestGame(platform);
+        game.Enter("LevelSelection");
+        var overlay = game.Object("AdLoading", active: false);
+        var ads = game.Object("Ads", active: false);
+        ads.AddComponent<ISMediationManager>().loadingObj = overlay;
+        ads.SetActive(true);
+        var panelRoot = game.Object("NativeAd");
+        var native = game.Object("NativePanel").AddComponent<NativeAdsScript>();
+        native.NativeAdObj = panelRoot;
+        var levels = game.Object("Levels");
+        var button = game.Button("LevelButton1", levels);
+        game.Object("Number", button.SceneObject);
+        game.Object("Lock", button.SceneObject);
+        var screen = game.Object("Screen").AddComponent<LevelSelectionScript>();
+        button.OnClick = [new Binding(screen, nameof(LevelSelectionScript.LevelButtonClicked), 0)];
+        game.Frame();
+        overlay.SetActive(false);
+        native.isNativeWanttoShow = true;
+
+        button.Click();
+        Assert.Equal(interstitial, overlay.ActiveSelf);
+        game.Run(3.9);
+        Assert.True(native.isNativeWanttoShow);
+        game.Run(0.2);
+        Assert.False(native.isNativeWanttoShow);
+        Assert.Equal("BusSelection", game.Engine.Scenes.ActiveSceneName);
     }
 }

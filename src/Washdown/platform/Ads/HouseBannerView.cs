@@ -40,6 +40,7 @@ internal sealed class HouseBannerView
         var badge = Place(banner, "HouseAdBadge", TopLeft, TopLeft, Vector2.Zero, new Vector2(18, 12));
         Fill(badge, new Color(0.98f, 0.8f, 0.2f));
         Label(badge, "Ad", 10, Color.Black);
+        _root.SetActive(false);
     }
 
     public void Show(HouseAd ad)
@@ -48,6 +49,7 @@ internal sealed class HouseBannerView
         _headline.Text = ad.Headline;
         _action.Text = ad.CallToAction;
         _actionFill.Color = ad.Accent;
+        _action.Color = ad.AccentText;
     }
 
     public void SetVisible(bool visible) => _root.SetActive(visible);

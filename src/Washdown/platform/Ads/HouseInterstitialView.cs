@@ -54,6 +54,7 @@ internal sealed class HouseInterstitialView
         _body.Text = ad.Body;
         _action.Text = ad.CallToAction;
         _actionFill.Color = ad.Accent;
+        _action.Color = ad.AccentText;
         _root.SetActive(true);
     }
 

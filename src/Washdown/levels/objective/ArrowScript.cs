@@ -1,0 +1,57 @@
+using Washdown.Engine;
+using Washdown.Engine.Rendering;
+
+namespace Washdown.Levels.Objective;
+
+/// <summary>
+/// The guide arrow: points at the target of the objective in progress, element n of <see cref="target"/>
+/// while n objectives are achieved, and hides once the level has ended. It reads the achieved count only
+/// in <see cref="SetTarget"/>, which the rider calls after each delivery.
+/// </summary>
+public sealed class ArrowScript : Component
+{
+    public Transform[] target = [];
+    private int count;
+    private readonly List<MeshRenderer> _renderers = [];
+
+    /// <summary>The index of the target pointed at.</summary>
+    public int TargetIndex => count;
+
+    /// <summary>Whether the arrow is drawn.</summary>
+    public bool IsShown => _renderers.Count > 0 && _renderers[0].Enabled;
+
+    protected override void OnStarted()
+    {
+        // The arrow is built of a shaft and a head; they show and hide together.
+        SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        SetTarget();
+    }
+
+    public void SetTarget()
+    {
+        count = Engine.FindComponent<LevelHandler>()!.AchievedLevelObjectives;
+        Engine.Log.Info("Achieved count " + count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (count < target.Length)
+        {
+            target[count].SceneObject.SetActive(true);
+            ShowRenderers(true);
+            Transform.LookAt(target[count].Position);
+        }
+        else ShowRenderers(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Engine.FindComponent<LevelHandler>()!.isGameCompleteTrue)
+        {
+            ShowRenderers(false);
+            return;
+        }
+        if (count < target.Length && target[count].SceneObject.ActiveSelf) Transform.LookAt(target[count].Position);
+    }
+
+    private void ShowRenderers(bool shown)
+    {
+        for (int i = 0; i < _renderers.Count; i++) _renderers[i].Enabled = shown;
+    }
+}

@@ -1,0 +1,293 @@
+using System.Globalization;
+using Washdown.Ads;
+using Washdown.Engine;
+using Washdown.Engine.Audio;
+using Washdown.Engine.Physics;
+using Washdown.Engine.Rendering;
+using Washdown.Engine.UI;
+using Washdown.Foundation;
+using Washdown.Platform.CarKit;
+
+namespace Washdown.Levels.Objective;
+
+/// <summary>
+/// The controller of an objective level: counts the objectives its actors report and ends the level once
+/// the target count is reached, counts crashes, switches the player between the level's vehicle and its
+/// walking character, and answers the pause, end and next-level buttons. An objective level pays no cash;
+/// its end unlocks the next level up to level 15, and its next button moves on by build order.
+/// </summary>
+public sealed class LevelHandler : Component
+{
+    public const float FireworksDelay = 1f;
+    public const float CompleteAdDelay = 3f;
+    public const float CompleteDialogDelay = 5f;
+    public const float FailAdDelay = 2f;
+    public const float FailDialogDelay = 3.5f;
+    public const float NextLoadDelay = 1.5f;
+    public const float CarFollowDistance = 5f;
+    public const float CarFollowHeight = 2f;
+
+    public SceneObject? momCharacter;
+    public SceneObject? CharacterControllerGameobject;
+    public SceneObject? vehicleForLevel;
+    public SceneObject? VehicleControllerGameobject;
+    public SceneObject? CharactersControls;
+    public SceneObject? CarControls;
+    public Camera? mainCamera;
+    public SceneObject[] ThingstoActive = [];
+    public SceneObject? marketStartPiont;
+    public int TotalLevelObjectivesForThisLevel;
+    public int AchievedLevelObjectives;
+    public bool isGameCompleteTrue;
+    public AudioSource? AdSource;
+    public AudioClip? levelcompletesound;
+    public AudioClip? levelFailed;
+    public AudioClip? collision;
+    public SceneObject? fireworks;
+    public UiImage? loading;
+    public SceneObject? pauseDialog;
+    public SceneObject? levelcompleteDialog;
+    public SceneObject? levelfailedDialog;
+    public UiText? crashCounterText;
+    public SceneObject? pauseButton;
+    private bool isDropDone;
+    public SceneObject? performingButton;
+    public bool isthispresslevel;
+    private int currentLevel;
+    private int crashcount;
+
+    /// <summary>The level number read when the level started.</summary>
+    public int CurrentLevelNumber => currentLevel;
+
+    public int CrashCount => crashcount;
+
+    protected override void OnStarted()
+    {
+        isGameCompleteTrue = false;
+        currentLevel = Engine.Preferences.GetInt(SavedProgress.CurrentLevel, 1);
+    }
+
+    public void AchievedAccountstatus()
+    {
+        AchievedLevelObjectives++;
+        if (AchievedLevelObjectives < TotalLevelObjectivesForThisLevel || isGameCompleteTrue)
+        {
+            Engine.Log.Info("More objectives to fullfill");
+            return;
+        }
+        isGameCompleteTrue = true;
+        LevelCompleteDialogShow();
+    }
+
+    public void LevelCompleteDialogShow()
+    {
+        HideLevelControls();
+        Defer(nameof(FireWorksActive), FireworksDelay);
+        Defer(nameof(AdsCalling), CompleteAdDelay);
+        Defer(nameof(LevelEndHandling), CompleteDialogDelay);
+    }
+
+    public void FireWorksActive()
+    {
+        PlayOnce(levelcompletesound);
+        fireworks!.SetActive(true);
+    }
+
+    public void LevelEndHandling()
+    {
+        ShowBannerOnMobile();
+        var prefs = Engine.Preferences;
+        currentLevel = prefs.GetInt(SavedProgress.CurrentLevel, 1);
+        levelcompleteDialog!.SetActive(true);
+        if (SavedProgress.ApplyUnlockRule(prefs, SavedProgress.ObjectiveLevelCap))
+            Engine.Log.Info(Decimal(prefs.GetInt(SavedProgress.TotalLevels, 1)));
+        Engine.Log.Info("Level Complete");
+    }
+
+    public void LevelFailedDialogShow()
+    {
+        // The camera may already be handed to the walking character, whose view has no follow camera.
+        if (Engine.FindComponent<VehicleFollowCamera>() is { } follow) follow.Target = null;
+        PlayOnce(levelFailed);
+        isGameCompleteTrue = true;
+        HideLevelControls();
+        Defer(nameof(AdsCalling), FailAdDelay);
+        Defer(nameof(LevelFailHandling), FailDialogDelay);
+    }
+
+    public void LevelFailHandling()
+    {
+        ShowBannerOnMobile();
+        levelfailedDialog!.SetActive(true);
+    }
+
+    public void AdsCalling()
+    {
+        if (Engine.App.IsMobilePlatform) Engine.FindComponent<ISMediationManager>()?.ShowInterstitial();
+        Engine.Log.Info("here is ad calling");
+    }
+
+    public void CrashCounterMethod()
+    {
+        PlayOnce(collision);
+        crashcount++;
+        crashCounterText!.Text = Decimal(crashcount);
+        Engine.Log.Info(Decimal(crashcount));
+    }
+
+    public void PerformingButtonActive() => performingButton!.SetActive(true);
+
+    public void CarConrolsActive()
+    {
+        vehicleForLevel!.SetActive(true);
+        mainCamera!.SceneObject.SetActive(true);
+        var follow = FollowCamera;
+        follow.Enabled = true;
+        Engine.Log.Info(vehicleForLevel.Name);
+        if (vehicleForLevel.Name == "Car")
+        {
+            follow.Distance = CarFollowDistance;
+            follow.Height = CarFollowHeight;
+        }
+        CarControls!.SetActive(true);
+        CharactersControls!.SetActive(false);
+        ThingstoActive[0].SetActive(true);
+    }
+
+    public void CarforLevelOn()
+    {
+        if (vehicleForLevel is { IsDestroyed: false } vehicle && !isDropDone) vehicle.SetActive(true);
+    }
+
+    public void DroppointsHandling()
+    {
+        ThingstoActive[1].SetActive(true);
+        FollowCamera.Enabled = false;
+        vehicleForLevel!.SetActive(false);
+        CarControls!.SetActive(false);
+        isDropDone = true;
+    }
+
+    public void MarketScenerioHandling()
+    {
+        ActivateThings();
+        momCharacter!.SetActive(true);
+        PlaceCharacter();
+        FollowCamera.Enabled = false;
+        CharactersControls!.SetActive(true);
+        CarControls!.SetActive(false);
+        Engine.Destroy(vehicleForLevel!);
+    }
+
+    public void SetMomActive()
+    {
+        ActivateThings();
+        momCharacter!.SetActive(true);
+        CharacterControllerGameobject!.SetActive(true);
+        PlaceCharacter();
+        mainCamera!.SceneObject.SetActive(true);
+        FollowCamera.Enabled = false;
+        CharactersControls!.SetActive(true);
+        CarControls!.SetActive(false);
+        vehicleForLevel!.SetActive(false);
+        VehicleControllerGameobject!.SetActive(false);
+    }
+
+    public void OnPauseClickButton()
+    {
+        ShowBannerOnMobile();
+        Engine.Time.TimeScale = 0f;
+        pauseDialog!.SetActive(true);
+        AdsCalling();
+    }
+
+    public void OnResumeClickButton()
+    {
+        if (Engine.App.IsMobilePlatform) HideNativeAd();
+        Engine.Time.TimeScale = 1f;
+        pauseDialog!.SetActive(false);
+    }
+
+    public void OnHomeButtonClick()
+    {
+        Engine.Time.TimeScale = 1f;
+        HideNativeAd();
+        Engine.Scenes.Load(0);
+    }
+
+    public void OnRestartClickButton()
+    {
+        Engine.Time.TimeScale = 1f;
+        HideNativeAd();
+        Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex);
+    }
+
+    public void OnNextClickButton()
+    {
+        HideNativeAd();
+        Engine.Time.TimeScale = 1f;
+        var prefs = Engine.Preferences;
+        prefs.SetInt(SavedProgress.CurrentLevel, currentLevel + 1);
+        if (prefs.GetInt(SavedProgress.CurrentLevel, 0) > SavedProgress.ObjectiveLevelCap)
+        {
+            Engine.Scenes.Load(0);
+            return;
+        }
+        loading!.Enabled = true;
+        Defer(nameof(CallLevelLoad), NextLoadDelay);
+    }
+
+    public void CallLevelLoad() => Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex + 1);
+
+    public void OnNextClickButtonSurprise() => Engine.Scenes.Load(1);
+
+    public void RemoveBanner() { }
+
+    public void LevelSurprisemethod() { }
+
+    private VehicleFollowCamera FollowCamera => mainCamera!.SceneObject.GetComponent<VehicleFollowCamera>()!;
+
+    /// <summary>Hides the pause button and every on-screen control once the level has ended.</summary>
+    private void HideLevelControls()
+    {
+        pauseButton!.SetActive(false);
+        CharactersControls!.SetActive(false);
+        foreach (var button in CharactersControls.Children) button.SetActive(false);
+        CarControls!.SetActive(false);
+    }
+
+    private void ActivateThings()
+    {
+        foreach (var thing in ThingstoActive) thing.SetActive(true);
+    }
+
+    /// <summary>Puts the walking character on its start mark, standing still.</summary>
+    private void PlaceCharacter()
+    {
+        var character = momCharacter!;
+        var mark = marketStartPiont!.Transform;
+        character.Transform.Position = mark.Position;
+        character.Transform.Rotation = mark.Rotation;
+        if (character.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = default;
+            body.AngularVelocity = default;
+        }
+    }
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        var source = AdSource!;
+        source.Clip = clip;
+        source.Play();
+    }
+
+    private void ShowBannerOnMobile()
+    {
+        if (Engine.App.IsMobilePlatform) Engine.FindComponent<ISMediationManager>()?.ShowBanner();
+    }
+
+    private void HideNativeAd() => Engine.FindComponent<NativeAdsScript>()?.HideNativeAd();
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

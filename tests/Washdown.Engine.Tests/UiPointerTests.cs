@@ -1,0 +1,74 @@
+using System.Numerics;
+using Washdown.Engine.UI;
+
+namespace Washdown.Engine.Tests;
+
+public class UiPointerTests
+{
+    public enum Cover { None, Backdrop, PassThroughBackdrop, HiddenBackdrop, BackdropImageDisabled }
+
+    [Theory]
+    [InlineData(Cover.None, true)]
+    [InlineData(Cover.Backdrop, false)]
+    [InlineData(Cover.PassThroughBackdrop, true)]
+    [InlineData(Cover.HiddenBackdrop, true)]
+    [InlineData(Cover.BackdropImageDisabled, true)]
+    public void A_touch_on_a_buttons_icon_presses_it_unless_a_dialog_backdrop_lies_over_it(Cover cover, bool pressed)
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var play = Widget(engine, canvas, "Play", new Vector2(200, 80));
+        play.AddComponent<UiButton>();
+        Widget(engine, play, "Icon", new Vector2(40, 40));
+        if (cover != Cover.None)
+        {
+            var backdrop = Widget(engine, canvas, "DialogBackdrop", new Vector2(1280, 720));
+            var image = backdrop.GetComponent<UiImage>()!;
+            image.BlocksPointer = cover != Cover.PassThroughBackdrop;
+            image.Enabled = cover != Cover.BackdropImageDisabled;
+            backdrop.SetActive(cover != Cover.HiddenBackdrop);
+        }
+
+        Touch(engine, new Vector2(640, 360));
+
+        Assert.Equal(pressed ? play : null, engine.Ui.SelectedObject);
+    }
+
+    [Fact]
+    public void Of_two_overlapping_buttons_the_one_drawn_later_takes_the_touch_and_a_greyed_one_swallows_it()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var below = Widget(engine, canvas, "Below", new Vector2(200, 80));
+        below.AddComponent<UiButton>();
+        var above = Widget(engine, canvas, "Above", new Vector2(200, 80));
+        var aboveButton = above.AddComponent<UiButton>();
+
+        Touch(engine, new Vector2(640, 360));
+        Assert.Equal(above, engine.Ui.SelectedObject);
+
+        engine.Ui.SelectedObject = null;
+        aboveButton.Interactable = false;
+        Touch(engine, new Vector2(640, 360));
+        Assert.Null(engine.Ui.SelectedObject);
+    }
+
+    private static SceneObject Widget(GameEngine engine, SceneObject parent, string name, Vector2 size)
+    {
+        var obj = engine.CreateObject(name, parent);
+        obj.AddComponent<UiRect>().Size = size;
+        obj.AddComponent<UiImage>();
+        return obj;
+    }
+
+    private static void Touch(GameEngine engine, Vector2 at)
+    {
+        engine.Input.PointerPosition = at;
+        engine.Input.PointerHeld = true;
+        engine.RunFrame(0.02);
+        engine.Input.PointerHeld = false;
+        engine.RunFrame(0.02);
+    }
+}
