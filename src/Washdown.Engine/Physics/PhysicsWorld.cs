@@ -107,7 +107,7 @@ public sealed class PhysicsWorld
     /// <paramref name="ignore"/> are passed through (a vehicle probing the ground under itself),
     /// and so are triggers unless <paramref name="includeTriggers"/>. A ray starting inside a box does not hit that box.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool includeTriggers = false)
+    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, Rigidbody? ignore = null, bool includeTriggers = false)
     {
         hit = default;
         float lenSq = direction.LengthSquared();
@@ -137,7 +137,7 @@ public sealed class PhysicsWorld
                 {
                     best = d;
                     found = true;
-                    hit = new RaycastHit(c, origin + direction * d, n, d);
+                    hit = new RayHit(c, origin + direction * d, n, d);
                 }
             }
         }

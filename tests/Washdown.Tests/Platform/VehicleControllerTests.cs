@@ -70,6 +70,32 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void A_fast_vehicle_jumps_off_a_ramp_over_a_gap_and_lands_driving()
+    {
+        var world = new DrivingWorld();
+        // A kicker ending at z = 30 about 1.3 m up, a 6 m gap, then a landing deck 1.5 m high.
+        world.Block("Kicker", new Vector3(0, 0.6f, 25), new Vector3(6, 0.3f, 10.5f), pitch: -8);
+        world.Block("Deck", new Vector3(0, 0.75f, 50), new Vector3(6, 1.5f, 28));
+        var car = world.Car("Car", Vector3.Zero);
+        car.Throttle = 1;
+        bool flew = false;
+        float lowest = float.MaxValue;
+        float landedAt = world.RunUntil(() =>
+        {
+            var p = car.Transform.Position;
+            if (!car.IsGrounded && p.Z > 29) flew = true;
+            if (p.Z > 30 && p.Z < 37) lowest = MathF.Min(lowest, p.Y);
+            return flew && car.IsGrounded && p.Z > 40;
+        }, 15);
+        Assert.True(flew, "the car never left the ground");
+        Assert.True(float.IsFinite(landedAt), $"no landing; car at {car.Transform.Position}");
+        Assert.True(lowest > 0.5f, $"the car dipped to {lowest} over the gap");
+        Assert.Equal(1.5f, car.Transform.Position.Y, 1);
+        Assert.True(car.Speed > 15);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void A_wall_stops_a_vehicle_and_it_does_not_pass_through()
     {
         var world = new DrivingWorld();

@@ -62,7 +62,7 @@ internal sealed class GroundDrive
             var local = new Vector3((i & 1) == 0 ? -halfTrack : halfTrack, 0, (i & 2) == 0 ? halfBase : -halfBase);
             var wheel = t.Position + t.TransformDirection(local);
             var start = wheel + Vector3.UnitY * ProbeHeight;
-            bool hit = physics.Raycast(start, -Vector3.UnitY, ProbeHeight + ProbeReach, out var h, body);
+            bool hit = physics.CastRay(start, -Vector3.UnitY, ProbeHeight + ProbeReach, out var h, body);
             _wheelHits[i] = hit;
             _wheelPoints[i] = hit ? h.Point : wheel;
             if (hit) hits++;
