@@ -294,4 +294,34 @@ public class PhysicsTests
         Assert.True(engine.Physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, 10, out hit, ball.GetComponent<Rigidbody>()));
         Assert.Equal(1f, hit.Distance, 2);
     }
+
+    [Fact]
+    public void A_body_of_several_boxes_enters_a_trigger_once_and_hits_a_wall_once()
+    {
+        var engine = NewEngine();
+        var washPoint = Box(engine, "WashPoint", new Vector3(0, 1, 6), new Vector3(6, 2, 2), trigger: true);
+        var pointLog = washPoint.AddComponent<ContactLog>();
+        var wall = Box(engine, "Wall", new Vector3(0, 1, 14), new Vector3(10, 2, 1));
+        var wallLog = wall.AddComponent<ContactLog>();
+        var truck = engine.CreateObject("Truck");
+        truck.Transform.Position = new Vector3(0, 1, 0);
+        var body = Body(truck, gravity: false);
+        truck.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 2);
+        foreach (var (name, z) in new[] { ("Cab", 1.5f), ("Bed", -1.5f) })
+        {
+            var part = engine.CreateObject(name, truck);
+            part.Transform.LocalPosition = new Vector3(0, 0, z);
+            part.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 1);
+        }
+        var truckLog = truck.AddComponent<ContactLog>();
+
+        body.Velocity = new Vector3(0, 0, 5);
+        Run(engine, 3);
+
+        Assert.Equal(["WashPoint"], truckLog.Entries);
+        Assert.Single(pointLog.Entries);
+        Assert.Single(truckLog.Collisions);
+        Assert.Equal("Wall", truckLog.Collisions[0].SceneObject.Name);
+        Assert.Single(wallLog.Collisions);
+    }
 }

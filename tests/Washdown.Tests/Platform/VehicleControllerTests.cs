@@ -134,6 +134,41 @@ public class VehicleControllerTests
         Assert.True(car.Transform.Position.Z > 1);
     }
 
+    [Fact]
+    public void A_car_ramming_a_truck_barely_moves_it_and_both_stay_upright()
+    {
+        var world = new DrivingWorld();
+        var truck = world.Truck("Truck", new Vector3(0, 0, 30));
+        var car = world.Car("Car", Vector3.Zero);
+        car.Throttle = 1;
+        world.RunUntil(() => car.Transform.Position.Z > 20, 10);
+        float impactSpeed = car.Speed;
+        car.Throttle = 0;
+        world.Run(2);
+
+        Assert.True(impactSpeed > 12);
+        Assert.True(truck.Speed < impactSpeed * 0.3f, $"the truck was shoved to {truck.Speed} m/s");
+        Assert.True(truck.Transform.Position.Z - car.Transform.Position.Z > 3.5f, "no overlap");
+        Assert.True(car.Transform.Up.Y > 0.95f && truck.Transform.Up.Y > 0.95f);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void The_same_drive_ends_in_the_same_place()
+    {
+        static Vector3 Drive()
+        {
+            var world = new DrivingWorld();
+            world.Block("Wall", new Vector3(6, 2, 25), new Vector3(6, 4, 1));
+            var car = world.Car("Car", Vector3.Zero);
+            car.Throttle = 1;
+            car.Steer = 0.3f;
+            world.Run(8);
+            return car.Transform.Position;
+        }
+        Assert.Equal(Drive(), Drive());
+    }
+
     [Theory]
     [InlineData(null, 0)]
     [InlineData(1, 0)]

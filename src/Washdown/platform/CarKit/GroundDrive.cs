@@ -21,7 +21,6 @@ internal sealed class GroundDrive
     private readonly bool[] _wheelHits = new bool[4];
 
     public bool IsGrounded { get; private set; }
-    public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
 
     /// <summary>Signed speed along the vehicle's forward axis, metres per second.</summary>
     public float Speed { get; private set; }
@@ -46,13 +45,11 @@ internal sealed class GroundDrive
             IsGrounded = away < LaunchSpeed || t.Position.Y < groundCentre.Y + 0.05f;
             if (IsGrounded)
             {
-                GroundNormal = normal;
                 DriveOnGround(body, t, tuning, throttle, steer, brake, dt, normal, groundCentre, velocity);
                 return;
             }
         }
         IsGrounded = false;
-        GroundNormal = Vector3.UnitY;
         Fly(body, t, rotation, dt);
     }
 

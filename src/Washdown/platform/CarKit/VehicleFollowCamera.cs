@@ -30,13 +30,6 @@ public sealed class VehicleFollowCamera : Component
 
     protected override void OnFrame() => Follow(Engine.Time.DeltaTime);
 
-    /// <summary>Puts the camera straight at its resting place behind the target, with no easing.</summary>
-    public void SnapToTarget()
-    {
-        _following = null;
-        Follow(0);
-    }
-
     private void Follow(float dt)
     {
         var target = Target;
@@ -81,8 +74,11 @@ public sealed class VehicleFollowCamera : Component
         float length = toCamera.Length();
         if (length > 1e-3f && physics.Raycast(look, toCamera, length, out var blocked, targetBody))
             wanted = look + toCamera / length * MathF.Max(0.5f, blocked.Distance - Clearance);
-        const float probe = 50f;
-        if (physics.Raycast(wanted + Vector3.UnitY * probe, -Vector3.UnitY, probe + 5f, out var ground, targetBody))
+        // The ground probe starts no higher than the view itself, so a roof above the camera (a truck the
+        // target sits in) is not mistaken for ground; rising ground was already met by the sight line.
+        float from = MathF.Max(look.Y, wanted.Y) + 0.5f;
+        var probeStart = new Vector3(wanted.X, from, wanted.Z);
+        if (physics.Raycast(probeStart, -Vector3.UnitY, from - wanted.Y + Clearance + 5f, out var ground, targetBody))
             wanted.Y = MathF.Max(wanted.Y, ground.Point.Y + Clearance);
         return wanted;
     }
