@@ -5,7 +5,7 @@ using Washdown.Engine.Input;
 namespace Washdown.Engine.Raylib.Fixture;
 
 /// <summary>
-/// Opens a real window, draws the fixture scene for a few frames with the GO button held by its key,
+/// Opens a real window, draws the fixture scene for a few frames, then holds the GO button by its key and changes textures,
 /// writes a screenshot and exits. Usage: FIXTURE SCREENSHOT_PATH [frames].
 /// </summary>
 public static class Program
@@ -25,6 +25,7 @@ public static class Program
             devices.Input.Poll(engine.Input);
             // Holding the key holds the button, as a finger would: it must show its pressed look.
             engine.Input.SetScriptKey(Key.Space, frame >= frames / 2);
+            if (frame == frames / 2) scene.ChangeTextures();
             engine.RunFrame(window.TakeFrameDelta());
             devices.Renderer.Draw(engine);
         }
