@@ -29,9 +29,6 @@ public sealed class ClipCurve
     public string Property { get; set; } = "";
     /// <summary>Keys in time order; values between keys are interpolated linearly, held before the first and after the last.</summary>
     public ClipKey[] Keys { get; set; } = [];
-
-    /// <summary>True for a property name a curve can drive; scene checks use it.</summary>
-    public static bool IsKnownProperty(string name) => AnimatedProperties.Parse(name) != AnimatedProperty.None;
 }
 
 public sealed class ClipKey

@@ -15,6 +15,7 @@ public sealed class NavigationMesh
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
     private readonly List<NavigationArea> _areas = [];
+    private readonly List<NavigationAgent> _agents = [];
     private bool _changed = true;
     private float _cellSize = 1f;
     private Vector2 _origin;
@@ -51,11 +52,39 @@ public sealed class NavigationMesh
         set { _edgeMargin = MathF.Max(0, value); _changed = true; }
     }
 
-    public int WalkableCellCount { get { EnsureBuilt(); int n = 0; foreach (bool w in _walkable) if (w) n++; return n; } }
-
     internal void Add(NavigationArea area) { _areas.Add(area); _changed = true; }
 
     internal void Remove(NavigationArea area) { if (_areas.Remove(area)) _changed = true; }
+
+    internal void Add(NavigationAgent agent) => _agents.Add(agent);
+
+    internal void Remove(NavigationAgent agent) => _agents.Remove(agent);
+
+    /// <summary>
+    /// The slowest speed an agent at <paramref name="position"/> heading along <paramref name="heading"/> may keep so as
+    /// not to run into a live agent ahead going the same way (queueing behind it); <paramref name="speed"/> when none is near.
+    /// Agents meeting head-on do not hold each other up, so no two can block each other for good.
+    /// </summary>
+    internal float QueueSpeed(NavigationAgent self, Vector3 position, Vector3 heading, float speed)
+    {
+        foreach (var other in _agents)
+        {
+            if (other == self) continue;
+            var offset = other.Transform.Position - position;
+            offset.Y = 0;
+            float gap = offset.Length() - self.Radius - other.Radius;
+            float reach = MathF.Max(1f, speed);
+            if (gap > reach) continue;
+            float ahead = Vector3.Dot(offset, heading);
+            if (ahead <= 0 || ahead * ahead < offset.LengthSquared() * 0.8f) continue;
+            var theirs = other.Velocity;
+            bool sameWay = Vector3.Dot(theirs, heading) > 0.3f * theirs.Length() && theirs.LengthSquared() > 0.01f;
+            if (!sameWay) continue;
+            float allowed = gap <= 0.3f ? 0 : MathF.Min(speed, theirs.Length() * MathF.Min(1f, gap / reach) + gap * 0.5f);
+            speed = MathF.Min(speed, allowed);
+        }
+        return speed;
+    }
 
     /// <summary>Asks for a rebuild, for code that moved an area.</summary>
     public void MarkChanged() => _changed = true;

@@ -1,3 +1,4 @@
+using Washdown.Ads;
 using Washdown.Engine.Scripting;
 using Washdown.Platform.CarKit;
 
@@ -10,6 +11,7 @@ public static class GameScriptActions
     {
         var actions = ScriptActions.Standard();
         DriveAction.Register(actions);
+        AdScriptAction.Register(actions);
         return actions;
     }
 }

@@ -39,7 +39,7 @@ public class AnimationSceneDataTests
         Assert.Equal(80f, truck.Find("BackDoor")!.Transform.LocalEulerAngles.X, 1);
         Assert.Equal(2, truck.GetComponent<Door>()!.Opened);
         Assert.True(truck.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.True(engine.Physics.Raycast(new System.Numerics.Vector3(0, 1, -10), System.Numerics.Vector3.UnitZ, 20, out var hit));
+        Assert.True(engine.Physics.CastRay(new System.Numerics.Vector3(0, 1, -10), System.Numerics.Vector3.UnitZ, 20, out var hit));
         Assert.Equal(7f, hit.Distance, 3);
         Assert.True(engine.Navigation.IsWalkable(new System.Numerics.Vector3(15, 0, 0), out _));
         truck.GetComponent<Animator>()!.SetTrigger("FadeOut");

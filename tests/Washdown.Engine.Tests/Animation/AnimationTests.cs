@@ -130,6 +130,7 @@ public class AnimationTests
             Curves =
             [
                 new ClipCurve { Path = "Hinge/Panel", Property = "localEulerAngles.y", Keys = [new ClipKey { Time = 0, Value = 0 }, new ClipKey { Time = 1, Value = 90 }] },
+                new ClipCurve { Path = "Hinge/Panel", Property = "localEulerAngles.x", Keys = [new ClipKey { Time = 0, Value = 0 }, new ClipKey { Time = 1, Value = 30 }] },
                 new ClipCurve { Path = "Lamp", Property = "active", Keys = [new ClipKey { Time = 0, Value = 1 }, new ClipKey { Time = 0.5f, Value = 0 }] },
             ],
         };
@@ -139,6 +140,8 @@ public class AnimationTests
         player.PlayOnStart = true;
         Run(engine, 51);
         Assert.Equal(90f, panel.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(30f, panel.Transform.LocalEulerAngles.X, 2);
+        Assert.Equal(0f, panel.Transform.LocalEulerAngles.Z, 2);
         Assert.False(lamp.ActiveSelf);
     }
 

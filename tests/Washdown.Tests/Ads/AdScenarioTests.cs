@@ -37,4 +37,13 @@ public class AdScenarioTests
         Assert.True(runner.Passed, runner.Failure);
         Assert.Equal(0, engine.HookErrorCount);
     }
+
+    [Theory]
+    [InlineData("wait-ad popup", "expected banner, interstitial, video or native-panel, found 'popup'")]
+    [InlineData("wait-ad", "expected wait-ad banner|interstitial|video|native-panel, found no arguments")]
+    public void A_wait_for_an_unknown_ad_fails_before_the_run(string line, string message)
+    {
+        var failure = Assert.Throws<ScriptFailure>(() => ScenarioScript.Parse("ads.txt", line, GameScriptActions.Create()));
+        Assert.EndsWith(message, failure.Message, StringComparison.Ordinal);
+    }
 }
