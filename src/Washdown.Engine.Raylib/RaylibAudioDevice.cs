@@ -6,16 +6,19 @@ using Rl = Raylib_cs.Raylib;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// Plays audio sources on the sound card. Each clip is uploaded once; each source plays through its own
-/// alias of the clip's sound, so one clip can sound from several sources at once.
+/// Plays audio sources on the sound card. A one-shot source plays an alias of its clip's sound (the clip is
+/// uploaded once, so one clip can sound from several sources at once). A looping source streams its clip,
+/// refilled each frame from where it left off, so music and machine hums loop without a gap.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    private const int StreamChunkFrames = 2048;
     private readonly Dictionary<AudioClip, Sound> _clips = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly List<AudioSource> _finished = [];
+    private readonly float[] _chunk = new float[StreamChunkFrames];
 
-    private RaylibAudioDevice() { }
+    private RaylibAudioDevice() => Rl.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
 
     /// <summary>The sound card, or one warning and silence when there is none.</summary>
     public static IAudioDevice TryOpen(Log log)
@@ -32,18 +35,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Play(AudioSource source)
     {
         if (source.Clip is not { } clip) return;
-        if (_voices.TryGetValue(source, out var voice) && voice.Clip != clip)
-        {
-            Release(voice);
-            _voices.Remove(source);
-        }
-        if (!_voices.TryGetValue(source, out voice))
-        {
-            voice = new Voice(clip, Rl.LoadSoundAlias(SoundOf(clip)));
-            _voices[source] = voice;
-        }
-        Apply(source, voice.Sound);
-        Rl.PlaySound(voice.Sound);
+        Stop(source);
+        var voice = source.Loop ? StartStream(clip) : new Voice(clip, Rl.LoadSoundAlias(SoundOf(clip)), default, -1);
+        _voices[source] = voice;
+        Apply(source, voice);
+        if (voice.IsStream) Rl.PlayAudioStream(voice.Stream);
+        else Rl.PlaySound(voice.Sound);
     }
 
     public void Stop(AudioSource source)
@@ -58,25 +55,72 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var (source, voice) in _voices)
         {
             if (source.IsDestroyed || source.Clip != voice.Clip) { _finished.Add(source); continue; }
-            Apply(source, voice.Sound);
-            if (Rl.IsSoundPlaying(voice.Sound)) continue;
-            // A sound plays once; a looping source starts it over.
-            if (source.Loop) Rl.PlaySound(voice.Sound);
-            else _finished.Add(source);
+            Apply(source, voice);
+            bool playing = voice.IsStream ? Refill(source, voice) : Rl.IsSoundPlaying(voice.Sound);
+            if (!playing) _finished.Add(source);
         }
         foreach (var source in _finished) Stop(source);
     }
 
-    private static void Apply(AudioSource source, Sound sound)
+    private Voice StartStream(AudioClip clip)
     {
-        Rl.SetSoundVolume(sound, Math.Clamp(source.Volume, 0f, 1f));
-        Rl.SetSoundPitch(sound, Math.Max(0.01f, source.Pitch));
+        var stream = Rl.LoadAudioStream((uint)clip.SampleRate, 32, 1);
+        var voice = new Voice(clip, default, stream, 0);
+        // Both halves of the stream's buffer start empty.
+        Refill(null, voice);
+        return voice;
+    }
+
+    // Tops up the stream from the clip, wrapping at its end; false once a source that stopped looping has run out.
+    private bool Refill(AudioSource? source, Voice voice)
+    {
+        var samples = voice.Clip.Samples;
+        while (Rl.IsAudioStreamProcessed(voice.Stream))
+        {
+            int position = voice.Position;
+            for (int i = 0; i < StreamChunkFrames; i++)
+            {
+                if (position >= samples.Length)
+                {
+                    if (source is { Loop: false }) return false;
+                    position = 0;
+                }
+                _chunk[i] = samples[position++];
+            }
+            fixed (float* chunk = _chunk) Rl.UpdateAudioStream(voice.Stream, chunk, StreamChunkFrames);
+            voice.Position = position;
+        }
+        return true;
+    }
+
+    private static void Apply(AudioSource source, Voice voice)
+    {
+        float volume = Math.Clamp(source.Volume, 0f, 1f);
+        float pitch = Math.Max(0.01f, source.Pitch);
+        if (voice.IsStream)
+        {
+            Rl.SetAudioStreamVolume(voice.Stream, volume);
+            Rl.SetAudioStreamPitch(voice.Stream, pitch);
+        }
+        else
+        {
+            Rl.SetSoundVolume(voice.Sound, volume);
+            Rl.SetSoundPitch(voice.Sound, pitch);
+        }
     }
 
     private static void Release(Voice voice)
     {
-        Rl.StopSound(voice.Sound);
-        Rl.UnloadSoundAlias(voice.Sound);
+        if (voice.IsStream)
+        {
+            Rl.StopAudioStream(voice.Stream);
+            Rl.UnloadAudioStream(voice.Stream);
+        }
+        else
+        {
+            Rl.StopSound(voice.Sound);
+            Rl.UnloadSoundAlias(voice.Sound);
+        }
     }
 
     private Sound SoundOf(AudioClip clip)
@@ -107,5 +151,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Rl.CloseAudioDevice();
     }
 
-    private readonly record struct Voice(AudioClip Clip, Sound Sound);
+    /// <summary>A playing source: a sound alias, or a stream with its read position in the clip (-1 for sounds).</summary>
+    private sealed class Voice(AudioClip clip, Sound sound, AudioStream stream, int position)
+    {
+        public AudioClip Clip { get; } = clip;
+        public Sound Sound { get; } = sound;
+        public AudioStream Stream { get; } = stream;
+        public int Position { get; set; } = position;
+        public bool IsStream => Position >= 0;
+    }
 }

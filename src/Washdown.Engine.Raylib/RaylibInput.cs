@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Washdown.Engine.Raylib;
 
-/// <summary>Keyboard, mouse (as a single touch) and the first gamepad, copied into the engine's input state.</summary>
+/// <summary>Keyboard, mouse (as a single touch) and the first gamepad, copied into the engine's input state; F11 switches fullscreen.</summary>
 internal sealed class RaylibInput : IInputDevice
 {
     private const float StickDeadZone = 0.15f;
@@ -17,7 +17,8 @@ internal sealed class RaylibInput : IInputDevice
 
     public void Poll(InputState state)
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) _window.ToggleFullscreen();
+        // The state still holds the frame just run, so a scenario's tap of F11 switches the window too.
+        if (state.GetKeyDown(Key.F11)) _window.ToggleFullscreen();
         foreach (var (key, code) in KeyMap) state.SetDeviceKey(key, Rl.IsKeyDown(code));
         state.PointerPosition = Rl.GetMousePosition();
         state.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);

@@ -16,6 +16,8 @@ public static class FixtureScene
     public static readonly Color MarkerBlue = new(0.10f, 0.25f, 0.95f);
     public static readonly Color PanelColor = new(1f, 0.78f, 0.18f);
     public static readonly Color GoColor = new(0.20f, 0.78f, 0.35f);
+    public static readonly Color MinimapColor = new(0.85f, 0.2f, 0.85f);
+    public static readonly Color SignColor = new(1f, 0.55f, 0.05f);
 
     /// <summary>Builds the scene with <paramref name="meshes"/> grid meshes and about <paramref name="widgets"/> widgets.</summary>
     public static FixtureObjects Build(GameEngine engine, int meshes, int widgets)
@@ -37,6 +39,10 @@ public static class FixtureScene
         Mesh(engine, "LeftMarker", MeshShape.Box, new Vector3(-3.2f, 1.2f, 8), new Vector3(2, 2, 2), blue);
         var hidden = Mesh(engine, "Hidden", MeshShape.Box, new Vector3(0, 1.2f, 8), new Vector3(2, 2, 2), red);
         hidden.SceneObject.SetActive(false);
+        // Two signs share one material: swapping its texture must change both.
+        var sign = new Material("sign") { MainTexture = Plain("sign_white", Color.White) };
+        Mesh(engine, "SignRight", MeshShape.Box, new Vector3(6, 0.75f, 6), new Vector3(1.5f, 1.5f, 1.5f), sign);
+        Mesh(engine, "SignLeft", MeshShape.Box, new Vector3(-6, 0.75f, 6), new Vector3(1.5f, 1.5f, 1.5f), sign);
 
         var palette = new[]
         {
@@ -57,7 +63,8 @@ public static class FixtureScene
             mesh.Transform.EulerAngles = new Vector3(0, i * 17 % 90, 0);
         }
 
-        return new FixtureObjects(camera, BuildUi(engine, widgets), ground);
+        var minimap = Plain("minimap", new Color(0.5f, 0.5f, 0.5f));
+        return new FixtureObjects(camera, BuildUi(engine, widgets, minimap), sign, minimap);
     }
 
     private static MeshRenderer Mesh(GameEngine engine, string name, MeshShape shape, Vector3 position, Vector3 size, Material material)
@@ -70,7 +77,7 @@ public static class FixtureScene
         return renderer;
     }
 
-    private static UiButton BuildUi(GameEngine engine, int widgets)
+    private static UiButton BuildUi(GameEngine engine, int widgets, Texture minimapTexture)
     {
         var canvas = engine.CreateObject("Canvas").AddComponent<UiCanvas>();
         var top = Panel(canvas.SceneObject, "TopBar", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(560, 84), PanelColor);
@@ -94,6 +101,14 @@ public static class FixtureScene
             image.OutlineColor = new Color(0.2f, 0.45f, 0.85f);
             Text(chip.SceneObject, "Label", "Item " + i, 18, new Color(0.15f, 0.2f, 0.35f));
         }
+        var minimap = engine.CreateObject("Minimap", canvas.SceneObject);
+        var minimapRect = minimap.AddComponent<UiRect>();
+        minimapRect.Anchor = new Vector2(1, 0);
+        minimapRect.Pivot = new Vector2(1, 0);
+        minimapRect.Position = new Vector2(-20, 20);
+        minimapRect.Size = new Vector2(140, 100);
+        minimap.AddComponent<UiRawImage>().Texture = minimapTexture;
+
         var hint = Text(canvas.SceneObject, "Hint", "Hold Space or press GO to wash the car. Long sentences wrap inside their box.", 24, Color.White);
         var rect = hint.GetComponent<UiRect>()!;
         rect.Anchor = new Vector2(0, 1);
@@ -133,6 +148,14 @@ public static class FixtureScene
         return label;
     }
 
+    internal static Texture Plain(string id, Color color)
+    {
+        var texture = new Texture(id, 4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) texture.SetPixel(x, y, color);
+        return texture;
+    }
+
     private static Texture Checker()
     {
         var texture = new Texture("checker", 64, 64);
@@ -144,4 +167,17 @@ public static class FixtureScene
 }
 
 /// <summary>The parts of the fixture scene a run changes.</summary>
-public sealed record FixtureObjects(Camera Camera, UiButton GoButton, Material Ground);
+public sealed record FixtureObjects(Camera Camera, UiButton GoButton, Material Sign, Texture Minimap)
+{
+    /// <summary>
+    /// Gives both signs their orange texture at once, through the material they share, and repaints the
+    /// minimap's pixels in place, which the renderer must upload again.
+    /// </summary>
+    public void ChangeTextures()
+    {
+        Sign.MainTexture = FixtureScene.Plain("sign_orange", FixtureScene.SignColor);
+        for (int y = 0; y < Minimap.Height; y++)
+            for (int x = 0; x < Minimap.Width; x++) Minimap.SetPixel(x, y, FixtureScene.MinimapColor);
+        Minimap.MarkChanged();
+    }
+}

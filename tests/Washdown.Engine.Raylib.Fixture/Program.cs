@@ -5,7 +5,7 @@ using Washdown.Engine.Input;
 namespace Washdown.Engine.Raylib.Fixture;
 
 /// <summary>
-/// Opens a real window, draws the fixture scene for a few frames with the GO button held by its key,
+/// Opens a real window, draws the fixture scene for a few frames, then holds the GO button by its key and changes textures,
 /// writes a screenshot and exits. Usage: FIXTURE SCREENSHOT_PATH [frames].
 /// </summary>
 public static class Program
@@ -16,23 +16,21 @@ public static class Program
         int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30;
         using var log = new Log();
         var engine = new GameEngine(EngineServices.InMemory());
-        var devices = RaylibBackend.Open(new WindowSettings(VSync: false), log);
+        using var devices = RaylibBackend.Open(new WindowSettings(VSync: false), log);
         engine.Audio = devices.Audio;
         var scene = FixtureScene.Build(engine, meshes: 300, widgets: 40);
         var window = devices.Window ?? throw new InvalidOperationException("The window backend opened no window.");
-        using (window)
+        for (int frame = 0; frame < frames; frame++)
         {
-            for (int frame = 0; frame < frames; frame++)
-            {
-                devices.Input.Poll(engine.Input);
-                // Holding the key holds the button, as a finger would: it must show its pressed look.
-                engine.Input.SetScriptKey(Key.Space, frame >= frames / 2);
-                engine.RunFrame(window.TakeFrameDelta());
-                devices.Renderer.Draw(engine);
-            }
-            devices.Renderer.SaveScreenshot(args[0]);
-            Console.WriteLine(scene.GoButton.IsHeld ? "go-held" : "go-released");
+            devices.Input.Poll(engine.Input);
+            // Holding the key holds the button, as a finger would: it must show its pressed look.
+            engine.Input.SetScriptKey(Key.Space, frame >= frames / 2);
+            if (frame == frames / 2) scene.ChangeTextures();
+            engine.RunFrame(window.TakeFrameDelta());
+            devices.Renderer.Draw(engine);
         }
+        devices.Renderer.SaveScreenshot(args[0]);
+        Console.WriteLine(scene.GoButton.IsHeld ? "go-held" : "go-released");
         return 0;
     }
 }

@@ -5,7 +5,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Washdown.Engine.Raylib.Tests;
 
 /// <summary>
-/// Starts the fixture scene in a real window under Xvfb, has it hold the GO button and write a screenshot,
+/// Starts the fixture scene in a real window under Xvfb, has it hold the GO button, change textures and write a screenshot,
 /// then checks the picture region by region.
 /// </summary>
 public sealed class WindowSmokeTests
@@ -39,6 +39,10 @@ public sealed class WindowSmokeTests
             // GO is held by its key: its green fill shows the pressed (darker) tint, with white text on it.
             AssertMostly(image, 1030, 595, 1060, 665, c => c.G > c.R + 40 && c.G > c.B && c.G < 150, "pressed GO button");
             AssertSome(image, 1090, 610, 1170, 655, c => c.R > 230 && c.G > 230 && c.B > 230, 200, "white GO label");
+            // Both signs share a material whose texture was swapped mid-run: both show the new one.
+            AssertMostly(image, 120, 440, 180, 490, IsSignOrange, "left sign repainted");
+            AssertMostly(image, 1100, 440, 1160, 490, IsSignOrange, "right sign repainted");
+            AssertMostly(image, 1130, 30, 1250, 110, c => c.R > 180 && c.B > 180 && c.G < 90, "raw image repainted in place");
         }
         finally
         {
@@ -46,6 +50,8 @@ public sealed class WindowSmokeTests
             File.Delete(shot);
         }
     }
+
+    private static bool IsSignOrange(Color c) => c.R > 170 && c.G is > 80 and < 150 && c.B < 50;
 
     private static void AssertMostly(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> expected, string what)
     {

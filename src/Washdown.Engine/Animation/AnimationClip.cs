@@ -29,9 +29,6 @@ public sealed class ClipCurve
     public string Property { get; set; } = "";
     /// <summary>Keys in time order; values between keys are interpolated linearly, held before the first and after the last.</summary>
     public ClipKey[] Keys { get; set; } = [];
-
-    /// <summary>True for a property name a curve can drive; scene checks use it.</summary>
-    public static bool IsKnownProperty(string name) => AnimatedProperties.Parse(name) != AnimatedProperty.None;
 }
 
 public sealed class ClipKey
@@ -45,6 +42,9 @@ public sealed class ClipEvent
 {
     public float Time { get; set; }
     public string Operation { get; set; } = "";
-    /// <summary>Passed to an operation taking one argument; null calls the parameterless one.</summary>
-    public object? Argument { get; set; }
+    /// <summary>
+    /// Passed to an operation taking one argument, converted to its parameter's type (text, number,
+    /// true/false or an enumeration member's name); null calls the parameterless one.
+    /// </summary>
+    public string? Argument { get; set; }
 }

@@ -12,8 +12,6 @@ public sealed class AnimationSystem : IFrameAnimator
     {
     }
 
-    public int PlayingCount => _playing.Count;
-
     internal void Add(ClipPlayback playback)
     {
         playback.InSystem = true;

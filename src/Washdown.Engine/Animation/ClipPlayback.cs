@@ -14,6 +14,7 @@ internal sealed class ClipPlayback
 
     private readonly Component _owner;
     private readonly List<BoundCurve> _curves = [];
+    private readonly List<EulerTarget> _rotations = [];
     private readonly List<Binding?> _events = [];
     private float _time;
     private bool _firstAdvance;
@@ -93,6 +94,7 @@ internal sealed class ClipPlayback
     private void Bind(AnimationClip clip)
     {
         _curves.Clear();
+        _rotations.Clear();
         _events.Clear();
         var root = _owner.SceneObject;
         foreach (var curve in clip.Curves)
@@ -104,7 +106,7 @@ internal sealed class ClipPlayback
                 _owner.Engine.Log.Error($"Clip '{clip.Name}' on '{root.Path}': cannot drive '{curve.Property}' of '{curve.Path}'.");
                 continue;
             }
-            var bound = new BoundCurve(curve, property, target);
+            var bound = new BoundCurve(curve, property, target, property is >= AnimatedProperty.RotationX and <= AnimatedProperty.RotationZ ? RotationOf(target) : null);
             if (property == AnimatedProperty.Alpha) bound.CollectWidgets();
             _curves.Add(bound);
         }
@@ -115,18 +117,64 @@ internal sealed class ClipPlayback
     {
         bool hasArgument = e.Argument != null;
         foreach (var c in root.Components)
-            if (Binding.Resolve(c.GetType(), e.Operation, e.Argument?.GetType(), hasArgument) != null)
-                return new Binding(c, e.Operation, e.Argument, hasArgument);
+        {
+            var method = Binding.Resolve(c.GetType(), e.Operation, null, hasArgument);
+            if (method is null) continue;
+            if (!hasArgument) return new Binding(c, e.Operation);
+            var parameter = method.GetParameters()[0].ParameterType;
+            if (TryConvert(e.Argument!, parameter, out var value)) return new Binding(c, e.Operation, value, hasArgument: true);
+            _owner.Engine.Log.Error($"Clip '{clip.Name}' on '{root.Path}': event '{e.Operation}' cannot take '{e.Argument}' as a {parameter.Name}.");
+            return null;
+        }
         _owner.Engine.Log.Error($"Clip '{clip.Name}' on '{root.Path}': no component has the event operation '{e.Operation}'.");
         return null;
+    }
+
+    private static bool TryConvert(string text, Type type, out object? value)
+    {
+        value = null;
+        try
+        {
+            if (type == typeof(string)) value = text;
+            else if (type.IsEnum) value = Enum.Parse(type, text);
+            else value = Convert.ChangeType(text, type, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or ArgumentException or InvalidCastException or OverflowException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The shared angles of an object's rotation curves, so x, y and z curves compose into one rotation.</summary>
+    private EulerTarget RotationOf(SceneObject target)
+    {
+        foreach (var r in _rotations)
+            if (r.Target == target) return r;
+        var created = new EulerTarget(target);
+        _rotations.Add(created);
+        return created;
     }
 
     private void Apply()
     {
         for (int i = 0; i < _curves.Count; i++) _curves[i].Apply(_time);
+        for (int i = 0; i < _rotations.Count; i++) _rotations[i].Write();
     }
 
-    private sealed class BoundCurve(ClipCurve curve, AnimatedProperty property, SceneObject target)
+    /// <summary>An object's local angles as the clip began, with the animated ones replaced as curves are sampled.</summary>
+    private sealed class EulerTarget(SceneObject target)
+    {
+        public SceneObject Target { get; } = target;
+        public Vector3 Angles = target.Transform.LocalEulerAngles;
+
+        public void Write()
+        {
+            if (!Target.IsDestroyed) Target.Transform.LocalEulerAngles = Angles;
+        }
+    }
+
+    private sealed class BoundCurve(ClipCurve curve, AnimatedProperty property, SceneObject target, EulerTarget? rotation)
     {
         private readonly List<(Component Widget, float BaseAlpha)> _widgets = [];
         private readonly UiImage? _image = target.GetComponent<UiImage>();
@@ -152,9 +200,9 @@ internal sealed class ClipPlayback
                 case AnimatedProperty.PositionX: t.LocalPosition = t.LocalPosition with { X = v }; break;
                 case AnimatedProperty.PositionY: t.LocalPosition = t.LocalPosition with { Y = v }; break;
                 case AnimatedProperty.PositionZ: t.LocalPosition = t.LocalPosition with { Z = v }; break;
-                case AnimatedProperty.RotationX: t.LocalEulerAngles = t.LocalEulerAngles with { X = v }; break;
-                case AnimatedProperty.RotationY: t.LocalEulerAngles = t.LocalEulerAngles with { Y = v }; break;
-                case AnimatedProperty.RotationZ: t.LocalEulerAngles = t.LocalEulerAngles with { Z = v }; break;
+                case AnimatedProperty.RotationX: rotation!.Angles.X = v; break;
+                case AnimatedProperty.RotationY: rotation!.Angles.Y = v; break;
+                case AnimatedProperty.RotationZ: rotation!.Angles.Z = v; break;
                 case AnimatedProperty.ScaleX: t.LocalScale = t.LocalScale with { X = v }; break;
                 case AnimatedProperty.ScaleY: t.LocalScale = t.LocalScale with { Y = v }; break;
                 case AnimatedProperty.ScaleZ: t.LocalScale = t.LocalScale with { Z = v }; break;

@@ -7,8 +7,9 @@ namespace Washdown.Engine.Navigation;
 /// Moves its object along a path over the navigation mesh. Setting <see cref="Destination"/> plans the
 /// path at once, so <see cref="RemainingDistance"/> is right in the same frame. Each fixed step the agent
 /// speeds up toward <see cref="Speed"/>, slows for sharp turns and for the end of the path, steers its
-/// velocity toward the next corner and turns its facing after it at <see cref="AngularSpeed"/>. It keeps
-/// to the mesh's ground height. A disabled agent stops where it is and goes on when enabled again.
+/// velocity toward the next corner and turns its facing after it at <see cref="TurnSpeed"/>. It keeps
+/// to the mesh's ground height and queues behind an agent ahead going its way. A disabled agent stops
+/// where it is and goes on when enabled again.
 /// </summary>
 public sealed class NavigationAgent : Component
 {
@@ -23,9 +24,11 @@ public sealed class NavigationAgent : Component
     /// <summary>How fast speed and direction change, in units per second squared.</summary>
     public float Acceleration { get; set; } = 8f;
     /// <summary>Turning of the facing, degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 180f;
+    public float TurnSpeed { get; set; } = 180f;
+    /// <summary>Half the agent's width, for keeping its distance when queueing behind another agent.</summary>
+    public float Radius { get; set; } = 1.2f;
     /// <summary>Height of the object's origin above the mesh's ground.</summary>
-    public float BaseOffset { get; set; }
+    public float HeightAboveGround { get; set; }
 
     /// <summary>Where the agent is heading; setting it plans a new path from where the agent stands.</summary>
     public Vector3 Destination
@@ -48,17 +51,11 @@ public sealed class NavigationAgent : Component
     /// <summary>The corners still ahead, the last being the end of the path.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;
 
-    /// <summary>Drops the path; the agent slows to a stop.</summary>
-    public void ResetPath()
-    {
-        _corners.Clear();
-        _remainingAfter.Clear();
-        _next = 0;
-        RemainingDistance = 0;
-    }
+    protected internal override void OnEnabled() => Engine.Navigation.Add(this);
 
     protected internal override void OnDisabled()
     {
+        Engine.Navigation.Remove(this);
         _velocity = Vector3.Zero;
         if (SceneObject.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Velocity = Vector3.Zero;
     }
@@ -124,8 +121,9 @@ public sealed class NavigationAgent : Component
         float alignment = Vector3.Dot(facing, heading);
         float wanted = Speed * MathF.Max(0.25f, (alignment + 1f) * 0.5f);
         float remaining = (last ? 0 : _remainingAfter[_next]) + distance;
-        // Brake so as to stop at the end, not overshoot it.
+        // Brake so as to stop at the end, not overshoot it, and queue behind traffic going the same way.
         wanted = MathF.Min(wanted, MathF.Sqrt(2f * Acceleration * remaining));
+        wanted = Engine.Navigation.QueueSpeed(this, position, heading, wanted);
         var desired = heading * wanted;
         var change = desired - _velocity;
         float maxChange = Acceleration * dt;
@@ -139,7 +137,7 @@ public sealed class NavigationAgent : Component
 
     private void Place(Transform t, Vector3 position)
     {
-        if (Engine.Navigation.IsWalkable(position, out float ground)) position.Y = ground + BaseOffset;
+        if (Engine.Navigation.IsWalkable(position, out float ground)) position.Y = ground + HeightAboveGround;
         t.Position = position;
         if (SceneObject.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Velocity = _velocity;
     }
@@ -150,7 +148,7 @@ public sealed class NavigationAgent : Component
         var goal = Rotations.LookRotation(direction, Vector3.UnitY);
         var current = t.Rotation;
         float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, goal)), 0f, 1f)) * (180f / MathF.PI);
-        float maxTurn = AngularSpeed * dt;
+        float maxTurn = TurnSpeed * dt;
         t.Rotation = angle <= maxTurn ? goal : Quaternion.Slerp(current, goal, maxTurn / angle);
     }
 

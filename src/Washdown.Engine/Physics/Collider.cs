@@ -9,7 +9,6 @@ namespace Washdown.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int s_nextId;
     private Vector3 _center;
 
     /// <summary>A trigger reports entries and never pushes anything.</summary>
@@ -30,7 +29,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Unique for the engine's life; pair keys and deterministic ordering use it.</summary>
-    internal int Id { get; } = Interlocked.Increment(ref s_nextId);
+    internal int Id { get; } = PhysicsWorld.NextId();
 
     /// <summary>The live body this collider moves with, refreshed by the world when bodies come and go.</summary>
     internal Rigidbody? Body;

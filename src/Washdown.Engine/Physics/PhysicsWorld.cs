@@ -34,7 +34,12 @@ public sealed class PhysicsWorld
     private bool _membershipChanged;
     private bool _gridChanged;
 
+    private static int s_nextId;
+
     internal PhysicsWorld(GameEngine engine) => _engine = engine;
+
+    /// <summary>A number unique among colliders and bodies for the process's life.</summary>
+    internal static int NextId() => Interlocked.Increment(ref s_nextId);
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -43,9 +48,6 @@ public sealed class PhysicsWorld
 
     /// <summary>How strongly touching surfaces resist sliding, relative to how hard they press.</summary>
     public float Friction { get; set; } = 0.3f;
-
-    /// <summary>Colliders taking part now.</summary>
-    public int ColliderCount => _colliders.Count;
 
     internal void Add(Collider c)
     {
@@ -93,16 +95,9 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            if (e.IsTrigger)
-            {
-                NotifyTrigger(e.A, e.B);
-                NotifyTrigger(e.B, e.A);
-            }
-            else
-            {
-                NotifyCollision(e.A, new Collision(e.B, e.Point, e.Normal, e.RelativeVelocity));
-                NotifyCollision(e.B, new Collision(e.A, e.Point, -e.Normal, -e.RelativeVelocity));
-            }
+            if (e.Hearer.IsDestroyed) continue;
+            if (e.IsTrigger) NotifyTrigger(e.Hearer, e.Other);
+            else NotifyCollision(e.Hearer, new Collision(e.Other, e.Point, e.Normal, e.RelativeVelocity));
         }
         _events.Clear();
     }
@@ -112,7 +107,7 @@ public sealed class PhysicsWorld
     /// <paramref name="ignore"/> are passed through (a vehicle probing the ground under itself),
     /// and so are triggers unless <paramref name="includeTriggers"/>. A ray starting inside a box does not hit that box.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool includeTriggers = false)
+    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, Rigidbody? ignore = null, bool includeTriggers = false)
     {
         hit = default;
         float lenSq = direction.LengthSquared();
@@ -142,7 +137,7 @@ public sealed class PhysicsWorld
                 {
                     best = d;
                     found = true;
-                    hit = new RaycastHit(c, origin + direction * d, n, d);
+                    hit = new RayHit(c, origin + direction * d, n, d);
                 }
             }
         }
@@ -240,18 +235,20 @@ public sealed class PhysicsWorld
         bool dynamicA = bodyA is { IsKinematic: false };
         bool dynamicB = bodyB is { IsKinematic: false };
         if (!trigger && !dynamicA && !dynamicB) return;
-        long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
         if (!Narrowphase.Overlap(a.Shape, b.Shape, out var normal, out float depth, out var point))
         {
             // A pair that just touched counts as touching while within a hair of each other, so a small
             // bounce or a push-out that parts them for a step does not report a fresh contact.
-            if (_wasTouching.Contains(key) && Narrowphase.Overlap(a.Shape.Grown(ContactMargin), b.Shape, out _, out _, out _)) _touching.Add(key);
+            if (Narrowphase.Overlap(a.Shape.Grown(ContactMargin), b.Shape, out _, out _, out _))
+            {
+                StillTouching(a, b, trigger);
+                StillTouching(b, a, trigger);
+            }
             return;
         }
-        _touching.Add(key);
-        bool began = !_wasTouching.Contains(key);
         var relative = (bodyA?.Velocity ?? Vector3.Zero) - (bodyB?.Velocity ?? Vector3.Zero);
-        if (began) _events.Add(new PendingEvent(a, b, trigger, point, normal, relative));
+        Touch(a, b, trigger, point, normal, relative);
+        Touch(b, a, trigger, point, -normal, -relative);
         if (trigger) return;
         if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contacts.Length * 2);
         float approach = Vector3.Dot(relative, normal);
@@ -267,6 +264,48 @@ public sealed class PhysicsWorld
             Bounce = approach < -1f ? -approach * Bounciness : 0,
         };
     }
+
+    /// <summary>
+    /// Notes that <paramref name="self"/> touches <paramref name="other"/> and queues a hook call for each of
+    /// its hearers that did not touch that other thing in the last step. The hearers are the collider's own
+    /// object and its body's object, and what they touch is counted per thing, not per collider: a vehicle
+    /// made of several boxes enters a trigger once and hits a wall once.
+    /// </summary>
+    private void Touch(Collider self, Collider other, bool trigger, Vector3 point, Vector3 normal, Vector3 relative)
+    {
+        long touched = TouchedThing(other, trigger);
+        var body = self.Body;
+        if (body is null || self.SceneObject != body.SceneObject)
+            Hear(self.SceneObject, Key(self.Id, touched, trigger), other, trigger, point, normal, relative);
+        if (body != null)
+            Hear(body.SceneObject, Key(body.Id, touched, trigger), other, trigger, point, normal, relative);
+    }
+
+    private void StillTouching(Collider self, Collider other, bool trigger)
+    {
+        long touched = TouchedThing(other, trigger);
+        var body = self.Body;
+        if (body is null || self.SceneObject != body.SceneObject) KeepIfTouched(Key(self.Id, touched, trigger));
+        if (body != null) KeepIfTouched(Key(body.Id, touched, trigger));
+    }
+
+    private void KeepIfTouched(long key)
+    {
+        if (_wasTouching.Contains(key)) _touching.Add(key);
+    }
+
+    private void Hear(SceneObject hearer, long key, Collider other, bool trigger, Vector3 point, Vector3 normal, Vector3 relative)
+    {
+        if (!_touching.Add(key) || _wasTouching.Contains(key)) return;
+        _events.Add(new PendingEvent(hearer, other, trigger, point, normal, relative));
+    }
+
+    /// <summary>What is touched: a trigger itself, else the body the collider belongs to, else the scenery collider.</summary>
+    private static long TouchedThing(Collider other, bool trigger) =>
+        trigger && other.IsTrigger ? other.Id : other.Body?.Id ?? other.Id;
+
+    private static long Key(int hearer, long touched, bool trigger) =>
+        ((long)hearer << 32) | (uint)touched | (trigger ? long.MinValue : 0);
 
     private void Solve()
     {
@@ -354,16 +393,7 @@ public sealed class PhysicsWorld
         if (b != null) b.PositionCorrection -= push * imB;
     }
 
-    private void NotifyTrigger(Collider self, Collider other)
-    {
-        if (self.IsDestroyed) return;
-        var owner = self.SceneObject;
-        NotifyTriggerOn(owner, other);
-        var bodyObject = self.Body?.SceneObject;
-        if (bodyObject != null && bodyObject != owner) NotifyTriggerOn(bodyObject, other);
-    }
-
-    private void NotifyTriggerOn(SceneObject obj, Collider other)
+    private void NotifyTrigger(SceneObject obj, Collider other)
     {
         var components = obj.Components;
         int count = components.Count;
@@ -374,16 +404,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void NotifyCollision(Collider self, Collision collision)
-    {
-        if (self.IsDestroyed) return;
-        var owner = self.SceneObject;
-        NotifyCollisionOn(owner, collision);
-        var bodyObject = self.Body?.SceneObject;
-        if (bodyObject != null && bodyObject != owner) NotifyCollisionOn(bodyObject, collision);
-    }
-
-    private void NotifyCollisionOn(SceneObject obj, Collision collision)
+    private void NotifyCollision(SceneObject obj, Collision collision)
     {
         var components = obj.Components;
         int count = components.Count;
@@ -402,5 +423,6 @@ public sealed class PhysicsWorld
         public float Depth, Bounce, NormalImpulse;
     }
 
-    private readonly record struct PendingEvent(Collider A, Collider B, bool IsTrigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+    /// <summary>A hook call owed to the components of <see cref="Hearer"/>; the normal points toward it.</summary>
+    private readonly record struct PendingEvent(SceneObject Hearer, Collider Other, bool IsTrigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 }

@@ -33,10 +33,9 @@ public sealed class Rigidbody : Component
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity { get; set; }
 
-    /// <summary>Moves and contacts this body: live and not kinematic.</summary>
-    public bool IsDynamic => !IsKinematic && IsLive;
-
     internal bool InWorld;
+    /// <summary>Shares the colliders' numbering, so touch records never mix a body up with a collider.</summary>
+    internal int Id { get; } = PhysicsWorld.NextId();
 
     // Solver scratch, valid during one step.
     internal float InverseMass;

@@ -16,7 +16,6 @@ public sealed class UiSystem
     private UiButton? _pointerButton;
     private SceneObject? _hitObject;
     private int _hitOrder;
-    private long _hitDepth;
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
@@ -53,7 +52,6 @@ public sealed class UiSystem
         _engine.FindComponents(_images);
         _hitObject = null;
         _hitOrder = int.MinValue;
-        _hitDepth = long.MinValue;
         foreach (var b in _buttons) ConsiderHit(b, screenPoint);
         foreach (var image in _images)
             if (image.BlocksPointer) ConsiderHit(image, screenPoint);
@@ -67,12 +65,10 @@ public sealed class UiSystem
         if (widget.GetComponent<UiRect>() is not { } rect || !ScreenRectOf(rect).Contains(screenPoint)) return;
         int order = CanvasOf(widget)?.SortOrder ?? 0;
         if (order < _hitOrder) return;
-        long depth = DrawDepth(widget.SceneObject);
-        if (order > _hitOrder || depth > _hitDepth)
+        if (order > _hitOrder || _hitObject is null || HierarchyOrder.Compare(widget.SceneObject, _hitObject) > 0)
         {
             _hitObject = widget.SceneObject;
             _hitOrder = order;
-            _hitDepth = depth;
         }
     }
 
@@ -125,27 +121,5 @@ public sealed class UiSystem
         for (var o = c.SceneObject; o != null; o = o.Parent)
             if (o.GetComponent<UiCanvas>() is { } canvas) return canvas;
         return null;
-    }
-
-    // Later in hierarchy order draws on top: depth-first order of the object among its canvas.
-    private static long DrawDepth(SceneObject obj)
-    {
-        long depth = 0;
-        for (var o = obj; o.Parent != null; o = o.Parent)
-            depth += (IndexIn(o.Parent, o) + 1) * (long)Math.Pow(64, Math.Min(8, Level(o)));
-        return depth;
-    }
-
-    private static int IndexIn(SceneObject parent, SceneObject child)
-    {
-        for (int i = 0; i < parent.Children.Count; i++) if (parent.Children[i] == child) return i;
-        return 0;
-    }
-
-    private static int Level(SceneObject o)
-    {
-        int level = 8;
-        for (var p = o.Parent; p != null; p = p.Parent) level--;
-        return Math.Max(0, level);
     }
 }

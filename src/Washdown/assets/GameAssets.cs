@@ -14,8 +14,7 @@ public static class GameAssets
         RegisterPlainMaterials(assets);
         ScenePalette.Register(assets);
         RegisterSounds(assets);
-        assets.Register(WashTextures.CleanBodyId, WashTextures.CreateClean());
-        assets.Register(WashTextures.DirtyBodyId, WashTextures.CreateDirty());
+        WashAssets.Register(assets);
     }
 
     /// <summary>The synthesized music loops and effects, each under its own id.</summary>

@@ -20,6 +20,24 @@ internal sealed class SoundBuffer
 
     public int Length => _samples.Length;
 
+    /// <summary>
+    /// Renders each part (an instrument's whole line) into a buffer of its own on its own thread and mixes
+    /// them: a piece of music is made in the time its busiest part takes.
+    /// </summary>
+    public static SoundBuffer Mix(double seconds, bool loops, params Action<Synth>[] parts)
+    {
+        var rendered = new SoundBuffer[parts.Length];
+        Parallel.For(0, parts.Length, i =>
+        {
+            rendered[i] = new SoundBuffer(seconds, loops);
+            parts[i](new Synth(rendered[i]));
+        });
+        var mix = new SoundBuffer(seconds, loops);
+        foreach (var part in rendered)
+            for (int i = 0; i < mix._samples.Length; i++) mix._samples[i] += part._samples[i];
+        return mix;
+    }
+
     public static int ToIndex(double seconds) => (int)Math.Round(seconds * SampleRate);
 
     public void Add(int index, float value)

@@ -83,7 +83,7 @@ internal static class SoundsEffects
         synth.Slide(0.36, 66, 65.6f, 0.32, 0.5f);
         synth.Slide(0.72, 65, 64.6f, 0.32, 0.5f);
         synth.Slide(1.08, 64, 63.2f, 0.8, 0.5f, vibratoDepth: 0.35f);
-        return buffer.ToClip(Sounds.LevelFailed, 0.75f);
+        return buffer.ToClip(Sounds.LevelFailed, 0.5f);
     }
 
     /// <summary>A thump, a burst of noise and a few metal rings fading out.</summary>

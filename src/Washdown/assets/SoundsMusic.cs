@@ -11,6 +11,7 @@ internal static class SoundsMusic
     public static AudioClip Menu()
     {
         const double beat = 60.0 / 100.0;
+        const double bar = 4 * beat;
         int[][] chords = [[60, 64, 67], [57, 60, 64], [57, 60, 65], [55, 59, 62], [60, 64, 67], [57, 60, 64], [57, 62, 65], [55, 59, 62]];
         int[] roots = [48, 45, 41, 43, 48, 45, 38, 43];
         Note[] melody =
@@ -24,26 +25,40 @@ internal static class SoundsMusic
             new(24, 77, 1), new(25, 81, 1), new(26, 86, 1), new(27, 84, 1),
             new(28, 83, 2), new(30, 79, 2),
         ];
-        var buffer = new SoundBuffer(beat * 32, loops: true);
-        var synth = new Synth(buffer);
-        for (int bar = 0; bar < 8; bar++)
-        {
-            double t = bar * 4 * beat;
-            synth.Pad(t, chords[bar], 4 * beat, 0.07f);
-            synth.Bass(t, roots[bar], 1.5 * beat, 0.5f);
-            synth.Bass(t + 2.5 * beat, roots[bar], 0.5 * beat, 0.35f);
-            synth.Bass(t + 3 * beat, roots[bar] + 7, 1 * beat, 0.4f);
-            // A quiet arpeggio keeps the loop moving under the tune.
-            int[] arp = [0, 1, 2, 1, 0, 2, 1, 2];
-            for (int i = 0; i < 8; i++) synth.Pluck(t + i * 0.5 * beat, chords[bar][arp[i]] + 12, 0.4 * beat, 0.07f);
-            for (int b = 0; b < 4; b++)
+        // A quiet arpeggio keeps the loop moving under the tune.
+        int[] arp = [0, 1, 2, 1, 0, 2, 1, 2];
+        var buffer = SoundBuffer.Mix(bar * 8, loops: true,
+            synth =>
             {
-                if (b % 2 == 0) synth.Kick(t + b * beat, 0.45f);
-                else synth.Snare(t + b * beat, 0.12f);
-                synth.HiHat(t + (b + 0.5) * beat, 0.06f);
-            }
-        }
-        foreach (var n in melody) synth.Bell(n.Beat * beat, n.Midi, n.Beats * beat * 0.9, 0.22f);
+                for (int b = 0; b < 8; b++) synth.Pad(b * bar, chords[b], bar, 0.07f);
+            },
+            synth =>
+            {
+                for (int b = 0; b < 8; b++)
+                {
+                    synth.Bass(b * bar, roots[b], 1.5 * beat, 0.5f);
+                    synth.Bass(b * bar + 2.5 * beat, roots[b], 0.5 * beat, 0.35f);
+                    synth.Bass(b * bar + 3 * beat, roots[b] + 7, 1 * beat, 0.4f);
+                }
+            },
+            synth =>
+            {
+                for (int b = 0; b < 8; b++)
+                    for (int i = 0; i < 8; i++) synth.Pluck(b * bar + i * 0.5 * beat, chords[b][arp[i]] + 12, 0.4 * beat, 0.07f);
+            },
+            synth =>
+            {
+                for (int n = 0; n < 32; n++)
+                {
+                    if (n % 2 == 0) synth.Kick(n * beat, 0.45f);
+                    else synth.Snare(n * beat, 0.12f);
+                    synth.HiHat((n + 0.5) * beat, 0.06f);
+                }
+            },
+            synth =>
+            {
+                foreach (var n in melody) synth.Bell(n.Beat * beat, n.Midi, n.Beats * beat * 0.9, 0.22f);
+            });
         return buffer.ToClip(Sounds.MusicMenu, 0.7f);
     }
 
@@ -51,6 +66,7 @@ internal static class SoundsMusic
     public static AudioClip Gameplay()
     {
         const double beat = 60.0 / 124.0;
+        const double bar = 4 * beat;
         int[][] chords = [[55, 59, 62], [54, 57, 62], [55, 59, 64], [55, 60, 64], [55, 59, 62], [54, 57, 62], [55, 60, 64], [54, 57, 62]];
         int[] roots = [43, 38, 40, 36, 43, 38, 36, 38];
         Note[] lead =
@@ -64,26 +80,38 @@ internal static class SoundsMusic
             new(24, 72, 0.5), new(24.5, 74, 0.5), new(25, 76, 1), new(26, 74, 0.5), new(26.5, 72, 0.5), new(27, 71, 1),
             new(28, 69, 1), new(29, 71, 1), new(30, 74, 2),
         ];
-        var buffer = new SoundBuffer(beat * 32, loops: true);
-        var synth = new Synth(buffer);
-        for (int bar = 0; bar < 8; bar++)
-        {
-            double t = bar * 4 * beat;
-            synth.Pad(t, chords[bar], 4 * beat, 0.05f);
-            for (int e = 0; e < 8; e++)
-                synth.Bass(t + e * 0.5 * beat, roots[bar] + (e % 2 == 1 ? 12 : 0), 0.4 * beat, e % 2 == 0 ? 0.5f : 0.3f);
-            for (int b = 0; b < 4; b++)
+        var buffer = SoundBuffer.Mix(bar * 8, loops: true,
+            synth =>
             {
-                synth.Kick(t + b * beat, 0.6f);
-                if (b % 2 == 1) synth.Snare(t + b * beat, 0.35f);
-                synth.HiHat(t + b * beat, 0.05f);
-                synth.HiHat(t + (b + 0.5) * beat, 0.1f, decay: 30f);
-            }
-            // Chord stabs on the offbeats of the second half of each bar.
-            foreach (double off in (double[])[2.5, 3.5])
-                foreach (int midi in chords[bar]) synth.Pluck(t + off * beat, midi + 12, 0.3 * beat, 0.06f);
-        }
-        foreach (var n in lead) synth.Lead(n.Beat * beat, n.Midi, n.Beats * beat * 0.85, 0.16f);
+                for (int b = 0; b < 8; b++) synth.Pad(b * bar, chords[b], bar, 0.05f);
+            },
+            synth =>
+            {
+                for (int b = 0; b < 8; b++)
+                    for (int e = 0; e < 8; e++)
+                        synth.Bass(b * bar + e * 0.5 * beat, roots[b] + (e % 2 == 1 ? 12 : 0), 0.4 * beat, e % 2 == 0 ? 0.5f : 0.3f);
+            },
+            synth =>
+            {
+                for (int n = 0; n < 32; n++)
+                {
+                    synth.Kick(n * beat, 0.6f);
+                    if (n % 2 == 1) synth.Snare(n * beat, 0.35f);
+                    synth.HiHat(n * beat, 0.05f);
+                    synth.HiHat((n + 0.5) * beat, 0.1f, decay: 30f);
+                }
+            },
+            synth =>
+            {
+                // Chord stabs on the offbeats of the second half of each bar.
+                for (int b = 0; b < 8; b++)
+                    foreach (double off in (double[])[2.5, 3.5])
+                        foreach (int midi in chords[b]) synth.Pluck(b * bar + off * beat, midi + 12, 0.3 * beat, 0.06f);
+            },
+            synth =>
+            {
+                foreach (var n in lead) synth.Lead(n.Beat * beat, n.Midi, n.Beats * beat * 0.85, 0.16f);
+            });
         return buffer.ToClip(Sounds.MusicGameplay, 0.7f);
     }
 }

@@ -46,6 +46,9 @@ public class NavigationTests
         {
             engine.RunFrame(0.02);
             Assert.True(engine.Navigation.IsWalkable(agent.Transform.Position, out _), $"off the road at {agent.Transform.Position}");
+            // It keeps off the inside kerb of the bend rather than scraping it.
+            var p = agent.Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(36, 4)) > 1.2f, $"cut the corner at {p}");
             shrinking &= agent.RemainingDistance <= last + 1e-3f;
             last = agent.RemainingDistance;
         }
@@ -97,5 +100,28 @@ public class NavigationTests
         for (int i = 0; i < 300; i++) engine.RunFrame(0.02);
         Assert.Equal(3f, agent.Transform.Position.Y, 3);
         Assert.Equal(20f, agent.Transform.Position.Z, 1);
+    }
+
+    [Fact]
+    public void A_fast_agent_queues_behind_a_slow_one_and_agents_meeting_head_on_both_get_through()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        Area(engine, "Street", new Vector3(0, 0, 50), new Vector3(8, 0, 120));
+        var slow = Agent(engine, new Vector3(0, 0, 10));
+        slow.Speed = 3;
+        var fast = Agent(engine, new Vector3(0, 0, 0));
+        var oncoming = Agent(engine, new Vector3(0, 0, 100));
+        slow.Destination = new Vector3(0, 0, 100);
+        fast.Destination = new Vector3(0, 0, 100);
+        oncoming.Destination = new Vector3(0, 0, 0);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 900; i++)
+        {
+            engine.RunFrame(0.02);
+            closest = MathF.Min(closest, slow.Transform.Position.Z - fast.Transform.Position.Z);
+        }
+        Assert.True(closest > 2.4f, $"the fast agent closed to {closest} m");
+        Assert.True(fast.Transform.Position.Z < slow.Transform.Position.Z);
+        Assert.Equal(0f, oncoming.RemainingDistance);
     }
 }

@@ -199,7 +199,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void Raycasts_find_the_nearest_solid_skipping_triggers_and_the_ignored_body()
+    public void Rays_find_the_nearest_solid_skipping_triggers_and_the_ignored_body()
     {
         var engine = NewEngine();
         Box(engine, "Near", new Vector3(0, 0, 5), Vector3.One);
@@ -209,18 +209,18 @@ public class PhysicsTests
         var selfBody = Body(self, gravity: false);
         engine.RunFrame(0.02);
 
-        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50, out var hit, selfBody));
+        Assert.True(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ, 50, out var hit, selfBody));
         Assert.Equal("Near", hit.Collider.Name);
         Assert.Equal(4.5f, hit.Distance, 3);
         Assert.Equal(-Vector3.UnitZ, hit.Normal);
 
-        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50, out hit));
+        Assert.True(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ, 50, out hit));
         Assert.Equal("Self", hit.Collider.Name);
 
-        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50, out hit, selfBody, includeTriggers: true));
+        Assert.True(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitZ, 50, out hit, selfBody, includeTriggers: true));
         Assert.Equal("Zone", hit.Collider.Name);
 
-        Assert.False(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 50, out _));
+        Assert.False(engine.Physics.CastRay(Vector3.Zero, Vector3.UnitX, 50, out _));
     }
 
     [Fact]
@@ -289,9 +289,39 @@ public class PhysicsTests
 
         // A bigger panel is felt at once too.
         panel.GetComponent<BoxCollider>()!.Size = new Vector3(2, 2, 8);
-        Assert.True(engine.Physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, 10, out var hit, ball.GetComponent<Rigidbody>()));
+        Assert.True(engine.Physics.CastRay(new Vector3(0, 1, 5), -Vector3.UnitZ, 10, out var hit, ball.GetComponent<Rigidbody>()));
         engine.RunFrame(0.02);
-        Assert.True(engine.Physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, 10, out hit, ball.GetComponent<Rigidbody>()));
+        Assert.True(engine.Physics.CastRay(new Vector3(0, 1, 5), -Vector3.UnitZ, 10, out hit, ball.GetComponent<Rigidbody>()));
         Assert.Equal(1f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void A_body_of_several_boxes_enters_a_trigger_once_and_hits_a_wall_once()
+    {
+        var engine = NewEngine();
+        var washPoint = Box(engine, "WashPoint", new Vector3(0, 1, 6), new Vector3(6, 2, 2), trigger: true);
+        var pointLog = washPoint.AddComponent<ContactLog>();
+        var wall = Box(engine, "Wall", new Vector3(0, 1, 14), new Vector3(10, 2, 1));
+        var wallLog = wall.AddComponent<ContactLog>();
+        var truck = engine.CreateObject("Truck");
+        truck.Transform.Position = new Vector3(0, 1, 0);
+        var body = Body(truck, gravity: false);
+        truck.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 2);
+        foreach (var (name, z) in new[] { ("Cab", 1.5f), ("Bed", -1.5f) })
+        {
+            var part = engine.CreateObject(name, truck);
+            part.Transform.LocalPosition = new Vector3(0, 0, z);
+            part.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 1);
+        }
+        var truckLog = truck.AddComponent<ContactLog>();
+
+        body.Velocity = new Vector3(0, 0, 5);
+        Run(engine, 3);
+
+        Assert.Equal(["WashPoint"], truckLog.Entries);
+        Assert.Single(pointLog.Entries);
+        Assert.Single(truckLog.Collisions);
+        Assert.Equal("Wall", truckLog.Collisions[0].SceneObject.Name);
+        Assert.Single(wallLog.Collisions);
     }
 }

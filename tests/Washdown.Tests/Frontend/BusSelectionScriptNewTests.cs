@@ -272,4 +272,22 @@ public class BusSelectionScriptNewTests
         _game.Run(1);
         Assert.False(garage.VideoButton.ActiveSelf);
     }
+
+    [Fact]
+    public void Rewards_from_the_ad_manager_pay_500_each_through_the_live_garage()
+    {
+        ISMediationManager? manager = null;
+        Garage(cash: 700, prepare: g =>
+        {
+            var ads = g.Object("Ads", active: false);
+            manager = ads.AddComponent<ISMediationManager>();
+            ads.SetActive(true);
+        });
+        for (int i = 1; i <= 3; i++)
+        {
+            manager!.RewardedVideoAdRewardedEvent(default!);
+            Assert.Equal(700 + 500 * i, _game.Pref(SavedProgress.UserCash));
+        }
+        Assert.Equal("2200", Cash);
+    }
 }

@@ -64,4 +64,21 @@ public class FollowCameraTests
         Assert.Equal(at, camera.Transform.Position);
         Assert.Empty(world.Errors);
     }
+
+    [Fact]
+    public void Inside_a_truck_the_camera_stays_under_its_roof()
+    {
+        var world = new DrivingWorld();
+        // A box van: floor, roof and side walls, open at both ends, with the car parked inside.
+        world.Block("Floor", new Vector3(0, 0.5f, 0), new Vector3(3, 0.2f, 14));
+        world.Block("Roof", new Vector3(0, 4, 0), new Vector3(3, 0.2f, 14));
+        world.Block("LeftWall", new Vector3(-1.6f, 2.2f, 0), new Vector3(0.2f, 3.4f, 14));
+        world.Block("RightWall", new Vector3(1.6f, 2.2f, 0), new Vector3(0.2f, 3.4f, 14));
+        var car = world.Car("Car", new Vector3(0, 0.6f, 3));
+        var camera = Camera(world, car.Transform, 5, 1.5f);
+        world.Run(1);
+        var at = camera.Transform.Position;
+        Assert.InRange(at.Y, 1.0f, 3.9f);
+        Assert.True(at.Z < car.Transform.Position.Z - 2f, $"camera at {at}");
+    }
 }

@@ -70,6 +70,32 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void A_fast_vehicle_jumps_off_a_ramp_over_a_gap_and_lands_driving()
+    {
+        var world = new DrivingWorld();
+        // A kicker ending at z = 30 about 1.3 m up, a 6 m gap, then a landing deck 1.5 m high.
+        world.Block("Kicker", new Vector3(0, 0.6f, 25), new Vector3(6, 0.3f, 10.5f), pitch: -8);
+        world.Block("Deck", new Vector3(0, 0.75f, 50), new Vector3(6, 1.5f, 28));
+        var car = world.Car("Car", Vector3.Zero);
+        car.Throttle = 1;
+        bool flew = false;
+        float lowest = float.MaxValue;
+        float landedAt = world.RunUntil(() =>
+        {
+            var p = car.Transform.Position;
+            if (!car.IsGrounded && p.Z > 29) flew = true;
+            if (p.Z > 30 && p.Z < 37) lowest = MathF.Min(lowest, p.Y);
+            return flew && car.IsGrounded && p.Z > 40;
+        }, 15);
+        Assert.True(flew, "the car never left the ground");
+        Assert.True(float.IsFinite(landedAt), $"no landing; car at {car.Transform.Position}");
+        Assert.True(lowest > 0.5f, $"the car dipped to {lowest} over the gap");
+        Assert.Equal(1.5f, car.Transform.Position.Y, 1);
+        Assert.True(car.Speed > 15);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void A_wall_stops_a_vehicle_and_it_does_not_pass_through()
     {
         var world = new DrivingWorld();
@@ -132,6 +158,41 @@ public class VehicleControllerTests
         car.Body!.IsKinematic = false;
         world.Run(1);
         Assert.True(car.Transform.Position.Z > 1);
+    }
+
+    [Fact]
+    public void A_car_ramming_a_truck_barely_moves_it_and_both_stay_upright()
+    {
+        var world = new DrivingWorld();
+        var truck = world.Truck("Truck", new Vector3(0, 0, 30));
+        var car = world.Car("Car", Vector3.Zero);
+        car.Throttle = 1;
+        world.RunUntil(() => car.Transform.Position.Z > 20, 10);
+        float impactSpeed = car.Speed;
+        car.Throttle = 0;
+        world.Run(2);
+
+        Assert.True(impactSpeed > 12);
+        Assert.True(truck.Speed < impactSpeed * 0.3f, $"the truck was shoved to {truck.Speed} m/s");
+        Assert.True(truck.Transform.Position.Z - car.Transform.Position.Z > 3.5f, "no overlap");
+        Assert.True(car.Transform.Up.Y > 0.95f && truck.Transform.Up.Y > 0.95f);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void The_same_drive_ends_in_the_same_place()
+    {
+        static Vector3 Drive()
+        {
+            var world = new DrivingWorld();
+            world.Block("Wall", new Vector3(6, 2, 25), new Vector3(6, 4, 1));
+            var car = world.Car("Car", Vector3.Zero);
+            car.Throttle = 1;
+            car.Steer = 0.3f;
+            world.Run(8);
+            return car.Transform.Position;
+        }
+        Assert.Equal(Drive(), Drive());
     }
 
     [Theory]

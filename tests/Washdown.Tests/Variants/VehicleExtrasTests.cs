@@ -3,6 +3,7 @@ using Washdown.Engine;
 using Washdown.Engine.Input;
 using Washdown.Engine.Physics;
 using Washdown.Levels.Washing;
+using Washdown.Platform.CarKit;
 using Washdown.Platform.Motorbike;
 
 namespace Washdown.Tests.Variants;
@@ -92,6 +93,30 @@ public class VehicleExtrasTests
         Assert.Equal(Vector3.Zero, body.AngularVelocity);
         Assert.Equal(new Vector3(3, 1, 40), nitro.Transform.Position);
         Assert.True(Quaternion.Dot(checkpoint.Transform.Rotation, nitro.Transform.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_car_frozen_on_its_checkpoint_is_released_by_its_own_throttle()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var car = engine.CreateObject("Car");
+        var controller = car.AddComponent<VehicleController>();
+        var input = car.AddComponent<VehicleDrivingInput>();
+        var nitro = car.AddComponent<VehicleNitro>();
+        var checkpoint = engine.CreateObject("Checkpoint");
+        checkpoint.Transform.Position = new Vector3(0, 0, 30);
+        nitro.Lastcheckpoint = checkpoint.Transform;
+        engine.RunFrame(0.02);
+
+        nitro.Resetcar();
+        for (int i = 0; i < 10; i++) engine.RunFrame(0.02);
+        Assert.True(nitro.IsHeldOnCheckpoint);
+        Assert.Equal(new Vector3(0, 0, 30), car.Transform.Position);
+
+        input.ThrottleDown();
+        for (int i = 0; i < 10; i++) engine.RunFrame(0.02);
+        Assert.False(nitro.IsHeldOnCheckpoint);
+        Assert.False(controller.Body!.IsKinematic);
     }
 
     [Theory]

@@ -2,12 +2,15 @@ using System.Numerics;
 using Washdown.Engine;
 using Washdown.Engine.Input;
 using Washdown.Engine.Physics;
+using Washdown.Platform.CarKit;
 
 namespace Washdown.Levels.Washing;
 
 /// <summary>
 /// A nitro boost on a key, along the vehicle's own forward axis and only below <see cref="maxVelocity"/>,
-/// and a reset that puts the vehicle back, frozen, on a fixed checkpoint.
+/// and a reset that puts the vehicle back, frozen, on a fixed checkpoint. A car frozen by the reset is
+/// released by its own throttle: nothing else would ever release it, and it would stay stuck for the
+/// rest of the level. A motorbike is released by the bike switch's accelerator buttons.
 /// </summary>
 public sealed class VehicleNitro : Component
 {
@@ -25,12 +28,17 @@ public sealed class VehicleNitro : Component
     public Key key = Key.N;
     public Transform? Lastcheckpoint;
     private Rigidbody? m_rigidbody;
+    private bool heldOnCheckpoint;
+
+    /// <summary>The reset has frozen the vehicle and no throttle has released it yet.</summary>
+    public bool IsHeldOnCheckpoint => heldOnCheckpoint && m_rigidbody is { IsKinematic: true };
 
     protected override void OnEnabled() => m_rigidbody = GetComponent<Rigidbody>();
 
     protected override void OnFrame()
     {
         if (mode == Mode.Impulse && Engine.Input.GetKeyDown(key)) Boost(ForceMode.VelocityChange);
+        if (heldOnCheckpoint && GetComponent<VehicleController>() is { Throttle: not 0f }) ReleaseFromCheckpoint();
     }
 
     protected override void OnFixedStep()
@@ -46,6 +54,13 @@ public sealed class VehicleNitro : Component
         body.IsKinematic = true;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
+        heldOnCheckpoint = true;
+    }
+
+    private void ReleaseFromCheckpoint()
+    {
+        heldOnCheckpoint = false;
+        if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
     }
 
     private void Boost(ForceMode forceMode)

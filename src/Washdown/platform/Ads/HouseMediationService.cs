@@ -15,7 +15,7 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
     /// <summary>How long a rewarded video plays before its reward, in seconds.</summary>
     public const int VideoSeconds = 5;
 
-    private static readonly AdPlacementRecord RewardedPlacement = new("DefaultRewardedVideo", "Virtual Item", 1);
+    private static readonly AdPlacementRecord RewardedPlacement = new("GarageVideo", "Coins", 1);
 
     private readonly GameEngine _engine;
     private readonly AdSettings _settings;
@@ -65,13 +65,11 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
 
     public void ValidateIntegration()
     {
-        var log = _engine.Log;
-        log.Info("--------- House ad service integration ---------");
-        log.Info("Platform " + _engine.App.Platform + (HasAds ? ": house ads served" : ": no ads on this platform"));
-        log.Info("Fill: " + Fill);
-        log.Info(IsInitialised ? "Initialised for " + string.Join(", ", _units) : "Not initialised yet");
-        log.Info(UserId.Length > 0 ? "User id: " + UserId : "No user id set");
-        log.Info("------------------------------------------------");
+        _engine.Log.Info("House ad service integration: platform " + _engine.App.Platform
+            + (HasAds ? " (house ads served)" : " (no ads on this platform)")
+            + ", fill " + Fill
+            + (IsInitialised ? ", initialised for " + string.Join(", ", _units) : ", not initialised yet")
+            + (UserId.Length > 0 ? ", user id " + UserId : ", no user id"));
     }
 
     public void SetUserId(string userId) => UserId = userId;

@@ -21,7 +21,6 @@ internal sealed class GroundDrive
     private readonly bool[] _wheelHits = new bool[4];
 
     public bool IsGrounded { get; private set; }
-    public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
 
     /// <summary>Signed speed along the vehicle's forward axis, metres per second.</summary>
     public float Speed { get; private set; }
@@ -46,13 +45,11 @@ internal sealed class GroundDrive
             IsGrounded = away < LaunchSpeed || t.Position.Y < groundCentre.Y + 0.05f;
             if (IsGrounded)
             {
-                GroundNormal = normal;
                 DriveOnGround(body, t, tuning, throttle, steer, brake, dt, normal, groundCentre, velocity);
                 return;
             }
         }
         IsGrounded = false;
-        GroundNormal = Vector3.UnitY;
         Fly(body, t, rotation, dt);
     }
 
@@ -65,7 +62,7 @@ internal sealed class GroundDrive
             var local = new Vector3((i & 1) == 0 ? -halfTrack : halfTrack, 0, (i & 2) == 0 ? halfBase : -halfBase);
             var wheel = t.Position + t.TransformDirection(local);
             var start = wheel + Vector3.UnitY * ProbeHeight;
-            bool hit = physics.Raycast(start, -Vector3.UnitY, ProbeHeight + ProbeReach, out var h, body);
+            bool hit = physics.CastRay(start, -Vector3.UnitY, ProbeHeight + ProbeReach, out var h, body);
             _wheelHits[i] = hit;
             _wheelPoints[i] = hit ? h.Point : wheel;
             if (hit) hits++;

@@ -15,8 +15,6 @@ public sealed class MultiVehicleManager : Component
     /// <summary>Index of the vehicle shown, taken from the saved value when the component started.</summary>
     public int DefaultIndex { get; private set; }
 
-    public SceneObject? ShownVehicle => DefaultIndex >= 0 && DefaultIndex < Vehicles.Length ? Vehicles[DefaultIndex] : null;
-
     protected override void OnStarted()
     {
         DefaultIndex = Engine.Preferences.GetInt(SelectedTruckKey, 1) - 1;

@@ -21,21 +21,14 @@ public sealed class VehicleFollowCamera : Component
     public float Distance { get; set; } = 7f;
     public float Height { get; set; } = 3f;
     /// <summary>How quickly the camera swings round after the target's heading, per second.</summary>
-    public float RotationDamping { get; set; } = 3f;
+    public float TurnFollowRate { get; set; } = 3f;
     /// <summary>How quickly the camera's height follows, per second.</summary>
-    public float HeightDamping { get; set; } = 2f;
+    public float HeightFollowRate { get; set; } = 2f;
     public float LookHeight { get; set; } = 1.2f;
     /// <summary>Closest the camera comes to the ground or to scenery it is pulled in by.</summary>
     public float Clearance { get; set; } = 0.4f;
 
     protected override void OnFrame() => Follow(Engine.Time.DeltaTime);
-
-    /// <summary>Puts the camera straight at its resting place behind the target, with no easing.</summary>
-    public void SnapToTarget()
-    {
-        _following = null;
-        Follow(0);
-    }
 
     private void Follow(float dt)
     {
@@ -61,8 +54,8 @@ public sealed class VehicleFollowCamera : Component
                 _height = Transform.Position.Y;
             }
         }
-        _yaw = LerpAngle(_yaw, wantedYaw, Math.Clamp(RotationDamping * dt, 0f, 1f));
-        _height += (wantedHeight - _height) * Math.Clamp(HeightDamping * dt, 0f, 1f);
+        _yaw = LerpAngle(_yaw, wantedYaw, Math.Clamp(TurnFollowRate * dt, 0f, 1f));
+        _height += (wantedHeight - _height) * Math.Clamp(HeightFollowRate * dt, 0f, 1f);
 
         float radians = _yaw * (MathF.PI / 180f);
         var back = new Vector3(-MathF.Sin(radians), 0, -MathF.Cos(radians));
@@ -79,10 +72,13 @@ public sealed class VehicleFollowCamera : Component
         var physics = Engine.Physics;
         var toCamera = wanted - look;
         float length = toCamera.Length();
-        if (length > 1e-3f && physics.Raycast(look, toCamera, length, out var blocked, targetBody))
+        if (length > 1e-3f && physics.CastRay(look, toCamera, length, out var blocked, targetBody))
             wanted = look + toCamera / length * MathF.Max(0.5f, blocked.Distance - Clearance);
-        const float probe = 50f;
-        if (physics.Raycast(wanted + Vector3.UnitY * probe, -Vector3.UnitY, probe + 5f, out var ground, targetBody))
+        // The ground probe starts no higher than the view itself, so a roof above the camera (a truck the
+        // target sits in) is not mistaken for ground; rising ground was already met by the sight line.
+        float from = MathF.Max(look.Y, wanted.Y) + 0.5f;
+        var probeStart = new Vector3(wanted.X, from, wanted.Z);
+        if (physics.CastRay(probeStart, -Vector3.UnitY, from - wanted.Y + Clearance + 5f, out var ground, targetBody))
             wanted.Y = MathF.Max(wanted.Y, ground.Point.Y + Clearance);
         return wanted;
     }

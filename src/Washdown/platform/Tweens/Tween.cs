@@ -59,12 +59,6 @@ public static class Tween
         Runners.GetValue(target.Engine, static engine => new TweenRunner(engine)).Start(move);
     }
 
-    /// <summary>Ends the object's move where it stands, without its completion.</summary>
-    public static void Stop(SceneObject target)
-    {
-        if (Runners.TryGetValue(target.Engine, out var runner)) runner.Stop(target);
-    }
-
     /// <summary>True while the object has a move in progress or waiting for its delay.</summary>
     public static bool IsMoving(SceneObject target) =>
         Runners.TryGetValue(target.Engine, out var runner) && runner.IsMoving(target);

@@ -20,7 +20,7 @@ internal sealed class TweenRunner : IFrameAnimator
         _moves.Add(move);
     }
 
-    public void Stop(SceneObject target)
+    private void Stop(SceneObject target)
     {
         for (int i = _moves.Count - 1; i >= 0; i--)
             if (_moves[i].Target == target) _moves.RemoveAt(i);

@@ -3,4 +3,4 @@ using System.Numerics;
 namespace Washdown.Engine.Physics;
 
 /// <summary>Where a ray first met a collider.</summary>
-public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance);
+public readonly record struct RayHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance);
