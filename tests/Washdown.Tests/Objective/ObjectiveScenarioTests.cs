@@ -10,6 +10,11 @@ public class ObjectiveScenarioTests
 {
     [Theory]
     [InlineData("level10.txt", "Level10")]
+    [InlineData("level11.txt", "Level11")]
+    [InlineData("level12.txt", "Level12")]
+    [InlineData("level13.txt", "Level13")]
+    [InlineData("level14.txt", "Level14")]
+    [InlineData("level15.txt", "Level15")]
     public void The_script_passes(string file, string scene)
     {
         var (runner, engine) = ObjectiveScenes.Play(file, scene);
