@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Washdown.Engine;
-using Washdown.Engine.Diagnostics;
-using Washdown.Engine.Hosting;
 using Washdown.Engine.Services;
-using Washdown.Engine.Storage;
 using Washdown.Engine.UI;
 using Washdown.Hosting;
 
@@ -24,11 +21,7 @@ public class Level3FrameBench : WindowedFrameBench
     /// <summary>Level3 loaded from a fresh in-memory profile, its start panel closed, a second of play behind it.</summary>
     protected override GameEngine StartEngine()
     {
-        var log = new Log(toConsole: false);
-        var settings = GameSettings.Read(GameBootstrap.SettingsPath);
-        var services = new EngineServices(log, new PreferenceStore(null, log),
-            new AppServices(log, settings.ApplicationIdentifier, RuntimePlatform.Linux, headless: false), new GameRandom(3));
-        var engine = GameBootstrap.CreateEngine(services, settings);
+        var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 3, headless: false);
         engine.Preferences.SetInt(Foundation.SavedProgress.CurrentLevel, 3);
         engine.Scenes.LoadNow("Level3");
         engine.RunFrame(1.0 / 60.0);

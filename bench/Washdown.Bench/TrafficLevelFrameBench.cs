@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Washdown.Engine;
-using Washdown.Engine.Diagnostics;
-using Washdown.Engine.Hosting;
 using Washdown.Engine.Services;
-using Washdown.Engine.Storage;
 using Washdown.Hosting;
 using Washdown.Levels.Washing;
 
@@ -27,11 +24,7 @@ public class TrafficLevelFrameBench : WindowedFrameBench
     /// <summary>The level loaded from its scene data with the driving controls up, as after the start button.</summary>
     protected override GameEngine StartEngine()
     {
-        var log = new Log(toConsole: false);
-        var settings = GameSettings.Read(GameBootstrap.SettingsPath);
-        var services = new EngineServices(log, new PreferenceStore(null, log),
-            new AppServices(log, settings.ApplicationIdentifier, RuntimePlatform.Linux, headless: false), new GameRandom(7));
-        var engine = GameBootstrap.CreateEngine(services, settings);
+        var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: false);
         engine.Ui.ScreenSize = new System.Numerics.Vector2(1280, 720);
         engine.Preferences.SetInt("CurrentLevel", 9);
         engine.Scenes.LoadNow(Level);
