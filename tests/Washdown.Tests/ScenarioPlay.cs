@@ -27,12 +27,18 @@ internal static class ScenarioPlay
         prepare?.Invoke(engine, GameSettings.Registered(engine)!);
 
         string path = Path.Combine(GameBootstrap.ContentFolder, "scripts", folder, file);
-        var runner = new ScenarioRunner(ScenarioScript.Parse(file, File.ReadAllText(path), GameScriptActions.Create()));
-        using var devices = HostDevices.Headless();
-        var host = new GameHost(engine, devices);
+        string text = File.ReadAllText(path);
         engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
-        host.Run(runner);
+        return (Play(engine, file, text), engine);
+    }
+
+    /// <summary>Plays script text on an engine already set up, headless, to the script's end.</summary>
+    public static ScenarioRunner Play(GameEngine engine, string file, string text)
+    {
+        var runner = new ScenarioRunner(ScenarioScript.Parse(file, text, GameScriptActions.Create()));
+        using var devices = HostDevices.Headless();
+        new GameHost(engine, devices).Run(runner);
         runner.HostStopped();
-        return (runner, engine);
+        return runner;
     }
 }

@@ -60,13 +60,7 @@ public class VehicleAutopilotTests
         Assert.False(autopilot.HasArrived);
     }
 
-    private static ScenarioRunner Play(DrivingWorld world, string script)
-    {
-        var runner = new ScenarioRunner(ScenarioScript.Parse("drive.txt", script, GameScriptActions.Create()));
-        new GameHost(world.Engine, HostDevices.Headless()).Run(runner);
-        runner.HostStopped();
-        return runner;
-    }
+    private static ScenarioRunner Play(DrivingWorld world, string script) => ScenarioPlay.Play(world.Engine, "drive.txt", script);
 
     [Fact]
     public void The_drive_action_plays_the_corner_as_a_player_would()
