@@ -1,7 +1,5 @@
 using System.Numerics;
-using Washdown.Engine.Hosting;
 using Washdown.Engine.Scripting;
-using Washdown.Hosting;
 using Washdown.Platform.CarKit;
 
 namespace Washdown.Tests.Platform;
