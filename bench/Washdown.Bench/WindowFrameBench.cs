@@ -72,7 +72,7 @@ public unsafe class WindowFrameBench
         _bare?.Dispose();
     }
 
-    private sealed class WindowFrameConfig : ManualConfig
+    internal sealed class WindowFrameConfig : ManualConfig
     {
         public WindowFrameConfig()
         {

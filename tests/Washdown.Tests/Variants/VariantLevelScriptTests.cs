@@ -26,6 +26,7 @@ public class VariantLevelScriptTests
     [InlineData("level8.txt")]
     [InlineData("level9.txt")]
     [InlineData("gameplay.txt")]
+    [InlineData("variants_screenshots.txt")]
     public void The_script_passes(string file)
     {
         var (runner, engine) = Play(file);
