@@ -15,6 +15,7 @@ public class ObjectiveScenarioTests
     [InlineData("level13.txt", "Level13")]
     [InlineData("level14.txt", "Level14")]
     [InlineData("level15.txt", "Level15")]
+    [InlineData("screenshots.txt", "Level10")]
     public void The_script_passes(string file, string scene)
     {
         var (runner, engine) = ObjectiveScenes.Play(file, scene);
