@@ -177,7 +177,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             batch.Vertex(new Vector3(p.X, p.Y, -p.Z), v.Uv, ToByte(lit.X), ToByte(lit.Y), ToByte(lit.Z), alpha);
         }
         var indices = shape.Indices;
-        for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 2], indices[i + 1]);
+        // A mirrored object (a negative scale, as on a wheel of the other side) turns its corners round once more.
+        if (world.GetDeterminant() < 0)
+            for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 1], indices[i + 2]);
+        else
+            for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 2], indices[i + 1]);
     }
 
     private Vector3 Light(in ShapeVertex v, Vector3 p, in Matrix4x4 normalMatrix, Vector3 baseColor)

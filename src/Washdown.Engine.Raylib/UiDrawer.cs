@@ -80,7 +80,12 @@ internal sealed unsafe class UiDrawer
             }
         }
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) Visit(ui, children[i]);
+        for (int i = 0; i < children.Count; i++)
+        {
+            // A canvas inside a canvas draws in its own turn, by its own sort order.
+            if (children[i].GetComponent<UiCanvas>() is { IsLive: true }) continue;
+            Visit(ui, children[i]);
+        }
     }
 
     private void AddImage(UiImage image, UiRectangle screen, float scale, UiButton? button)

@@ -42,7 +42,8 @@ public static class FixtureScene
         // Two signs share one material: swapping its texture must change both.
         var sign = new Material("sign") { MainTexture = Plain("sign_white", Color.White) };
         Mesh(engine, "SignRight", MeshShape.Box, new Vector3(6, 0.75f, 6), new Vector3(1.5f, 1.5f, 1.5f), sign);
-        Mesh(engine, "SignLeft", MeshShape.Box, new Vector3(-6, 0.75f, 6), new Vector3(1.5f, 1.5f, 1.5f), sign);
+        // Mirrored, as the far side's wheels of a vehicle often are: it must still show its outside.
+        Mesh(engine, "SignLeft", MeshShape.Box, new Vector3(-6, 0.75f, 6), new Vector3(1.5f, 1.5f, 1.5f), sign).Transform.LocalScale = new Vector3(-1, 1, 1);
 
         var palette = new[]
         {

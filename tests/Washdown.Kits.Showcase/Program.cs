@@ -30,6 +30,7 @@ public static class Program
             for (int frame = 0; next < shots.Length; frame++)
             {
                 devices.Input.Poll(engine.Input);
+                // The window's clock is read and dropped: game time steps exactly 1/60 s a frame.
                 window.TakeFrameDelta();
                 engine.RunFrame(1.0 / 60.0);
                 devices.Renderer.Draw(engine);

@@ -1,9 +1,5 @@
-using Washdown.Ads;
-using Washdown.Engine;
-using Washdown.Engine.Hosting;
 using Washdown.Engine.Scripting;
 using Washdown.Engine.Services;
-using Washdown.Engine.Storage;
 using Washdown.Hosting;
 using Washdown.Platform.Ads;
 
@@ -18,21 +14,8 @@ public class AdScenarioTests
     [InlineData("no_fill.txt", AdFill.None)]
     public void The_script_passes(string file, AdFill fill)
     {
-        ISMediationManager.instance = null;
-        var log = new Engine.Diagnostics.Log(toConsole: false);
-        var settings = GameSettings.Read(GameBootstrap.SettingsPath);
-        var services = new EngineServices(log, new PreferenceStore(null, log),
-            new AppServices(log, settings.ApplicationIdentifier, RuntimePlatform.Android, headless: true), new GameRandom(7));
-        var engine = GameBootstrap.CreateEngine(services, settings);
-        AdServices.InstallHouseServices(engine, AdSettings.From(settings, fill));
-
-        string path = Path.Combine(GameBootstrap.ContentFolder, "scripts", "ads", file);
-        var runner = new ScenarioRunner(ScenarioScript.Parse(file, File.ReadAllText(path), GameScriptActions.Create()));
-        using var devices = HostDevices.Headless();
-        var host = new GameHost(engine, devices);
-        engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
-        host.Run(runner);
-        runner.HostStopped();
+        var (runner, engine) = ScenarioPlay.Run("ads", file, RuntimePlatform.Android,
+            (game, settings) => AdServices.InstallHouseServices(game, AdSettings.From(settings, fill)));
 
         Assert.True(runner.Passed, runner.Failure);
         Assert.Equal(0, engine.HookErrorCount);

@@ -79,14 +79,41 @@ public class VehicleAutopilotTests
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void The_drive_action_rides_the_bike_in_control_and_not_the_others()
+    {
+        var (world, car, target) = CornerCourse();
+        car.SceneObject.SetActive(false);
+        var bikes = new List<Washdown.Platform.Motorbike.BikeController>();
+        foreach (var (name, x) in new[] { ("Motorbike1", 0f), ("Motorbike2", -6f) })
+        {
+            var obj = world.Engine.CreateObject(name);
+            obj.Transform.Position = new Vector3(x, 0, 0);
+            obj.Transform.Rotation = Washdown.Engine.Rotations.FromEuler(0, 90, 0);
+            bikes.Add(obj.AddComponent<Washdown.Platform.Motorbike.BikeController>());
+        }
+        bikes[1].ActiveControl = false;
+        var runner = Play(world, "drive Motorbike1 to WashPoint");
+        Assert.True(runner.Passed, runner.Failure);
+        var offset = bikes[0].Transform.Position - target.Transform.Position;
+        Assert.True(new Vector2(offset.X, offset.Z).Length() < 1f, $"the bike stopped {offset} away");
+
+        runner = Play(world, "drive Motorbike2 to WashPoint");
+        Assert.Contains("another bike in control", runner.Failure);
+        Assert.Empty(world.Errors);
+    }
+
     [Theory]
     [InlineData("drive Car to Nowhere", "Nowhere")]
     [InlineData("drive Car from WashPoint", "'from'")]
     [InlineData("drive Car", "drive VEHICLE to TARGET")]
     [InlineData("drive WashPoint to Car", "vehicle controller")]
+    [InlineData("drive Parked to WashPoint", "kinematic")]
     public void The_drive_action_names_what_is_wrong(string script, string named)
     {
         var (world, _, _) = CornerCourse();
+        var parked = world.Car("Parked", new Vector3(10, 0, 0), driver: true);
+        parked.Body!.IsKinematic = true;
         string failure;
         try
         {

@@ -196,13 +196,13 @@ public class VehicleControllerTests
     }
 
     [Theory]
-    [InlineData(null, 0)]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    [InlineData(4, 3)]
-    [InlineData(0, -1)]
-    public void The_multi_vehicle_manager_shows_the_saved_truck(int? saved, int shown)
+    [InlineData(null, 0, 0)]
+    [InlineData(1, 0, 0)]
+    [InlineData(2, 1, 1)]
+    [InlineData(3, 2, 2)]
+    [InlineData(4, 3, 0)]
+    [InlineData(0, -1, 0)]
+    public void The_multi_vehicle_manager_shows_the_saved_truck(int? saved, int index, int shown)
     {
         var engine = new GameEngine(EngineServices.InMemory());
         if (saved is { } value) engine.Preferences.SetInt("SelectedTruck", value);
@@ -210,7 +210,8 @@ public class VehicleControllerTests
         var manager = engine.CreateObject("Manager").AddComponent<MultiVehicleManager>();
         manager.Vehicles = vehicles;
         engine.RunFrame(0.02);
-        Assert.Equal(shown, manager.DefaultIndex);
+        Assert.Equal(index, manager.DefaultIndex);
+        Assert.Equal(shown, manager.ShownIndex);
         for (int i = 0; i < vehicles.Length; i++) Assert.Equal(i == shown, vehicles[i].ActiveSelf);
     }
 }

@@ -48,7 +48,7 @@ public sealed class BicycleHandler : Component
         if (tag == ThrowPointTag)
         {
             Transform.Rotation = point.Transform.Rotation;
-            Body.IsKinematic = true;
+            Stop();
             Controller.PerformingButtonActive();
             point.SetActive(false);
         }
@@ -56,7 +56,7 @@ public sealed class BicycleHandler : Component
         {
             point.GetChild(0)!.SetActive(false);
             point.GetComponent<BoxCollider>()!.Enabled = false;
-            Body.IsKinematic = true;
+            Stop();
             Engine.Log.Info("yes");
             Show(CarryMom, count, true);
             Defer(nameof(dialogShow), DialogDelay);
@@ -100,6 +100,18 @@ public sealed class BicycleHandler : Component
     public void DoCrashAllow() => isCrashAllow = true;
 
     public void LevelFailedDialogShow() => Engine.FindComponent<GameplayScript>()?.ShowGameOver();
+
+    /// <summary>
+    /// Freezes the bicycle on the spot. Its speed goes too: the pedal that releases it again would otherwise
+    /// throw it forward at the speed it arrived with, even when the pedal is let go.
+    /// </summary>
+    private void Stop()
+    {
+        var body = Body;
+        body.IsKinematic = true;
+        body.Velocity = default;
+        body.AngularVelocity = default;
+    }
 
     /// <summary>A level with fewer delivery props than deliveries still counts every delivery.</summary>
     private static void Show(SceneObject[] props, int index, bool active)

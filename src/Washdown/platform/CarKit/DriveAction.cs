@@ -6,10 +6,10 @@ namespace Washdown.Platform.CarKit;
 
 /// <summary>
 /// The scenario action <c>drive VEHICLE to TARGET</c>: the vehicle's <see cref="VehicleAutopilot"/> drives it
-/// through its own driving input until it stands within a metre of the target. The line also ends when the
-/// game takes the vehicle over on the way (its driving input disabled or its body frozen, as a wash point
-/// does on arrival). It fails when the vehicle has no live driving input to start with, or has not arrived
-/// after <see cref="TimeLimitSeconds"/> of game time.
+/// through its own controls (a car's driving input, a bike's controller) until it stands within a metre of
+/// the target. The line also ends when the game takes the vehicle over on the way (its controls no longer
+/// taking input or its body frozen, as a wash point does on arrival). It fails when the vehicle cannot be
+/// driven to start with, or has not arrived after <see cref="TimeLimitSeconds"/> of game time.
 /// </summary>
 public static class DriveAction
 {
@@ -37,8 +37,7 @@ public static class DriveAction
             }
             var vehicle = _autopilot.SceneObject;
             if (_autopilot.HasArrived) return true;
-            if (vehicle.IsDestroyed || !vehicle.ActiveInHierarchy || vehicle.GetComponent<VehicleDrivingInput>() is not { IsLive: true }
-                || vehicle.GetComponent<Rigidbody>() is { IsKinematic: true })
+            if (vehicle.IsDestroyed || !vehicle.ActiveInHierarchy || !_autopilot.CanDrive || vehicle.GetComponent<Rigidbody>() is { IsKinematic: true })
             {
                 _autopilot.Cancel();
                 context.Engine.Log.Info($"drive: the game took '{vehicleName}' over {_autopilot.DistanceToGoal:0.0} m from '{targetName}'");
@@ -57,10 +56,12 @@ public static class DriveAction
         {
             var vehicle = context.RequireObject(vehicleName);
             _target = context.RequireObject(targetName);
-            if (vehicle.GetComponent<VehicleController>() is null)
-                throw context.Line.Fail($"a vehicle controller on '{vehicle.Path}'", "none");
-            if (vehicle.GetComponent<VehicleDrivingInput>() is not { IsLive: true })
-                throw context.Line.Fail($"a live driving input on '{vehicle.Path}'", vehicle.ActiveInHierarchy ? "it is disabled or missing" : "the vehicle inactive");
+            if (vehicle.GetComponent<IDrivenVehicle>() is not { } controls)
+                throw context.Line.Fail($"a vehicle controller with its driving input, or a bike controller, on '{vehicle.Path}'", "none");
+            if (!controls.AcceptsDriving)
+                throw context.Line.Fail($"'{vehicle.Path}' taking driving input", vehicle.ActiveInHierarchy ? "its input disabled or another bike in control" : "the vehicle inactive");
+            if (vehicle.GetComponent<Rigidbody>() is { IsKinematic: true })
+                throw context.Line.Fail($"'{vehicle.Path}' free to move", "its body frozen (kinematic)");
             _autopilot = vehicle.GetComponent<VehicleAutopilot>() ?? vehicle.AddComponent<VehicleAutopilot>();
             _autopilot.DriveTo(_target);
             _deadline = context.Engine.Time.Time + TimeLimitSeconds;

@@ -4,8 +4,9 @@ using Washdown.Engine;
 namespace Washdown.Platform.CarKit;
 
 /// <summary>
-/// Drives its vehicle to a target as a player would: through the vehicle's own <see cref="VehicleDrivingInput"/>,
-/// so a vehicle whose input is disabled goes nowhere. It plans a route over the navigation mesh (a straight line
+/// Drives its vehicle to a target as a player would: through a car's own <see cref="VehicleDrivingInput"/> or a
+/// bike's controller inputs, so a car whose input is disabled, or a bike not in control, goes nowhere.
+/// It plans a route over the navigation mesh (a straight line
 /// where a level has none), steers for a point ahead on it, slows for corners and brakes so as to stop
 /// within <see cref="ArrivalRadius"/> of the target; stuck against something, it backs off and tries again.
 /// </summary>
@@ -51,10 +52,13 @@ public sealed class VehicleAutopilot : Component
     public void Cancel()
     {
         IsDriving = false;
-        Input?.ReleaseVirtualStick();
+        Controls?.LetGo();
     }
 
-    private VehicleDrivingInput? Input => SceneObject.GetComponent<VehicleDrivingInput>();
+    /// <summary>True while the vehicle takes driving as a player's hands would (its input enabled, the bike in control).</summary>
+    public bool CanDrive => Controls is { AcceptsDriving: true };
+
+    private IDrivenVehicle? Controls => SceneObject.GetComponent<IDrivenVehicle>();
 
     private void Begin(Vector3 goal)
     {
@@ -85,9 +89,7 @@ public sealed class VehicleAutopilot : Component
     protected override void OnFixedStep()
     {
         if (!IsDriving) return;
-        var input = Input;
-        var vehicle = SceneObject.GetComponent<VehicleController>();
-        if (input is null || vehicle is null) return;
+        if (Controls is not { AcceptsDriving: true } vehicle) return;
         if (_target is { IsDestroyed: false } target && Flat(target.Transform.Position - _goal).Length() > 2f)
         {
             _goal = target.Transform.Position;
@@ -100,12 +102,12 @@ public sealed class VehicleAutopilot : Component
 
         if (toGoal < ArrivalRadius * 0.6f || (_segment >= _route.Count - 2 && IsBehind(_goal, position) && toGoal < ArrivalRadius))
         {
-            input.SetVirtualStick(0, 0, 1);
+            vehicle.Drive(0, 0, 1);
             if (MathF.Abs(speed) < 0.05f)
             {
                 HasArrived = true;
                 IsDriving = false;
-                input.ReleaseVirtualStick();
+                vehicle.LetGo();
             }
             return;
         }
@@ -120,7 +122,7 @@ public sealed class VehicleAutopilot : Component
         if (_backingOff > 0)
         {
             _backingOff -= dt;
-            input.SetVirtualStick(-0.7f, -Math.Sign(angle), 0);
+            vehicle.Drive(-0.7f, -Math.Sign(angle), 0);
             return;
         }
 
@@ -144,7 +146,7 @@ public sealed class VehicleAutopilot : Component
         float throttle = 0, brake = 0;
         if (error > 0) throttle = Math.Clamp(0.25f + error * 0.4f, 0f, 1f);
         else if (error < -0.4f) brake = Math.Clamp(-error * 0.35f, 0f, 1f);
-        input.SetVirtualStick(throttle, steer, brake);
+        vehicle.Drive(throttle, steer, brake);
 
         _stuckFor = MathF.Abs(speed) < 0.3f ? _stuckFor + dt : 0;
         if (_stuckFor > StuckSeconds)

@@ -10,7 +10,7 @@ namespace Washdown.Platform.CarKit;
 /// Everything held adds up, clamped to the controller's ranges. Disabling the component lets go of every
 /// input and holds the brake, so a vehicle handed back to the scene stops instead of rolling on.
 /// </summary>
-public sealed class VehicleDrivingInput : Component
+public sealed class VehicleDrivingInput : Component, IDrivenVehicle
 {
     private bool _throttleHeld, _brakeHeld, _leftHeld, _rightHeld;
     private float _stickThrottle, _stickSteer, _stickBrake;
@@ -35,14 +35,23 @@ public sealed class VehicleDrivingInput : Component
 
     public void ReleaseVirtualStick() => SetVirtualStick(0, 0, 0);
 
+    bool IDrivenVehicle.AcceptsDriving => IsLive && Vehicle != null;
+    float IDrivenVehicle.Speed => Vehicle?.Speed ?? 0;
+    float IDrivenVehicle.SteerAngle => Vehicle?.SteerAngle ?? 30;
+    float IDrivenVehicle.Braking => Vehicle?.Braking ?? 10;
+    void IDrivenVehicle.Drive(float throttle, float steer, float brake) => SetVirtualStick(throttle, steer, brake);
+    void IDrivenVehicle.LetGo() => ReleaseVirtualStick();
+
+    private VehicleController? Vehicle => SceneObject.GetComponent<VehicleController>();
+
     protected override void OnEnabled()
     {
-        if (SceneObject.GetComponent<VehicleController>() is { } vehicle) vehicle.Brake = 0;
+        if (Vehicle is { } vehicle) vehicle.Brake = 0;
     }
 
     protected override void OnFixedStep()
     {
-        if (SceneObject.GetComponent<VehicleController>() is not { } vehicle) return;
+        if (Vehicle is not { } vehicle) return;
         var input = Engine.Input;
         float throttle = _stickThrottle + input.GamepadThrottle - input.GamepadBrake;
         float steer = _stickSteer + input.GamepadSteer;
@@ -61,7 +70,7 @@ public sealed class VehicleDrivingInput : Component
     {
         _throttleHeld = _brakeHeld = _leftHeld = _rightHeld = false;
         ReleaseVirtualStick();
-        if (SceneObject.GetComponent<VehicleController>() is { } vehicle)
+        if (Vehicle is { } vehicle)
         {
             vehicle.Throttle = 0;
             vehicle.Steer = 0;

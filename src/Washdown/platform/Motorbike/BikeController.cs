@@ -13,7 +13,7 @@ namespace Washdown.Platform.Motorbike;
 /// itself with speed; holding <see cref="Shift"/> revs the bike harder, for a short burst of extra speed.
 /// Its object carries a <see cref="Rigidbody"/> and a <see cref="BoxCollider"/> (added at creation when missing).
 /// </summary>
-public sealed class BikeController : Component
+public sealed class BikeController : Component, IDrivenVehicle
 {
     private readonly GroundDrive _drive = new();
 
@@ -45,6 +45,23 @@ public sealed class BikeController : Component
     public float Speed => _drive.Speed;
 
     public bool IsGrounded => _drive.IsGrounded;
+
+    // The autopilot rides the bike through the same inputs as the on-screen controls, so only the bike in control goes.
+    bool IDrivenVehicle.AcceptsDriving => IsLive && ActiveControl;
+
+    void IDrivenVehicle.Drive(float throttle, float steer, float brake)
+    {
+        AccelerationForward = MathF.Max(0, throttle);
+        AccelerationBackward = MathF.Max(0, -throttle);
+        Steering = steer;
+        Brake = brake > 0.3f;
+    }
+
+    void IDrivenVehicle.LetGo()
+    {
+        AccelerationForward = AccelerationBackward = Steering = 0;
+        Brake = false;
+    }
 
     protected override void OnCreated()
     {
