@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Washdown.Engine;
 
 namespace Washdown.Hosting;
 
@@ -16,6 +17,10 @@ public sealed record GameSettings(
     string AdFill)
 {
     public const string AssetId = "GameSettings";
+
+    /// <summary>The settings the engine was started with; null for an engine made without them.</summary>
+    public static GameSettings? Registered(GameEngine engine) =>
+        engine.Assets.TryGet(AssetId, out var asset) ? asset as GameSettings : null;
 
     /// <summary>The store page of this game, opened by the rate actions.</summary>
     public string StorePageUrl => "market://details?id=" + ApplicationIdentifier;
