@@ -12,9 +12,6 @@ public sealed class PaperThrow : Component
     public SceneObject[] thrownPapers = [];
     private int count;
 
-    /// <summary>Papers thrown so far.</summary>
-    public int ThrownCount => count;
-
     public void ThrowPaper()
     {
         throwButton!.SetActive(false);
