@@ -22,9 +22,6 @@ public sealed record GameSettings(
     public static GameSettings? Registered(GameEngine engine) =>
         engine.Assets.TryGet(AssetId, out var asset) ? asset as GameSettings : null;
 
-    /// <summary>The store page of this game, opened by the rate actions.</summary>
-    public string StorePageUrl => "market://details?id=" + ApplicationIdentifier;
-
     /// <summary>Reads the settings file; a missing or malformed entry is an <see cref="InvalidDataException"/> naming it.</summary>
     public static GameSettings Read(string path)
     {
