@@ -75,8 +75,6 @@ public abstract class Component
     /// It ends with its object's deactivation or this component's destruction.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
-    public void StopRoutines() => Engine.Routines.StopAll(this);
-
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;

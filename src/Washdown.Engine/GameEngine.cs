@@ -18,10 +18,11 @@ namespace Washdown.Engine;
 /// <item>input is latched;</item>
 /// <item>as many fixed steps of 0.02 game seconds as game time needs: physics, fixed-step hooks, then trigger and collision hooks;</item>
 /// <item>started hooks of components live for the first time;</item>
+/// <item>the pointer reaches the UI: button presses, releases and clicks;</item>
 /// <item>per-frame hooks;</item>
 /// <item>due deferred calls, then routines;</item>
-/// <item>animations and tweens (<see cref="IFrameAnimator"/>s);</item>
-/// <item>destructions requested during the frame are committed;</item>
+/// <item>animations and tweens (<see cref="IFrameAnimator"/>s), then audio;</item>
+/// <item>components added during the frame join the lists, and destructions requested during the frame are committed;</item>
 /// <item>a requested scene load happens.</item>
 /// </list>
 /// The host draws after that.
@@ -179,10 +180,4 @@ public sealed class GameEngine
             return false;
         }
     }
-}
-
-/// <summary>Something advanced once a frame after routines: animation players, tweens.</summary>
-public interface IFrameAnimator
-{
-    void Animate(float gameDelta, float realDelta);
 }

@@ -179,7 +179,4 @@ public sealed class SceneObject
             foreach (var c in _components.ToArray()) Engine.Lifecycle.OnObjectDeactivated(c);
         }
     }
-
-    internal void SetActiveSelfSilently(bool active) => _activeSelf = active;
-    internal void SetHierarchyFlagSilently(bool active) => ActiveInHierarchy = active;
 }

@@ -52,12 +52,6 @@ public sealed class SceneObjects
         return null;
     }
 
-    public void FindAllByTag(string tag, List<SceneObject> into)
-    {
-        foreach (var o in _all)
-            if (o.ActiveInHierarchy && !o.DestroyPending && o.Tag == tag) into.Add(o);
-    }
-
     /// <summary>An object by a path of names from a root, active or not; the first root of that name wins.</summary>
     public SceneObject? FindByPath(string path)
     {

@@ -1,9 +1,8 @@
 using Washdown.Ads;
 using Washdown.Engine;
 using Washdown.Engine.Hosting;
-using Washdown.Engine.Scripting;
 using Washdown.Engine.Services;
-using Washdown.Engine.Storage;
+using Washdown.Engine.Scripting;
 using Washdown.Foundation;
 using Washdown.Hosting;
 
@@ -24,12 +23,8 @@ internal static class ScenarioPlay
         ISMediationManager.instance = null;
         fadingScript.Instance = null;
 
-        var log = new Engine.Diagnostics.Log(toConsole: false);
-        var settings = GameSettings.Read(GameBootstrap.SettingsPath);
-        var services = new EngineServices(log, new PreferenceStore(null, log),
-            new AppServices(log, settings.ApplicationIdentifier, platform, headless: true), new GameRandom(7));
-        var engine = GameBootstrap.CreateEngine(services, settings);
-        prepare?.Invoke(engine, settings);
+        var engine = GameBootstrap.CreateWithFreshProfile(platform, seed: 7, headless: true);
+        prepare?.Invoke(engine, GameSettings.Registered(engine)!);
 
         string path = Path.Combine(GameBootstrap.ContentFolder, "scripts", folder, file);
         var runner = new ScenarioRunner(ScenarioScript.Parse(file, File.ReadAllText(path), GameScriptActions.Create()));

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Washdown.Engine.Scenes;
 
 /// <summary>A component entry of an object being built, with its fields in the order they were written.</summary>
@@ -26,18 +24,4 @@ internal sealed class ComponentNode
         int i = Fields.FindIndex(f => f.Name == field.Name);
         if (i >= 0) Fields[i] = field; else Fields.Add(field);
     }
-}
-
-/// <summary>
-/// A field value as written, with the file it was written in and the prefab instance it was written
-/// for: relative paths in it may not leave that instance.
-/// </summary>
-internal sealed record FieldEntry(string Name, JsonElement Value, string File, InstanceScope Scope);
-
-/// <summary>The objects a file's relative paths may reach: a prefab instance, or the whole scene when <see cref="Root"/> is null.</summary>
-internal sealed class InstanceScope
-{
-    public static readonly InstanceScope Scene = new();
-
-    public ObjectNode? Root { get; set; }
 }

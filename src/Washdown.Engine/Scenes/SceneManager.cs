@@ -25,8 +25,6 @@ public sealed class SceneManager
     /// <summary>Build index given to objects while a scene is being built.</summary>
     internal int BuildingIndex { get; private set; } = -1;
 
-    public bool IsLoadPending => _pendingLoad != null;
-
     /// <summary>Raised after every load with the new scene's name and build index.</summary>
     public event Action<string, int>? SceneLoaded;
 

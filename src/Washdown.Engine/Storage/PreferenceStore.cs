@@ -37,8 +37,6 @@ public sealed class PreferenceStore
     /// <summary>True with the value when <paramref name="key"/> holds a float.</summary>
     public bool TryGetFloat(string key, out float value) => _floats.TryGetValue(key, out value);
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
-
     public void SetInt(string key, int value)
     {
         _floats.Remove(key);

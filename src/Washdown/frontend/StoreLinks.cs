@@ -16,7 +16,5 @@ public static class StoreLinks
 
     // The host registers the settings it started with; an engine made without them reads the build's file.
     private static GameSettings Settings(GameEngine engine) =>
-        engine.Assets.TryGet(GameSettings.AssetId, out var asset) && asset is GameSettings settings
-            ? settings
-            : GameSettings.Read(GameBootstrap.SettingsPath);
+        GameSettings.Registered(engine) ?? GameSettings.Read(GameBootstrap.SettingsPath);
 }

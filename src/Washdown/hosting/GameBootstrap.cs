@@ -1,6 +1,10 @@
 using Washdown.Assets;
 using Washdown.Engine;
+using Washdown.Engine.Diagnostics;
+using Washdown.Engine.Hosting;
 using Washdown.Engine.Scenes;
+using Washdown.Engine.Services;
+using Washdown.Engine.Storage;
 
 namespace Washdown.Hosting;
 
@@ -23,5 +27,15 @@ public static class GameBootstrap
         catalog.Register(typeof(GameBootstrap).Assembly);
         engine.Scenes.Configure(BuildOrder.Read(Path.Combine(ScenesFolder, "build.json")), new SceneDataLoader(ScenesFolder, catalog));
         return engine;
+    }
+
+    /// <summary>The game with the shipped settings on a fresh in-memory profile, as tests and benches start it.</summary>
+    public static GameEngine CreateWithFreshProfile(RuntimePlatform platform, int seed, bool headless)
+    {
+        var log = new Log(toConsole: false);
+        var settings = GameSettings.Read(SettingsPath);
+        var services = new EngineServices(log, new PreferenceStore(null, log),
+            new AppServices(log, settings.ApplicationIdentifier, platform, headless), new GameRandom(seed));
+        return CreateEngine(services, settings);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Washdown.Engine;
 
 namespace Washdown.Hosting;
 
@@ -17,8 +18,9 @@ public sealed record GameSettings(
 {
     public const string AssetId = "GameSettings";
 
-    /// <summary>The store page of this game, opened by the rate actions.</summary>
-    public string StorePageUrl => "market://details?id=" + ApplicationIdentifier;
+    /// <summary>The settings the engine was started with; null for an engine made without them.</summary>
+    public static GameSettings? Registered(GameEngine engine) =>
+        engine.Assets.TryGet(AssetId, out var asset) ? asset as GameSettings : null;
 
     /// <summary>Reads the settings file; a missing or malformed entry is an <see cref="InvalidDataException"/> naming it.</summary>
     public static GameSettings Read(string path)

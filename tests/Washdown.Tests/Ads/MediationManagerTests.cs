@@ -162,8 +162,12 @@ public class RewardedVideoRewardTests
 {
     private static int Cash(AdGame game) => game.Engine.Preferences.GetInt(Washdown.Foundation.SavedProgress.UserCash);
 
-    private static void PressVideoButton(AdGame game)
+    /// <summary>1200 cash, the garage reached from the menu, and its video button pressed.</summary>
+    private static void PlayVideoInGarageWith1200(AdGame game)
     {
+        game.Engine.Preferences.SetInt(Washdown.Foundation.SavedProgress.UserCash, 1200);
+        game.Load("MainMenu");
+        game.Load("BusSelection");
         game.RunUntil(() => game.Engine.FindObject("VideoButton") != null);
         game.Engine.FindObject("VideoButton")!.GetComponent<Washdown.Engine.UI.UiButton>()!.Click();
         Assert.True(game.Mediation.IsRewardedVideoPlaying);
@@ -173,10 +177,7 @@ public class RewardedVideoRewardTests
     public void One_reward_while_the_garage_is_live_adds_exactly_500_whatever_the_placement_says()
     {
         using var game = new AdGame();
-        game.Engine.Preferences.SetInt(Washdown.Foundation.SavedProgress.UserCash, 1200);
-        game.Load("MainMenu");
-        game.Load("BusSelection");
-        PressVideoButton(game);
+        PlayVideoInGarageWith1200(game);
 
         game.Run(HouseMediationService.VideoSeconds + 0.2f);
         Assert.Equal(1700, Cash(game));
@@ -189,10 +190,7 @@ public class RewardedVideoRewardTests
     public void A_reward_arriving_after_the_garage_was_left_pays_nothing()
     {
         using var game = new AdGame();
-        game.Engine.Preferences.SetInt(Washdown.Foundation.SavedProgress.UserCash, 1200);
-        game.Load("MainMenu");
-        game.Load("BusSelection");
-        PressVideoButton(game);
+        PlayVideoInGarageWith1200(game);
         game.Run(1f);
         game.Load("MainMenu");
 

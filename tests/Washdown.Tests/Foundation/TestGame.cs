@@ -1,3 +1,4 @@
+using Washdown.Ads;
 using Washdown.Engine;
 using Washdown.Engine.Audio;
 using Washdown.Engine.Scenes;
@@ -72,6 +73,16 @@ public sealed class TestGame : ISceneBuilder
         var obj = Object(name, parent);
         obj.AddComponent<UiRect>();
         return obj.AddComponent<UiButton>();
+    }
+
+    /// <summary>A live mediation manager on "Ads" with its hidden loading overlay, which it returns.</summary>
+    public SceneObject MediationWithLoadingOverlay()
+    {
+        var overlay = Object("AdLoading", active: false);
+        var ads = Object("Ads", active: false);
+        ads.AddComponent<ISMediationManager>().loadingObj = overlay;
+        ads.SetActive(true);
+        return overlay;
     }
 
     public int Pref(string key, int defaultValue = 0) => Engine.Preferences.GetInt(key, defaultValue);

@@ -118,10 +118,7 @@ public class LevelSelectionAdTests
     {
         var game = new TestGame(platform);
         game.Enter("LevelSelection");
-        var overlay = game.Object("AdLoading", active: false);
-        var ads = game.Object("Ads", active: false);
-        ads.AddComponent<ISMediationManager>().loadingObj = overlay;
-        ads.SetActive(true);
+        var overlay = game.MediationWithLoadingOverlay();
         var panelRoot = game.Object("NativeAd");
         var native = game.Object("NativePanel").AddComponent<NativeAdsScript>();
         native.NativeAdObj = panelRoot;

@@ -171,10 +171,7 @@ public class MainMenuAdTests
     {
         var game = new TestGame(platform);
         game.Enter("MainMenu");
-        var overlay = game.Object("AdLoading", active: false);
-        var ads = game.Object("Ads", active: false);
-        ads.AddComponent<global::Washdown.Ads.ISMediationManager>().loadingObj = overlay;
-        ads.SetActive(true);
+        var overlay = game.MediationWithLoadingOverlay();
         var menu = game.Object("Menu").AddComponent<MainMenuScriptNew>();
         game.Frame();
         overlay.SetActive(false);

@@ -28,7 +28,7 @@ public sealed class AdServices
     public static AdServices Of(GameEngine engine)
     {
         if (Installed.TryGetValue(engine, out var services)) return services;
-        var settings = engine.Assets.TryGet(GameSettings.AssetId, out var asset) && asset is GameSettings game ? AdSettings.From(game) : AdSettings.Build;
+        var settings = GameSettings.Registered(engine) is { } game ? AdSettings.From(game) : AdSettings.Build;
         return InstallHouseServices(engine, settings);
     }
 
