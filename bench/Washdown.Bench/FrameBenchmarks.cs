@@ -5,15 +5,6 @@ using Washdown.Engine.Hosting;
 
 namespace Washdown.Bench;
 
-/// <summary>A per-frame component of the kind most scenes carry: it turns its object a little every frame.</summary>
-public sealed class Spinner : Component
-{
-    public float DegreesPerSecond = 90f;
-
-    protected override void OnFrame() =>
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * (MathF.PI / 180f) * Engine.Time.DeltaTime);
-}
-
 /// <summary>Headless frame cost and managed allocation of a synthetic scene of 1,000 objects with a per-frame component each.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks

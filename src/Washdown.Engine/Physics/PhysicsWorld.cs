@@ -393,25 +393,21 @@ public sealed class PhysicsWorld
         if (b != null) b.PositionCorrection -= push * imB;
     }
 
-    private void NotifyTrigger(SceneObject obj, Collider other)
-    {
-        var components = obj.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsLive) _engine.Guard(c, "trigger entry", (c, other), static x => x.c.OnTriggerEntry(x.other));
-        }
-    }
+    private void NotifyTrigger(SceneObject obj, Collider other) =>
+        Notify(obj, "trigger entry", other, static x => x.Hearer.OnTriggerEntry(x.Arg));
 
-    private void NotifyCollision(SceneObject obj, Collision collision)
+    private void NotifyCollision(SceneObject obj, Collision collision) =>
+        Notify(obj, "collision", collision, static x => x.Hearer.OnCollision(x.Arg));
+
+    /// <summary>Calls a hook on each live component of <paramref name="obj"/>; components a hook adds wait for the next event.</summary>
+    private void Notify<T>(SceneObject obj, string hook, T arg, Action<(Component Hearer, T Arg)> call)
     {
         var components = obj.Components;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsLive) _engine.Guard(c, "collision", (c, collision), static x => x.c.OnCollision(x.collision));
+            if (c.IsLive) _engine.Guard(c, hook, (c, arg), call);
         }
     }
 

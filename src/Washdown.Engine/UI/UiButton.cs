@@ -8,7 +8,8 @@ namespace Washdown.Engine.UI;
 /// calls <see cref="OnClick"/> and makes the button the UI's selected object; holding calls
 /// <see cref="OnHold"/> when the hold begins and <see cref="OnRelease"/> when it ends (pedals, steering).
 /// A key in <see cref="Keys"/> holds the button like a finger does. Several buttons can be held at once.
-/// The image on the same object shows the normal, hover and pressed looks.
+/// The image on the same object shows the normal, hover and pressed looks. Pointer and key presses reach
+/// buttons once a frame, after the started hooks and before the per-frame hooks; <see cref="Click"/> from code runs at once.
 /// </summary>
 public sealed class UiButton : Component
 {
