@@ -150,6 +150,19 @@ public class BicycleHandlerTests
         finally { GameplayScript.isGameComplete = false; }
     }
 
+    [Fact]
+    public void An_objective_level_reached_from_a_finished_washing_level_still_lets_the_reset_work()
+    {
+        GameplayScript.isGameComplete = true;
+        var f = new RiderFixture().Start();
+        f.Enter(f.Point(BicycleHandler.CheckPointTag, new Vector3(0, 0, 20)));
+        f.Bicycle.Transform.Position = new Vector3(0, 0, 90);
+        f.Rider.ResetFromCheckPoint();
+
+        Assert.False(GameplayScript.isGameComplete);
+        Assert.Equal(new Vector3(0, 0, 20), f.Bicycle.Transform.Position);
+    }
+
     [Theory]
     [InlineData(1.0, 1)]
     [InlineData(2.5, 2)]

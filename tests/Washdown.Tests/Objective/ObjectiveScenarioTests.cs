@@ -1,6 +1,7 @@
 using Washdown.Engine.UI;
 using Washdown.Foundation;
 using Washdown.Levels.Objective;
+using Washdown.Levels.Washing;
 using Washdown.Platform.Motorbike;
 
 namespace Washdown.Tests.Objective;
@@ -9,15 +10,16 @@ namespace Washdown.Tests.Objective;
 public class ObjectiveScenarioTests
 {
     [Theory]
-    [InlineData("level10.txt", "Level10")]
-    [InlineData("level11.txt", "Level11")]
-    [InlineData("level12.txt", "Level12")]
-    [InlineData("level13.txt", "Level13")]
-    [InlineData("level14.txt", "Level14")]
-    [InlineData("level15.txt", "Level15")]
-    public void The_script_passes(string file, string scene)
+    [InlineData("level10.txt")]
+    [InlineData("level11.txt")]
+    [InlineData("level12.txt")]
+    [InlineData("level13.txt")]
+    [InlineData("level14.txt")]
+    [InlineData("level15.txt")]
+    [InlineData("screenshots.txt")]
+    public void The_script_passes(string file)
     {
-        var (runner, engine) = ObjectiveScenes.Play(file, scene);
+        var (runner, engine) = ScenarioPlay.Run("objective", file);
         Assert.True(runner.Passed, runner.Failure);
         Assert.Equal(0, engine.HookErrorCount);
     }
@@ -49,5 +51,32 @@ public class ObjectiveScenarioTests
         engine.Run(1.4);
         Assert.Equal("Level10", engine.Scenes.ActiveSceneName);
         Assert.Equal(engine.Scenes.IndexOf("Level10") + 1, engine.Scenes.IndexOf("Level11"));
+    }
+
+    [Fact]
+    public void The_next_button_of_the_finished_level9_opens_level10_with_a_working_reset()
+    {
+        var engine = ObjectiveScenes.Level(9, 10);
+        GameplayScript.isGameComplete = true;
+        engine.FindComponent<GameplayScript>()!.OnNextClickButton();
+        engine.Run(0.1);
+
+        Assert.Equal("Level10", engine.Scenes.ActiveSceneName);
+        Assert.Equal(10, engine.FindComponent<LevelHandler>()!.CurrentLevelNumber);
+        Assert.False(GameplayScript.isGameComplete);
+    }
+
+    [Fact]
+    public void A_car_of_level10_running_into_the_bicycle_counts_one_crash_on_the_hud()
+    {
+        var engine = ObjectiveScenes.Level(10, 10);
+        var bicycle = engine.FindObject("Bicycle")!;
+        var car = engine.FindObject("Traffic")!.Find("OncomingCar")!;
+        bicycle.Transform.Position = car.Transform.Position + car.Transform.Forward * 6;
+        bicycle.Transform.Rotation = car.Transform.Rotation;
+        engine.Run(3);
+
+        Assert.Equal(1, engine.FindComponent<LevelHandler>()!.CrashCount);
+        Assert.Equal("1", engine.FindObject("HUD")!.Find("CrashPanel/Count")!.GetComponent<UiText>()!.Text);
     }
 }

@@ -1,7 +1,5 @@
 using Washdown.Ads;
 using Washdown.Engine;
-using Washdown.Engine.Hosting;
-using Washdown.Engine.Scripting;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
 using Washdown.Foundation;
@@ -10,7 +8,7 @@ using Washdown.Levels.Washing;
 
 namespace Washdown.Tests.Objective;
 
-/// <summary>The game's real engine set-up, headless, from a fresh profile, for playing the objective level scenes.</summary>
+/// <summary>The game's real engine set-up, headless, from a fresh profile, for loading an objective level scene straight away.</summary>
 public static class ObjectiveScenes
 {
     public static GameEngine Engine(RuntimePlatform platform = RuntimePlatform.Linux)
@@ -38,20 +36,6 @@ public static class ObjectiveScenes
         engine.Scenes.LoadNow(SavedProgress.LevelSceneName(level));
         engine.RunFrame(0.02);
         return engine;
-    }
-
-    /// <summary>Plays a scenario script of scripts/objective as the game's host does, starting in <paramref name="scene"/>.</summary>
-    public static (ScenarioRunner Runner, GameEngine Engine) Play(string file, string scene)
-    {
-        var engine = Engine();
-        string path = Path.Combine(GameBootstrap.ContentFolder, "scripts", "objective", file);
-        var runner = new ScenarioRunner(ScenarioScript.Parse(file, File.ReadAllText(path), GameScriptActions.Create()));
-        using var devices = HostDevices.Headless();
-        var host = new GameHost(engine, devices);
-        engine.Scenes.LoadNow(scene);
-        host.Run(runner);
-        runner.HostStopped();
-        return (runner, engine);
     }
 
     public static void Run(this GameEngine engine, double seconds)

@@ -1,11 +1,4 @@
-using Washdown.Ads;
-using Washdown.Engine;
-using Washdown.Engine.Hosting;
-using Washdown.Engine.Scripting;
-using Washdown.Engine.Services;
-using Washdown.Engine.Storage;
-using Washdown.Foundation;
-using Washdown.Hosting;
+using Washdown.Engine.UI;
 using Washdown.Levels.Washing;
 
 namespace Washdown.Tests.Variants;
@@ -29,7 +22,7 @@ public class VariantLevelScriptTests
     [InlineData("variants_screenshots.txt")]
     public void The_script_passes(string file)
     {
-        var (runner, engine) = Play(file);
+        var (runner, engine) = ScenarioPlay.Run("washing", file);
         Assert.True(runner.Passed, runner.Failure);
         Assert.Equal(0, engine.HookErrorCount);
     }
@@ -37,33 +30,15 @@ public class VariantLevelScriptTests
     [Fact]
     public void A_stunt_failure_leaves_the_game_at_half_speed_until_a_dialog_button()
     {
-        var (runner, engine) = Play("level5_stunt_fail.txt", stopBefore: "click GameController/Dialogs/GameFailDialog/Panel/RestartButton");
+        var (runner, engine) = ScenarioPlay.Run("washing", "level5_stunt_fail.txt");
         Assert.True(runner.Passed, runner.Failure);
         Assert.Equal(0.5f, engine.Time.TimeScale);
         Assert.True(GameplayScript.isGameComplete);
         Assert.False(StuntFinalPosition.checkPointAchived);
-    }
 
-    private static (ScenarioRunner Runner, GameEngine Engine) Play(string file, string? stopBefore = null)
-    {
-        SoundManager2.instance = null;
-        SoundManager.instance = null;
-        ISMediationManager.instance = null;
-        fadingScript.Instance = null;
-
-        var log = new Engine.Diagnostics.Log(toConsole: false);
-        var settings = GameSettings.Read(GameBootstrap.SettingsPath);
-        var services = new EngineServices(log, new PreferenceStore(null, log),
-            new AppServices(log, settings.ApplicationIdentifier, RuntimePlatform.Linux, headless: true), new GameRandom(7));
-        var engine = GameBootstrap.CreateEngine(services, settings);
-        string text = File.ReadAllText(Path.Combine(GameBootstrap.ContentFolder, "scripts", "washing", file));
-        if (stopBefore is not null) text = text[..text.IndexOf(stopBefore, StringComparison.Ordinal)];
-        var runner = new ScenarioRunner(ScenarioScript.Parse(file, text, GameScriptActions.Create()));
-        using var devices = HostDevices.Headless();
-        var host = new GameHost(engine, devices);
-        engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
-        host.Run(runner);
-        runner.HostStopped();
-        return (runner, engine);
+        engine.Objects.FindByPath("GameController/Dialogs/GameFailDialog/Panel/RestartButton")!.GetComponent<UiButton>()!.Click();
+        engine.RunFrame(0.02);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.Equal("Level5", engine.Scenes.ActiveSceneName);
     }
 }

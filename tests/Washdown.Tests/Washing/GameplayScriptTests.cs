@@ -51,6 +51,7 @@ public class GameplayScriptTests
         level.Start();
 
         Assert.Equal(1f, level.Engine.Time.TimeScale);
+        Assert.Equal(1, level.Controller.CurrentLevelNumber);
         Assert.False(GameplayScript.isGameComplete);
         Assert.False(level.RacingControls.ActiveSelf);
         Assert.Equal(90f, level.Controller.CurrentTime);

@@ -44,6 +44,7 @@ public class WashStationTests
         // The car docks on the washing position.
         w.Enter(w.Car, w.CarPosition);
         Assert.Equal(1, w.LogCount("I am here wash point"));
+        Assert.Same(w.CarPosition, w.Washed.DockedAt);
         Assert.False(w.CarPosition.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
         Assert.False(w.CarInput.Enabled);
         Assert.True(w.CarBody.IsKinematic);

@@ -33,8 +33,6 @@ public sealed class BicycleHandler : Component
     /// <summary>Deliveries completed so far.</summary>
     public int DeliveryCount => count;
 
-    public Transform? LastCheckpointReached => LastCheckpoint;
-
     protected override void OnTriggerEntry(Collider other)
     {
         var point = other.SceneObject;

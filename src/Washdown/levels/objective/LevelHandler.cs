@@ -6,6 +6,7 @@ using Washdown.Engine.Physics;
 using Washdown.Engine.Rendering;
 using Washdown.Engine.UI;
 using Washdown.Foundation;
+using Washdown.Levels.Washing;
 using Washdown.Platform.CarKit;
 
 namespace Washdown.Levels.Objective;
@@ -64,6 +65,9 @@ public sealed class LevelHandler : Component
     protected override void OnStarted()
     {
         isGameCompleteTrue = false;
+        // A finished washing level leaves its flag set, which would keep the rider's checkpoint reset
+        // from working for the whole objective level reached through that level's next button.
+        GameplayScript.isGameComplete = false;
         currentLevel = Engine.Preferences.GetInt(SavedProgress.CurrentLevel, 1);
     }
 

@@ -38,10 +38,7 @@ public sealed class WashManagement : Component
     private bool backdooropen;
     public SceneObject? minimap;
 
-    public bool IsBackDoorOpen => backdooropen;
     public bool AreBrushesRunning => brushActionStatus;
-    public bool IsShowering => showering;
-    public int CameraCount => count;
 
     public void OpenBackDoor()
     {

@@ -1,0 +1,23 @@
+using Washdown.Engine;
+
+namespace Washdown.Levels.Objective;
+
+/// <summary>
+/// The throw button of a paper round: the rider stops at a throw point and shows it; a press lands the next
+/// paper on its porch, counts the objective, puts the button away and moves the guide arrow on.
+/// </summary>
+public sealed class PaperThrow : Component
+{
+    public SceneObject? throwButton;
+    public SceneObject[] thrownPapers = [];
+    private int count;
+
+    public void ThrowPaper()
+    {
+        throwButton!.SetActive(false);
+        if (count < thrownPapers.Length) thrownPapers[count].SetActive(true);
+        count++;
+        Engine.FindComponent<LevelHandler>()?.AchievedAccountstatus();
+        Engine.FindComponent<ArrowScript>()?.SetTarget();
+    }
+}
