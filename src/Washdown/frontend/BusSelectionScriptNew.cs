@@ -232,20 +232,16 @@ public class BusSelectionScriptNew : Component
         busInfo8?.SetActive(false);
     }
 
-    public void HideLockedButtons()
-    {
-        BuyButton?.SetActive(false);
-        Locked?.SetActive(false);
-        leftButton?.SetActive(false);
-        rightButton?.SetActive(false);
-    }
+    public void HideLockedButtons() => SetLockedButtonsActive(false);
 
-    public void ShowLockedButtons()
+    public void ShowLockedButtons() => SetLockedButtonsActive(true);
+
+    private void SetLockedButtonsActive(bool active)
     {
-        BuyButton?.SetActive(true);
-        Locked?.SetActive(true);
-        leftButton?.SetActive(true);
-        rightButton?.SetActive(true);
+        BuyButton?.SetActive(active);
+        Locked?.SetActive(active);
+        leftButton?.SetActive(active);
+        rightButton?.SetActive(active);
     }
 
     private int PriceOf(int slot) => busPrices[slot - 2];

@@ -111,38 +111,20 @@ public class MainMenuScriptNew : Component
         }
     }
 
-    public void SoundButtonClick()
-    {
-        var prefs = Engine.Preferences;
-        var marker = Engine.Ui.SelectedObject?.GetChild(0);
-        if (prefs.GetInt(SavedProgress.Sound) != 0)
-        {
-            prefs.SetInt(SavedProgress.Sound, 0);
-            marker?.SetActive(false);
-            Engine.Log.Info("Sound On");
-        }
-        else
-        {
-            prefs.SetInt(SavedProgress.Sound, 1);
-            Engine.Log.Info("Sound Off");
-            marker?.SetActive(true);
-        }
-    }
+    public void SoundButtonClick() => Engine.Log.Info(FlipMute(SavedProgress.Sound) ? "Sound Off" : "Sound On");
 
-    public void MusicButtonClick()
+    public void MusicButtonClick() => FlipMute(SavedProgress.Music);
+
+    /// <summary>
+    /// Flips a 0/1 mute preference; the pressed toggle's first child, its "off" mark, shows while it is 1.
+    /// True when the preference became 1.
+    /// </summary>
+    private bool FlipMute(string key)
     {
-        var prefs = Engine.Preferences;
-        var marker = Engine.Ui.SelectedObject?.GetChild(0);
-        if (prefs.GetInt(SavedProgress.Music) != 0)
-        {
-            prefs.SetInt(SavedProgress.Music, 0);
-            marker?.SetActive(false);
-        }
-        else
-        {
-            prefs.SetInt(SavedProgress.Music, 1);
-            marker?.SetActive(true);
-        }
+        bool muted = Engine.Preferences.GetInt(key) == 0;
+        Engine.Preferences.SetInt(key, muted ? 1 : 0);
+        Engine.Ui.SelectedObject?.GetChild(0)?.SetActive(muted);
+        return muted;
     }
 
     public void MoreAppsButtonClicked()
