@@ -63,7 +63,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var camera = _scene.FindCamera(engine);
         if (camera is null)
         {
-            Rl.ClearBackground(UiDrawer.ToRaylib(NoCameraColor));
+            Rl.ClearBackground(ColorBytes.ToRaylib(NoCameraColor));
         }
         else
         {
@@ -77,8 +77,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     // line, which follows the camera's pitch; below it the ground meets the horizon colour through the fog.
     private static void DrawSky(Rendering.Camera camera, int width, int height)
     {
-        var sky = UiDrawer.ToRaylib(camera.SkyColor);
-        var horizon = UiDrawer.ToRaylib(camera.HorizonColor);
+        var sky = ColorBytes.ToRaylib(camera.SkyColor);
+        var horizon = ColorBytes.ToRaylib(camera.HorizonColor);
         Rl.ClearBackground(horizon);
         var forward = camera.Transform.Forward;
         float pitchDown = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));

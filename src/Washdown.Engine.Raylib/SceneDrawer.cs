@@ -3,6 +3,7 @@ using Raylib_cs;
 using Washdown.Engine.Rendering;
 using Material = Washdown.Engine.Rendering.Material;
 using Rl = Raylib_cs.Raylib;
+using static Washdown.Engine.Raylib.ColorBytes;
 
 namespace Washdown.Engine.Raylib;
 
@@ -222,6 +223,4 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         Rl.UnloadMaterial(_material);
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }

@@ -4,6 +4,7 @@ using Washdown.Engine.Rendering;
 using Washdown.Engine.UI;
 using Color = Washdown.Engine.Rendering.Color;
 using Rl = Raylib_cs.Raylib;
+using static Washdown.Engine.Raylib.ColorBytes;
 
 namespace Washdown.Engine.Raylib;
 
@@ -174,8 +175,4 @@ internal sealed unsafe class UiDrawer
         Math.Clamp(2f * item.CornerRadius / MathF.Max(1f, MathF.Min(item.Rect.Width, item.Rect.Height)), 0f, 1f);
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    internal static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }
