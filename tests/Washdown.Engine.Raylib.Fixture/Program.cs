@@ -6,18 +6,20 @@ namespace Washdown.Engine.Raylib.Fixture;
 
 /// <summary>
 /// Opens a real window, draws the fixture scene for a few frames, then holds the GO button by its key and changes textures,
-/// writes a screenshot and exits. Usage: FIXTURE SCREENSHOT_PATH [frames].
+/// writes a screenshot and exits. Usage: FIXTURE SCREENSHOT_PATH [frames], or FIXTURE --buttons to play
+/// <see cref="ButtonRun"/>'s click-and-hold script in the window.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length < 1) { Console.Error.WriteLine("usage: fixture SCREENSHOT_PATH [frames]"); return 2; }
+        if (args.Length < 1) { Console.Error.WriteLine("usage: fixture SCREENSHOT_PATH [frames] | fixture --buttons"); return 2; }
         int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30;
         using var log = new Log();
         var engine = new GameEngine(EngineServices.InMemory());
         using var devices = RaylibBackend.Open(new WindowSettings(VSync: false), log);
         engine.Audio = devices.Audio;
+        if (args[0] == "--buttons") return ButtonRun.Run(engine, devices);
         var scene = FixtureScene.Build(engine, meshes: 300, widgets: 40);
         var window = devices.Window ?? throw new InvalidOperationException("The window backend opened no window.");
         for (int frame = 0; frame < frames; frame++)

@@ -1,9 +1,7 @@
-using Washdown.Ads;
 using Washdown.Engine;
 using Washdown.Engine.Hosting;
 using Washdown.Engine.Services;
 using Washdown.Engine.Scripting;
-using Washdown.Foundation;
 using Washdown.Hosting;
 
 namespace Washdown.Tests;
@@ -17,11 +15,7 @@ internal static class ScenarioPlay
     public static (ScenarioRunner Runner, GameEngine Engine) Run(string folder, string file,
         RuntimePlatform platform = RuntimePlatform.Linux, Action<GameEngine, GameSettings>? prepare = null)
     {
-        // Singletons of an earlier game in this test process must not count as live in this one.
-        SoundManager2.instance = null;
-        SoundManager.instance = null;
-        ISMediationManager.instance = null;
-        fadingScript.Instance = null;
+        GameStatics.Reset();
 
         var engine = GameBootstrap.CreateWithFreshProfile(platform, seed: 7, headless: true);
         prepare?.Invoke(engine, GameSettings.Registered(engine)!);

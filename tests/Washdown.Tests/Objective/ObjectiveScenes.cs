@@ -1,10 +1,7 @@
-using Washdown.Ads;
 using Washdown.Engine;
 using Washdown.Engine.Services;
-using Washdown.Engine.Storage;
 using Washdown.Foundation;
 using Washdown.Hosting;
-using Washdown.Levels.Washing;
 
 namespace Washdown.Tests.Objective;
 
@@ -13,16 +10,8 @@ public static class ObjectiveScenes
 {
     public static GameEngine Engine(RuntimePlatform platform = RuntimePlatform.Linux)
     {
-        SoundManager2.instance = null;
-        SoundManager.instance = null;
-        ISMediationManager.instance = null;
-        fadingScript.Instance = null;
-        GameplayScript.isGameComplete = false;
-        var log = new Engine.Diagnostics.Log(toConsole: false);
-        var settings = GameSettings.Read(GameBootstrap.SettingsPath);
-        var services = new EngineServices(log, new PreferenceStore(null, log),
-            new AppServices(log, settings.ApplicationIdentifier, platform, headless: true), new GameRandom(7));
-        var engine = GameBootstrap.CreateEngine(services, settings);
+        GameStatics.Reset();
+        var engine = GameBootstrap.CreateWithFreshProfile(platform, seed: 7, headless: true);
         engine.HookFailed += (text, e) => throw new Xunit.Sdk.XunitException(text + "\n" + e);
         return engine;
     }
