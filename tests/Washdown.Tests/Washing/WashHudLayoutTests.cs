@@ -25,7 +25,7 @@ public class WashHudLayoutTests
         var text = RectOf(engine, "GameController/HUD/StartPanel");
         var panel = RectOf(engine, "GameController/HUD/StartPanel/Backdrop");
         var start = RectOf(engine, "GameController/HUD/StartPanel/StartButton");
-        var bar = RectOf(engine, "GameController/HUD/truckControls");
+        var bar = RectOf(engine, "GameController/HUD/truckControls/HintBar");
 
         Assert.True(text.X - panel.X >= Margin && Right(panel) - Right(text) >= Margin, "text runs to the panel's sides");
         Assert.True(text.Y - panel.Y >= Margin, "text runs to the panel's top");
