@@ -1,0 +1,47 @@
+using System.Numerics;
+using Washdown.Engine;
+using Washdown.Engine.UI;
+using Washdown.Tests.Objective;
+
+namespace Washdown.Tests.Washing;
+
+/// <summary>
+/// The washing levels' HUD as a first-time player meets it, measured on the real scene data at the
+/// reference screen size: the intro text keeps a margin inside its panel and clear of the START button,
+/// and the panel stays clear of the guidance bar above it.
+/// </summary>
+public class WashHudLayoutTests
+{
+    private const float Margin = 24f;
+    private static readonly Vector2 Screen = new(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
+
+    public static TheoryData<int> WashingLevels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+
+    [Theory]
+    [MemberData(nameof(WashingLevels))]
+    public void The_intro_text_sits_inside_its_panel_with_a_margin_and_below_the_guidance_bar(int level)
+    {
+        var engine = ObjectiveScenes.Level(level, level);
+        var text = RectOf(engine, "GameController/HUD/StartPanel");
+        var panel = RectOf(engine, "GameController/HUD/StartPanel/Backdrop");
+        var start = RectOf(engine, "GameController/HUD/StartPanel/StartButton");
+        var bar = RectOf(engine, "GameController/HUD/truckControls/HintBar");
+
+        Assert.True(text.X - panel.X >= Margin && Right(panel) - Right(text) >= Margin, "text runs to the panel's sides");
+        Assert.True(text.Y - panel.Y >= Margin, "text runs to the panel's top");
+        Assert.True(start.Y - Bottom(text) >= 16f, "text runs into the START button");
+        Assert.True(Bottom(panel) - Bottom(start) >= 16f, "START button on the panel's edge");
+        Assert.True(panel.Y - Bottom(bar) >= 16f, "panel runs into the guidance bar");
+    }
+
+    private static UiRectangle RectOf(GameEngine engine, string path)
+    {
+        var obj = engine.Objects.FindByPath(path);
+        Assert.NotNull(obj);
+        return obj.GetComponent<UiRect>()!.Resolve(Screen);
+    }
+
+    private static float Right(UiRectangle r) => r.X + r.Width;
+
+    private static float Bottom(UiRectangle r) => r.Y + r.Height;
+}
