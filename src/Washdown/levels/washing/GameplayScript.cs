@@ -233,7 +233,7 @@ public sealed class GameplayScript : Component
     public void RateUs()
     {
         Engine.Preferences.SetInt(SavedProgress.AlreadyRated, 1);
-        Engine.App.OpenUrl("market://details?id=" + Engine.App.ApplicationIdentifier);
+        Engine.App.OpenUrl(StoreLinks.GamePage(Engine));
     }
 
     private void HideNativeAd()

@@ -1,9 +1,9 @@
 using Washdown.Engine;
 using Washdown.Hosting;
 
-namespace Washdown.Frontend;
+namespace Washdown.Foundation;
 
-/// <summary>The links the menu opens: the game's store page, and the developer page and privacy policy of the build's settings.</summary>
+/// <summary>The links the menu and the level controllers open: the game's store page, and the developer page and privacy policy of the build's settings.</summary>
 public static class StoreLinks
 {
     public const string StorePagePrefix = "market://details?id=";
