@@ -1,4 +1,3 @@
-using System.Globalization;
 using Washdown.Engine;
 using Washdown.Engine.Services;
 using Washdown.Engine.UI;
@@ -43,7 +42,7 @@ public class BusSelectionScriptNew : Component
     {
         if (Engine.App.Platform == RuntimePlatform.Editor)
             Engine.Preferences.SetInt(SavedProgress.UserCash, EditorCash);
-        SetCashText(" " + Decimal(Cash));
+        SetCashText(" " + Digits.Of(Cash));
     }
 
     protected override void OnStarted()
@@ -78,7 +77,7 @@ public class BusSelectionScriptNew : Component
         {
             Locked?.SetActive(true);
             BuyButton?.SetActive(true);
-            SetPriceText(Decimal(PriceOf(busNumber)) + "XP");
+            SetPriceText(Digits.Of(PriceOf(busNumber)) + "XP");
         }
     }
 
@@ -156,7 +155,7 @@ public class BusSelectionScriptNew : Component
         Engine.Preferences.SetInt(SavedProgress.BusStatusKey(currentBus), 1);
         int cash = Cash - PriceOf(currentBus);
         Engine.Preferences.SetInt(SavedProgress.UserCash, cash);
-        SetCashText(Decimal(cash));
+        SetCashText(Digits.Of(cash));
     }
 
     public void NoButtonClickedBuyDialog()
@@ -212,7 +211,7 @@ public class BusSelectionScriptNew : Component
         Engine.Log.Info("The ad was successfully shown.");
         int cash = Cash + RewardCash;
         Engine.Preferences.SetInt(SavedProgress.UserCash, cash);
-        SetCashText(Decimal(cash));
+        SetCashText(Digits.Of(cash));
     }
 
     public void nextButtonClicked() { }
@@ -255,6 +254,4 @@ public class BusSelectionScriptNew : Component
     {
         if (BusPriceText != null) BusPriceText.Text = text;
     }
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

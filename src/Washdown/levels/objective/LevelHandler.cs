@@ -1,4 +1,3 @@
-using System.Globalization;
 using Washdown.Ads;
 using Washdown.Engine;
 using Washdown.Engine.Audio;
@@ -104,7 +103,7 @@ public sealed class LevelHandler : Component
         currentLevel = prefs.GetInt(SavedProgress.CurrentLevel, 1);
         levelcompleteDialog!.SetActive(true);
         if (SavedProgress.ApplyUnlockRule(prefs, SavedProgress.ObjectiveLevelCap))
-            Engine.Log.Info(Decimal(prefs.GetInt(SavedProgress.TotalLevels, 1)));
+            Engine.Log.Info(Digits.Of(prefs.GetInt(SavedProgress.TotalLevels, 1)));
         Engine.Log.Info("Level Complete");
     }
 
@@ -135,8 +134,8 @@ public sealed class LevelHandler : Component
     {
         PlayOnce(collision);
         crashcount++;
-        crashCounterText!.Text = Decimal(crashcount);
-        Engine.Log.Info(Decimal(crashcount));
+        crashCounterText!.Text = Digits.Of(crashcount);
+        Engine.Log.Info(Digits.Of(crashcount));
     }
 
     public void PerformingButtonActive() => performingButton!.SetActive(true);
@@ -292,6 +291,4 @@ public sealed class LevelHandler : Component
     }
 
     private void HideNativeAd() => Engine.FindComponent<NativeAdsScript>()?.HideNativeAd();
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

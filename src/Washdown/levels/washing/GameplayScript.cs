@@ -1,4 +1,3 @@
-using System.Globalization;
 using Washdown.Ads;
 using Washdown.Engine;
 using Washdown.Engine.Audio;
@@ -57,9 +56,9 @@ public sealed class GameplayScript : Component
     protected override void OnCreated()
     {
         var prefs = Engine.Preferences;
-        Engine.Log.Info("Selected character " + Decimal(prefs.GetInt(SavedProgress.SelectedCharacter, 0)));
+        Engine.Log.Info("Selected character " + Digits.Of(prefs.GetInt(SavedProgress.SelectedCharacter, 0)));
         currentLevel = prefs.GetInt(SavedProgress.CurrentLevel, 1);
-        Engine.Log.Info("Current level Playing " + Decimal(prefs.GetInt(SavedProgress.CurrentLevel, 1)));
+        Engine.Log.Info("Current level Playing " + Digits.Of(prefs.GetInt(SavedProgress.CurrentLevel, 1)));
         int slot = prefs.GetInt(SavedProgress.SelectedBus, 1);
         SelectedVehicleCar = playercars[slot - 1];
         SelectedVehicleCar.SetActive(true);
@@ -158,17 +157,17 @@ public sealed class GameplayScript : Component
         RequestNativeAd();
         var prefs = Engine.Preferences;
         int level = prefs.GetInt(SavedProgress.CurrentLevel, 1);
-        Engine.Log.Info("Current level Played " + Decimal(level));
+        Engine.Log.Info("Current level Played " + Digits.Of(level));
         int reward = level * CashPerLevel;
-        RewardText!.Text = Decimal(reward);
+        RewardText!.Text = Digits.Of(reward);
         int cash = prefs.GetInt(SavedProgress.UserCash, 0) + reward;
         prefs.SetInt(SavedProgress.UserCash, cash);
-        Engine.Log.Info("total Cash " + Decimal(cash));
+        Engine.Log.Info("total Cash " + Digits.Of(cash));
         SavedProgress.ApplyUnlockRule(prefs, SavedProgress.WashingLevelCap);
         isGameComplete = true;
         HideGameButtons();
         GameCompleteDialog!.SetActive(true);
-        Engine.Log.Info("Total Level Unlocked " + Decimal(prefs.GetInt(SavedProgress.TotalLevels, 0)));
+        Engine.Log.Info("Total Level Unlocked " + Digits.Of(prefs.GetInt(SavedProgress.TotalLevels, 0)));
         PlayLevelEndSound("LevelCompleteSound");
     }
 
@@ -189,7 +188,7 @@ public sealed class GameplayScript : Component
         int t = (int)time;
         int minutes = t / 60;
         int seconds = t % 60;
-        return Decimal(minutes) + (seconds <= 9 ? " : 0" : " : ") + Decimal(seconds);
+        return Digits.Of(minutes) + (seconds <= 9 ? " : 0" : " : ") + Digits.Of(seconds);
     }
 
     public void pausebuttonclicked()
@@ -225,7 +224,7 @@ public sealed class GameplayScript : Component
         var prefs = Engine.Preferences;
         int next = prefs.GetInt(SavedProgress.CurrentLevel, 0) + 1;
         prefs.SetInt(SavedProgress.CurrentLevel, next);
-        Engine.Log.Info("Next Level to Play " + Decimal(next));
+        Engine.Log.Info("Next Level to Play " + Digits.Of(next));
         if (next > SavedProgress.WashingLevelCap) Engine.Scenes.Load(0);
         else Engine.Scenes.Load(SavedProgress.LevelSceneName(next));
     }
@@ -250,6 +249,4 @@ public sealed class GameplayScript : Component
     public void ChangeCamera() => SelectedWash.ChangeCameras();
 
     private WashManagement SelectedWash => SelectedVehicleCar!.GetComponent<WashManagement>()!;
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
