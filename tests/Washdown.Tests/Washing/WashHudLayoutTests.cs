@@ -8,7 +8,7 @@ namespace Washdown.Tests.Washing;
 /// <summary>
 /// The washing levels' HUD as a first-time player meets it, measured on the real scene data at the
 /// reference screen size: the intro text keeps a margin inside its panel and clear of the START button,
-/// and the panel stays clear of the guidance bar above it.
+/// and the panel stays clear of the guidance bar above it; the free-drive yard's DRIVE panel likewise.
 /// </summary>
 public class WashHudLayoutTests
 {
@@ -22,16 +22,33 @@ public class WashHudLayoutTests
     public void The_intro_text_sits_inside_its_panel_with_a_margin_and_below_the_guidance_bar(int level)
     {
         var engine = ObjectiveScenes.Level(level, level);
+        var panel = AssertIntroFitsItsPanel(engine);
+        var bar = RectOf(engine, "GameController/HUD/truckControls/HintBar");
+        Assert.True(panel.Y - Bottom(bar) >= 16f, "panel runs into the guidance bar");
+    }
+
+    [Fact]
+    public void The_free_drive_intro_text_sits_inside_its_panel_with_a_margin()
+    {
+        var engine = ObjectiveScenes.Engine();
+        engine.Scenes.LoadNow("GamePlay");
+        engine.RunFrame(0.02);
+        var panel = AssertIntroFitsItsPanel(engine);
+        var home = RectOf(engine, "GameController/HUD/HomeButton");
+        Assert.True(panel.Y - Bottom(home) >= 16f, "panel runs into the HOME button");
+    }
+
+    /// <summary>Checks the intro text and its START button against the panel drawn behind them; returns the panel.</summary>
+    private static UiRectangle AssertIntroFitsItsPanel(GameEngine engine)
+    {
         var text = RectOf(engine, "GameController/HUD/StartPanel");
         var panel = RectOf(engine, "GameController/HUD/StartPanel/Backdrop");
         var start = RectOf(engine, "GameController/HUD/StartPanel/StartButton");
-        var bar = RectOf(engine, "GameController/HUD/truckControls/HintBar");
-
         Assert.True(text.X - panel.X >= Margin && Right(panel) - Right(text) >= Margin, "text runs to the panel's sides");
         Assert.True(text.Y - panel.Y >= Margin, "text runs to the panel's top");
         Assert.True(start.Y - Bottom(text) >= 16f, "text runs into the START button");
         Assert.True(Bottom(panel) - Bottom(start) >= 16f, "START button on the panel's edge");
-        Assert.True(panel.Y - Bottom(bar) >= 16f, "panel runs into the guidance bar");
+        return panel;
     }
 
     private static UiRectangle RectOf(GameEngine engine, string path)
