@@ -8,7 +8,8 @@ namespace Washdown.Tests.Washing;
 /// <summary>
 /// The washing levels' HUD as a first-time player meets it, measured on the real scene data at the
 /// reference screen size: the intro text keeps a margin inside its panel and clear of the START button,
-/// and the panel stays clear of the guidance bar above it; the free-drive yard's DRIVE panel likewise.
+/// and the panel stays clear of the guidance bar above it; the free-drive yard's DRIVE panel likewise;
+/// and the washing buttons keep off the middle of the view, where the brushes and shower work.
 /// </summary>
 public class WashHudLayoutTests
 {
@@ -38,6 +39,19 @@ public class WashHudLayoutTests
         Assert.True(panel.Y - Bottom(home) >= 16f, "panel runs into the HOME button");
     }
 
+    [Theory]
+    [MemberData(nameof(WashingLevels))]
+    public void The_washing_buttons_leave_the_middle_of_the_view_to_the_brushes_and_shower(int level)
+    {
+        var engine = ObjectiveScenes.Level(level, level);
+        var middle = new UiRectangle(320, 80, 640, 460);
+        foreach (var name in new[] { "BrushButton", "ShowerButton", "CameraButton" })
+        {
+            var button = RectOf(engine, "GameController/HUD/WashingControls/" + name);
+            Assert.False(Overlaps(button, middle), name + " covers the wash in the middle of the view");
+        }
+    }
+
     /// <summary>Checks the intro text and its START button against the panel drawn behind them; returns the panel.</summary>
     private static UiRectangle AssertIntroFitsItsPanel(GameEngine engine)
     {
@@ -57,6 +71,9 @@ public class WashHudLayoutTests
         Assert.NotNull(obj);
         return obj.GetComponent<UiRect>()!.Resolve(Screen);
     }
+
+    private static bool Overlaps(UiRectangle a, UiRectangle b) =>
+        a.X < Right(b) && b.X < Right(a) && a.Y < Bottom(b) && b.Y < Bottom(a);
 
     private static float Right(UiRectangle r) => r.X + r.Width;
 
