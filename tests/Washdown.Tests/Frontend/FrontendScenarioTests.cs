@@ -30,6 +30,17 @@ public class FrontendScenarioTests
         Assert.Equal(0, engine.HookErrorCount);
     }
 
+    [Theory]
+    [InlineData("first_start.txt", RuntimePlatform.Android)]
+    [InlineData("levels_and_garage.txt", RuntimePlatform.IPhone)]
+    public void The_script_passes_on_mobile_with_its_interstitials(string file, RuntimePlatform platform)
+    {
+        var (runner, engine) = Play(file, platform);
+        Assert.True(runner.Passed, runner.Failure);
+        Assert.Equal(0, engine.HookErrorCount);
+        Assert.True(engine.Log.Contains("Calling the mediation interstitial") || engine.Log.Contains("No Ad Is ready"));
+    }
+
     [Fact]
     public void The_menu_music_plays_in_the_menu_and_the_other_clip_elsewhere()
     {
@@ -40,7 +51,7 @@ public class FrontendScenarioTests
         Assert.True(music.IsPlaying);
     }
 
-    private static (ScenarioRunner Runner, GameEngine Engine) Play(string file)
+    private static (ScenarioRunner Runner, GameEngine Engine) Play(string file, RuntimePlatform platform = RuntimePlatform.Linux)
     {
         SoundManager2.instance = null;
         SoundManager.instance = null;
@@ -50,7 +61,7 @@ public class FrontendScenarioTests
         var log = new Engine.Diagnostics.Log(toConsole: false);
         var settings = GameSettings.Read(GameBootstrap.SettingsPath);
         var services = new EngineServices(log, new PreferenceStore(null, log),
-            new AppServices(log, settings.ApplicationIdentifier, RuntimePlatform.Linux, headless: true), new GameRandom(7));
+            new AppServices(log, settings.ApplicationIdentifier, platform, headless: true), new GameRandom(7));
         var engine = GameBootstrap.CreateEngine(services, settings);
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(GameBootstrap).Assembly);
