@@ -90,6 +90,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _scene.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
     }

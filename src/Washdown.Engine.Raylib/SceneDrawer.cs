@@ -8,11 +8,12 @@ namespace Washdown.Engine.Raylib;
 
 /// <summary>
 /// Draws the live mesh renderers through the camera. Vertices are transformed and lit on the CPU and
-/// streamed into raylib's batch, so hundreds of meshes cost a handful of draw calls (textures sorted together).
+/// written straight into dynamic GPU meshes, so hundreds of meshes cost a handful of draw calls (meshes
+/// sharing a texture are sorted together) and no native call per vertex.
 /// Raylib is right-handed and the engine left-handed: Z is mirrored for geometry and camera alike, and
 /// triangle corners are sent reversed so front faces stay front faces.
 /// </summary>
-internal sealed class SceneDrawer
+internal sealed unsafe class SceneDrawer : IDisposable
 {
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
     private const int TransparentBit = 1 << 30;
@@ -21,6 +22,10 @@ internal sealed class SceneDrawer
     private readonly List<Rendering.Camera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly TextureCache _textures;
+    private readonly List<MeshBatch> _batches = [];
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _whiteTexture;
+    private int _batchIndex;
     private long[] _order = new long[256];
 
     private Vector3 _toSun;
@@ -35,7 +40,12 @@ internal sealed class SceneDrawer
     private float _fogStart;
     private float _fogEnd;
 
-    public SceneDrawer(TextureCache textures) => _textures = textures;
+    public SceneDrawer(TextureCache textures)
+    {
+        _textures = textures;
+        _material = Rl.LoadMaterialDefault();
+        _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
 
     /// <summary>The live camera with the highest depth (the first of equals), or null.</summary>
     public Rendering.Camera? FindCamera(GameEngine engine)
@@ -62,6 +72,7 @@ internal sealed class SceneDrawer
         var view = new Camera3D(Mirror(eye), Mirror(target), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
         Rl.BeginMode3D(view);
+        _batchIndex = 0;
         int boundSlot = -1;
         for (int i = 0; i < count; i++)
         {
@@ -70,13 +81,36 @@ internal sealed class SceneDrawer
             int slot = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
             if (slot != boundSlot)
             {
-                Rlgl.SetTexture(slot == 0 ? Rlgl.GetTextureIdDefault() : _textures.Get(material!.MainTexture!).Id);
+                // What is written so far is drawn with the texture it was written for.
+                FlushBatch();
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = slot == 0 ? _whiteTexture : _textures.Get(material!.MainTexture!);
                 boundSlot = slot;
             }
-            Emit(renderer, material);
+            var shape = IndexedShape.Of(renderer.Shape);
+            if (!CurrentBatch.Fits(shape.Vertices.Length, shape.Indices.Length)) FlushBatch();
+            Emit(renderer, material, shape, CurrentBatch);
         }
-        Rlgl.SetTexture(0);
+        FlushBatch();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         Rl.EndMode3D();
+    }
+
+    // A flushed batch is not written again this frame, so the GPU never waits on a buffer it is still reading.
+    private MeshBatch CurrentBatch
+    {
+        get
+        {
+            while (_batches.Count <= _batchIndex) _batches.Add(new MeshBatch());
+            return _batches[_batchIndex];
+        }
+    }
+
+    private void FlushBatch()
+    {
+        var batch = CurrentBatch;
+        if (batch.IsEmpty) return;
+        batch.Flush(_material);
+        _batchIndex++;
     }
 
     // Opaque before transparent, and within each, meshes sharing a texture together, keeping scene order otherwise.
@@ -126,7 +160,7 @@ internal sealed class SceneDrawer
         _fogStart = camera.FarPlane * 0.35f;
     }
 
-    private void Emit(MeshRenderer renderer, Material? material)
+    private void Emit(MeshRenderer renderer, Material? material, IndexedShape shape, MeshBatch batch)
     {
         var world = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;
         if (!InView(world) || !Matrix4x4.Invert(world, out var inverse)) return;
@@ -135,42 +169,30 @@ internal sealed class SceneDrawer
         var baseColor = new Vector3(color.R, color.G, color.B);
         byte alpha = ToByte(color.A);
         bool unlit = material?.Unlit ?? false;
-        var vertices = ShapeGeometry.Of(renderer.Shape);
-
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < vertices.Length; i += 3)
+        int baseVertex = batch.VertexCount;
+        foreach (var v in shape.Vertices)
         {
-            Vertex(vertices[i], world, normalMatrix, baseColor, alpha, unlit);
-            Vertex(vertices[i + 2], world, normalMatrix, baseColor, alpha, unlit);
-            Vertex(vertices[i + 1], world, normalMatrix, baseColor, alpha, unlit);
+            var p = Vector3.Transform(v.Position, world);
+            var lit = unlit ? baseColor * v.Shade : Light(v, p, normalMatrix, baseColor);
+            batch.Vertex(new Vector3(p.X, p.Y, -p.Z), v.Uv, ToByte(lit.X), ToByte(lit.Y), ToByte(lit.Z), alpha);
         }
-        Rlgl.End();
+        var indices = shape.Indices;
+        for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 2], indices[i + 1]);
     }
 
-    private void Vertex(in ShapeVertex v, in Matrix4x4 world, in Matrix4x4 normalMatrix, Vector3 baseColor, byte alpha, bool unlit)
+    private Vector3 Light(in ShapeVertex v, Vector3 p, in Matrix4x4 normalMatrix, Vector3 baseColor)
     {
-        var p = Vector3.Transform(v.Position, world);
-        Vector3 lit;
-        if (unlit)
-        {
-            lit = baseColor * v.Shade;
-        }
-        else
-        {
-            var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
-            float diffuse = MathF.Max(0f, Vector3.Dot(n, _toSun));
-            // Faces turned to the sky get a little more of the ambient light than faces turned to the ground,
-            // and a faint fill from the viewer keeps faces in the sun's shade from going flat.
-            float ambient = _ambient * (0.88f + 0.12f * n.Y);
-            float fill = FillLight * MathF.Max(0f, -Vector3.Dot(n, _viewForward));
-            lit = baseColor * (new Vector3(ambient + fill * (1f - _ambient)) + _sunColor * (diffuse * (1f - _ambient))) * v.Shade;
-            float distance = Vector3.Distance(p, _eye);
-            if (distance > _fogStart)
-                lit = Vector3.Lerp(lit, _fogColor, MathF.Min(1f, (distance - _fogStart) / (_fogEnd - _fogStart)));
-        }
-        Rlgl.Color4ub(ToByte(lit.X), ToByte(lit.Y), ToByte(lit.Z), alpha);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+        var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
+        float diffuse = MathF.Max(0f, Vector3.Dot(n, _toSun));
+        // Faces turned to the sky get a little more of the ambient light than faces turned to the ground,
+        // and a faint fill from the viewer keeps faces in the sun's shade from going flat.
+        float ambient = _ambient * (0.88f + 0.12f * n.Y);
+        float fill = FillLight * MathF.Max(0f, -Vector3.Dot(n, _viewForward));
+        var lit = baseColor * (new Vector3(ambient + fill * (1f - _ambient)) + _sunColor * (diffuse * (1f - _ambient))) * v.Shade;
+        float distance = Vector3.Distance(p, _eye);
+        if (distance > _fogStart)
+            lit = Vector3.Lerp(lit, _fogColor, MathF.Min(1f, (distance - _fogStart) / (_fogEnd - _fogStart)));
+        return lit;
     }
 
     // Whether the mesh's bounding sphere touches the view cone: off-screen meshes cost no vertices.
@@ -187,6 +209,15 @@ internal sealed class SceneDrawer
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    public void Dispose()
+    {
+        foreach (var batch in _batches) batch.Dispose();
+        _batches.Clear();
+        // The material's map holds no game texture now, so unloading it frees only what it owns.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        Rl.UnloadMaterial(_material);
+    }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }

@@ -45,6 +45,9 @@ public sealed class ClipEvent
 {
     public float Time { get; set; }
     public string Operation { get; set; } = "";
-    /// <summary>Passed to an operation taking one argument; null calls the parameterless one.</summary>
-    public object? Argument { get; set; }
+    /// <summary>
+    /// Passed to an operation taking one argument, converted to its parameter's type (text, number,
+    /// true/false or an enumeration member's name); null calls the parameterless one.
+    /// </summary>
+    public string? Argument { get; set; }
 }

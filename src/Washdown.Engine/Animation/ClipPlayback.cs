@@ -115,10 +115,33 @@ internal sealed class ClipPlayback
     {
         bool hasArgument = e.Argument != null;
         foreach (var c in root.Components)
-            if (Binding.Resolve(c.GetType(), e.Operation, e.Argument?.GetType(), hasArgument) != null)
-                return new Binding(c, e.Operation, e.Argument, hasArgument);
+        {
+            var method = Binding.Resolve(c.GetType(), e.Operation, null, hasArgument);
+            if (method is null) continue;
+            if (!hasArgument) return new Binding(c, e.Operation);
+            var parameter = method.GetParameters()[0].ParameterType;
+            if (TryConvert(e.Argument!, parameter, out var value)) return new Binding(c, e.Operation, value, hasArgument: true);
+            _owner.Engine.Log.Error($"Clip '{clip.Name}' on '{root.Path}': event '{e.Operation}' cannot take '{e.Argument}' as a {parameter.Name}.");
+            return null;
+        }
         _owner.Engine.Log.Error($"Clip '{clip.Name}' on '{root.Path}': no component has the event operation '{e.Operation}'.");
         return null;
+    }
+
+    private static bool TryConvert(string text, Type type, out object? value)
+    {
+        value = null;
+        try
+        {
+            if (type == typeof(string)) value = text;
+            else if (type.IsEnum) value = Enum.Parse(type, text);
+            else value = Convert.ChangeType(text, type, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or ArgumentException or InvalidCastException or OverflowException)
+        {
+            return false;
+        }
     }
 
     private void Apply()

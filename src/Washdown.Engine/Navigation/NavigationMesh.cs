@@ -4,9 +4,10 @@ namespace Washdown.Engine.Navigation;
 
 /// <summary>
 /// Where traffic can go: square cells of <see cref="CellSize"/> over the footprints of the live
-/// <see cref="NavigationArea"/>s, each walkable cell knowing the height of its ground. Paths are found
-/// with A* over the eight neighbours of each cell and then pulled tight into straight runs between
-/// corners. Built on first use after the areas change; a search reuses its buffers.
+/// <see cref="NavigationArea"/>s, each walkable cell knowing the height of its ground and how far it is from
+/// the edge. Paths are found with A* over the eight neighbours of each cell, shying away from the last
+/// <see cref="EdgeMargin"/> of the road, and then pulled tight into straight runs between corners that keep
+/// that margin where the road is wide enough. Built on first use after the areas change; a search reuses its buffers.
 /// </summary>
 public sealed class NavigationMesh
 {
@@ -20,6 +21,8 @@ public sealed class NavigationMesh
     private int _width, _depth;
     private bool[] _walkable = [];
     private float[] _height = [];
+    private byte[] _clearance = [];
+    private float _edgeMargin = 1.5f;
     // A* buffers, sized with the grid.
     private float[] _cost = [];
     private int[] _cameFrom = [];
@@ -39,6 +42,13 @@ public sealed class NavigationMesh
     {
         get => _cellSize;
         set { _cellSize = MathF.Max(0.1f, value); _changed = true; }
+    }
+
+    /// <summary>How far paths keep from the edge of the walkable ground, in world units, where there is room.</summary>
+    public float EdgeMargin
+    {
+        get => _edgeMargin;
+        set { _edgeMargin = MathF.Max(0, value); _changed = true; }
     }
 
     public int WalkableCellCount { get { EnsureBuilt(); int n = 0; foreach (bool w in _walkable) if (w) n++; return n; } }
@@ -111,6 +121,41 @@ public sealed class NavigationMesh
         _heapKey = new float[_heap.Length];
         _searchStamp = 0;
         foreach (var area in _areas) Rasterize(area);
+        MeasureClearance();
+    }
+
+    private int MarginCells => (int)MathF.Ceiling(_edgeMargin / _cellSize);
+
+    /// <summary>For each cell, the number of steps to the nearest cell that is not walkable (the grid's border counts as such).</summary>
+    private void MeasureClearance()
+    {
+        int count = _width * _depth;
+        _clearance = new byte[count];
+        var queue = new int[count];
+        int head = 0, tail = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int x = i % _width, z = i / _width;
+            bool edge = !_walkable[i] || x == 0 || z == 0 || x == _width - 1 || z == _depth - 1;
+            _clearance[i] = edge ? (byte)(_walkable[i] ? 1 : 0) : byte.MaxValue;
+            if (edge) queue[tail++] = i;
+        }
+        while (head < tail)
+        {
+            int cell = queue[head++];
+            int cx = cell % _width, cz = cell / _width;
+            int next = _clearance[cell] + 1;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int nx = cx + dx, nz = cz + dz;
+                    if (nx < 0 || nz < 0 || nx >= _width || nz >= _depth) continue;
+                    int n = nz * _width + nx;
+                    if (_clearance[n] <= next) continue;
+                    _clearance[n] = (byte)Math.Min(next, byte.MaxValue - 1);
+                    queue[tail++] = n;
+                }
+        }
     }
 
     private static Vector3 Corner(NavigationArea area, int index)
@@ -192,6 +237,7 @@ public sealed class NavigationMesh
         Push(start, Heuristic(start, gx, gz));
         int nearest = start;
         float nearestH = Heuristic(start, gx, gz);
+        int margin = MarginCells;
         while (_heapCount > 0)
         {
             int current = Pop(out float key);
@@ -212,7 +258,7 @@ public sealed class NavigationMesh
                     if (!_walkable[next]) continue;
                     // No cutting across the corner of unwalkable ground.
                     if (dx != 0 && dz != 0 && (!_walkable[cz * _width + nx] || !_walkable[nz * _width + cx])) continue;
-                    float cost = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
+                    float cost = g + (dx != 0 && dz != 0 ? Diagonal : 1f) + EdgePenalty(next, margin);
                     if (_seen[next] == stamp && _cost[next] <= cost) continue;
                     _seen[next] = stamp;
                     _cost[next] = cost;
@@ -222,6 +268,9 @@ public sealed class NavigationMesh
         }
         return nearest;
     }
+
+    /// <summary>Extra cost of stepping onto a cell nearer the edge than the margin, so paths keep to the middle.</summary>
+    private float EdgePenalty(int cell, int margin) => _clearance[cell] >= margin ? 0 : (margin - _clearance[cell]) * 0.75f;
 
     private float Heuristic(int cell, int gx, int gz)
     {
@@ -295,15 +344,19 @@ public sealed class NavigationMesh
         corners.Add(end);
     }
 
+    /// <summary>True when the straight run from a to b stays on walkable ground, keeping the edge margin unless an end lies nearer the edge.</summary>
     private bool HasClearRun(Vector3 a, Vector3 b)
     {
+        int cellA = CellAt(a), cellB = CellAt(b);
+        int required = Math.Min(MarginCells, Math.Min(cellA >= 0 ? _clearance[cellA] : 0, cellB >= 0 ? _clearance[cellB] : 0));
+        required = Math.Max(1, required);
         var delta = new Vector2(b.X - a.X, b.Z - a.Z);
         int steps = (int)MathF.Ceiling(delta.Length() / (_cellSize * 0.25f));
         for (int s = 0; s <= steps; s++)
         {
             float t = steps == 0 ? 0 : (float)s / steps;
             int cell = CellAt(new Vector3(a.X + delta.X * t, 0, a.Z + delta.Y * t));
-            if (cell < 0 || !_walkable[cell]) return false;
+            if (cell < 0 || _clearance[cell] < required) return false;
         }
         return true;
     }

@@ -10,6 +10,7 @@ public class AnimationTests
         public List<(string, double)> Calls { get; } = [];
         public void Hit() => Calls.Add(("Hit", Engine.Time.Time));
         public void Say(string word) => Calls.Add((word, Engine.Time.Time));
+        public void Count(int n) => Calls.Add(("count " + n, Engine.Time.Time));
     }
 
     private static AnimationClip Slide(string name = "Slide", float length = 1f, bool loop = false) => new()
@@ -38,7 +39,12 @@ public class AnimationTests
     public void An_event_runs_at_its_time_and_waits_while_the_time_scale_is_0()
     {
         var clip = Slide(length: 2f);
-        clip.Events = [new ClipEvent { Time = 1f, Operation = "Hit" }, new ClipEvent { Time = 1.5f, Operation = "Say", Argument = "done" }];
+        clip.Events =
+        [
+            new ClipEvent { Time = 1f, Operation = "Hit" },
+            new ClipEvent { Time = 1.5f, Operation = "Say", Argument = "done" },
+            new ClipEvent { Time = 1.5f, Operation = "Count", Argument = "3" },
+        ];
         var (engine, obj, player) = Player(clip);
         var log = obj.AddComponent<EventLog>();
         player.Play("Slide");
@@ -55,7 +61,7 @@ public class AnimationTests
         Run(engine, 1);
         Assert.Equal([("Hit", 1.0)], log.Calls.Select(c => (c.Item1, Math.Round(c.Item2, 3))));
         Run(engine, 25);
-        Assert.Equal("done", log.Calls[^1].Item1);
+        Assert.Equal(["Hit", "done", "count 3"], log.Calls.Select(c => c.Item1));
         Assert.Equal(0, engine.HookErrorCount);
     }
 

@@ -46,6 +46,9 @@ public class NavigationTests
         {
             engine.RunFrame(0.02);
             Assert.True(engine.Navigation.IsWalkable(agent.Transform.Position, out _), $"off the road at {agent.Transform.Position}");
+            // It keeps off the inside kerb of the bend rather than scraping it.
+            var p = agent.Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(36, 4)) > 1.2f, $"cut the corner at {p}");
             shrinking &= agent.RemainingDistance <= last + 1e-3f;
             last = agent.RemainingDistance;
         }

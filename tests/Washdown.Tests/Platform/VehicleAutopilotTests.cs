@@ -1,4 +1,7 @@
 using System.Numerics;
+using Washdown.Engine.Hosting;
+using Washdown.Engine.Scripting;
+using Washdown.Hosting;
 using Washdown.Platform.CarKit;
 
 namespace Washdown.Tests.Platform;
@@ -55,5 +58,46 @@ public class VehicleAutopilotTests
         world.Run(5);
         Assert.True(vehicle.Transform.Position.Length() < 0.1f);
         Assert.False(autopilot.HasArrived);
+    }
+
+    private static ScenarioRunner Play(DrivingWorld world, string script)
+    {
+        var runner = new ScenarioRunner(ScenarioScript.Parse("drive.txt", script, GameScriptActions.Create()));
+        new GameHost(world.Engine, HostDevices.Headless()).Run(runner);
+        runner.HostStopped();
+        return runner;
+    }
+
+    [Fact]
+    public void The_drive_action_plays_the_corner_as_a_player_would()
+    {
+        var (world, vehicle, target) = CornerCourse();
+        var runner = Play(world, "drive Car to WashPoint\nwait 1");
+        Assert.True(runner.Passed, runner.Failure);
+        var offset = vehicle.Transform.Position - target.Transform.Position;
+        Assert.True(new Vector2(offset.X, offset.Z).Length() < 1f);
+        Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData("drive Car to Nowhere", "Nowhere")]
+    [InlineData("drive Car from WashPoint", "'from'")]
+    [InlineData("drive Car", "drive VEHICLE to TARGET")]
+    [InlineData("drive WashPoint to Car", "vehicle controller")]
+    public void The_drive_action_names_what_is_wrong(string script, string named)
+    {
+        var (world, _, _) = CornerCourse();
+        string failure;
+        try
+        {
+            var runner = Play(world, script);
+            Assert.False(runner.Passed);
+            failure = runner.Failure!;
+        }
+        catch (ScriptFailure parsing)
+        {
+            failure = parsing.Message;
+        }
+        Assert.Contains(named, failure);
     }
 }

@@ -23,16 +23,18 @@ internal sealed class AdTimeline(GameEngine engine)
     /// <summary>Runs <paramref name="action"/> at the next step, in posting order.</summary>
     public void Post(Action action) => After(0f, action);
 
-    /// <summary>Advances time and runs what fell due, earliest first.</summary>
+    /// <summary>Advances time and runs what fell due, earliest first. Nothing is allocated when nothing is due.</summary>
     public void Advance(float seconds)
     {
         Now += seconds;
-        if (_pending.Count == 0) return;
+        int kept = 0;
         for (int i = 0; i < _pending.Count; i++)
+        {
             if (_pending[i].DueAt <= Now) _due.Add(_pending[i]);
+            else _pending[kept++] = _pending[i];
+        }
         if (_due.Count == 0) return;
-        double now = Now;
-        _pending.RemoveAll(p => p.DueAt <= now);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
         foreach (var item in _due)
             engine.Guard(null, "ad service", item.Action, static a => a());

@@ -40,6 +40,7 @@ internal sealed class HouseBannerView
         var badge = Place(banner, "HouseAdBadge", TopLeft, TopLeft, Vector2.Zero, new Vector2(18, 12));
         Fill(badge, new Color(0.98f, 0.8f, 0.2f));
         Label(badge, "Ad", 10, Color.Black);
+        _root.SetActive(false);
     }
 
     public void Show(HouseAd ad)

@@ -15,7 +15,8 @@ public sealed class VehicleAutopilot : Component
     private const float BackOffSeconds = 1.2f;
 
     private readonly List<Vector3> _route = [];
-    private int _next;
+    /// <summary>The route's stretch being driven: from corner <c>_segment</c> to the next.</summary>
+    private int _segment;
     private Vector3 _goal;
     private SceneObject? _target;
     private float _stuckFor;
@@ -32,7 +33,7 @@ public sealed class VehicleAutopilot : Component
     /// <summary>Straight-line distance from the vehicle to where it is going, on the ground plane.</summary>
     public float DistanceToGoal => Flat(_goal - Transform.Position).Length();
 
-    /// <summary>The route's corners, the last being the goal.</summary>
+    /// <summary>The route: where the drive began, its corners, and the goal last.</summary>
     public IReadOnlyList<Vector3> Route => _route;
 
     public void DriveTo(SceneObject target)
@@ -67,14 +68,16 @@ public sealed class VehicleAutopilot : Component
 
     private void Plan()
     {
-        if (!Engine.Navigation.FindPath(Transform.Position, _goal, _route) || _route.Count == 0)
+        var start = Transform.Position;
+        if (!Engine.Navigation.FindPath(start, _goal, _route) || _route.Count == 0)
         {
             _route.Clear();
             _route.Add(_goal);
         }
         // The mesh may end short of the goal; the last stretch is driven straight.
         if (Flat(_route[^1] - _goal).LengthSquared() > 0.01f) _route.Add(_goal);
-        _next = 0;
+        _route.Insert(0, start);
+        _segment = 0;
     }
 
     protected override void OnDisabled() => Cancel();
@@ -95,7 +98,7 @@ public sealed class VehicleAutopilot : Component
         float speed = vehicle.Speed;
         float toGoal = Flat(_goal - position).Length();
 
-        if (toGoal < ArrivalRadius * 0.6f || (_next >= _route.Count - 1 && IsBehind(_goal, position) && toGoal < ArrivalRadius))
+        if (toGoal < ArrivalRadius * 0.6f || (_segment >= _route.Count - 2 && IsBehind(_goal, position) && toGoal < ArrivalRadius))
         {
             input.SetVirtualStick(0, 0, 1);
             if (MathF.Abs(speed) < 0.05f)
@@ -107,9 +110,11 @@ public sealed class VehicleAutopilot : Component
             return;
         }
 
-        float reach = Math.Clamp(MathF.Abs(speed) * 0.6f, 2.5f, 8f);
-        while (_next < _route.Count - 1 && Flat(_route[_next] - position).Length() < reach) _next++;
-        var aim = _route[_next];
+        // Follow the route by a point a little ahead of the vehicle's place on it, so bends are driven as curves.
+        while (_segment < _route.Count - 2 && Progress(_segment, position) >= 1f) _segment++;
+        var onRoute = PointOn(_segment, Math.Clamp(Progress(_segment, position), 0f, 1f));
+        float reach = Math.Clamp(MathF.Abs(speed) * 0.5f, 2.5f, 6f);
+        var aim = Ahead(_segment, onRoute, reach);
         float angle = SignedAngle(Flat(Transform.Forward), Flat(aim - position));
 
         if (_backingOff > 0)
@@ -119,15 +124,16 @@ public sealed class VehicleAutopilot : Component
             return;
         }
 
-        float remaining = Flat(aim - position).Length();
-        for (int i = _next; i < _route.Count - 1; i++) remaining += Flat(_route[i + 1] - _route[i]).Length();
+        var cornerAt = _route[_segment + 1];
+        float toCorner = Flat(cornerAt - onRoute).Length();
+        float remaining = toCorner;
+        for (int i = _segment + 1; i < _route.Count - 1; i++) remaining += Flat(_route[i + 1] - _route[i]).Length();
         float comfortable = vehicle.Braking * 0.4f;
         float wanted = MathF.Min(CruiseSpeed, MathF.Sqrt(2f * comfortable * MathF.Max(0, remaining - ArrivalRadius * 0.4f)));
-        if (_next < _route.Count - 1)
+        if (_segment < _route.Count - 2)
         {
-            float turn = MathF.Abs(SignedAngle(Flat(aim - position), Flat(_route[_next + 1] - aim)));
+            float turn = MathF.Abs(SignedAngle(Flat(cornerAt - _route[_segment]), Flat(_route[_segment + 2] - cornerAt)));
             float cornerLimit = CornerSpeed + (CruiseSpeed - CornerSpeed) * MathF.Max(0, 1f - turn / 90f);
-            float toCorner = Flat(aim - position).Length();
             wanted = MathF.Min(wanted, MathF.Sqrt(cornerLimit * cornerLimit + 2f * comfortable * toCorner));
         }
         wanted *= MathF.Max(0.35f, MathF.Cos(MathF.Min(MathF.Abs(angle), 90f) * (MathF.PI / 180f)));
@@ -146,6 +152,30 @@ public sealed class VehicleAutopilot : Component
             _stuckFor = 0;
             _backingOff = BackOffSeconds;
         }
+    }
+
+    /// <summary>How far along stretch <paramref name="segment"/> the point lies: 0 at its start, 1 at its end.</summary>
+    private float Progress(int segment, Vector3 point)
+    {
+        var along = Flat(_route[segment + 1] - _route[segment]);
+        float lengthSq = along.LengthSquared();
+        return lengthSq < 1e-6f ? 1f : Vector3.Dot(Flat(point - _route[segment]), along) / lengthSq;
+    }
+
+    private Vector3 PointOn(int segment, float progress) => _route[segment] + (_route[segment + 1] - _route[segment]) * progress;
+
+    /// <summary>The point <paramref name="distance"/> further along the route from <paramref name="from"/> on stretch <paramref name="segment"/>.</summary>
+    private Vector3 Ahead(int segment, Vector3 from, float distance)
+    {
+        for (int i = segment; i < _route.Count - 1; i++)
+        {
+            var end = _route[i + 1];
+            float left = Flat(end - from).Length();
+            if (left >= distance) return from + (end - from) * (distance / left);
+            distance -= left;
+            from = end;
+        }
+        return _route[^1];
     }
 
     private bool IsBehind(Vector3 point, Vector3 position) => Vector3.Dot(Flat(point - position), Flat(Transform.Forward)) < 0;

@@ -1,0 +1,45 @@
+using Washdown.Engine.Rendering;
+
+namespace Washdown.Engine.Raylib;
+
+/// <summary>A primitive's corners, each lit once however many triangles share it, and its triangles as corner indices.</summary>
+internal sealed class IndexedShape
+{
+    private static readonly IndexedShape[] Shapes = BuildAll();
+
+    private IndexedShape(ShapeVertex[] vertices, ushort[] indices)
+    {
+        Vertices = vertices;
+        Indices = indices;
+    }
+
+    public ShapeVertex[] Vertices { get; }
+    /// <summary>Three a triangle, wound as <see cref="ShapeGeometry"/> winds them.</summary>
+    public ushort[] Indices { get; }
+
+    public static IndexedShape Of(MeshShape shape) => Shapes[(int)shape];
+
+    private static IndexedShape[] BuildAll()
+    {
+        var all = new IndexedShape[Enum.GetValues<MeshShape>().Length];
+        foreach (var shape in Enum.GetValues<MeshShape>())
+        {
+            var corners = ShapeGeometry.Of(shape);
+            var unique = new Dictionary<ShapeVertex, ushort>();
+            var vertices = new List<ShapeVertex>();
+            var indices = new ushort[corners.Length];
+            for (int i = 0; i < corners.Length; i++)
+            {
+                if (!unique.TryGetValue(corners[i], out ushort index))
+                {
+                    index = (ushort)vertices.Count;
+                    unique[corners[i]] = index;
+                    vertices.Add(corners[i]);
+                }
+                indices[i] = index;
+            }
+            all[(int)shape] = new IndexedShape([.. vertices], indices);
+        }
+        return all;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Washdown.Engine.Raylib;
+
+/// <summary>
+/// A dynamic GPU mesh that a frame's lit, world-space vertices are written into straight from managed code,
+/// then uploaded and drawn in one call. Sixteen-bit indices cap it at 65535 vertices.
+/// </summary>
+internal sealed unsafe class MeshBatch : IDisposable
+{
+    public const int VertexCapacity = 65535;
+    public const int IndexCapacity = VertexCapacity * 6;
+    private Mesh _mesh;
+    private int _vertexCount;
+    private int _indexCount;
+
+    public MeshBatch()
+    {
+        _mesh = new Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
+        _mesh.AllocVertices();
+        _mesh.AllocTexCoords();
+        _mesh.AllocColors();
+        _mesh.AllocIndices();
+        Rl.UploadMesh(ref _mesh, true);
+    }
+
+    public bool IsEmpty => _indexCount == 0;
+
+    public int VertexCount => _vertexCount;
+
+    public bool Fits(int vertices, int indices) => _vertexCount + vertices <= VertexCapacity && _indexCount + indices <= IndexCapacity;
+
+    public void Vertex(Vector3 position, Vector2 uv, byte r, byte g, byte b, byte a)
+    {
+        int i = _vertexCount++;
+        float* p = _mesh.Vertices + i * 3;
+        p[0] = position.X;
+        p[1] = position.Y;
+        p[2] = position.Z;
+        float* t = _mesh.TexCoords + i * 2;
+        t[0] = uv.X;
+        t[1] = uv.Y;
+        byte* c = _mesh.Colors + i * 4;
+        c[0] = r;
+        c[1] = g;
+        c[2] = b;
+        c[3] = a;
+    }
+
+    /// <summary>Adds a triangle of corners counted from <paramref name="baseVertex"/>.</summary>
+    public void Triangle(int baseVertex, int a, int b, int c)
+    {
+        ushort* index = _mesh.Indices + _indexCount;
+        index[0] = (ushort)(baseVertex + a);
+        index[1] = (ushort)(baseVertex + b);
+        index[2] = (ushort)(baseVertex + c);
+        _indexCount += 3;
+    }
+
+    /// <summary>Uploads what was written since the last flush, draws it with <paramref name="material"/> and starts empty.</summary>
+    public void Flush(Material material)
+    {
+        if (_indexCount == 0) { _vertexCount = 0; return; }
+        Rl.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, _vertexCount * 3 * sizeof(float), 0);
+        Rl.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertexCount * 2 * sizeof(float), 0);
+        Rl.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, _vertexCount * 4, 0);
+        Rl.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexIndices, _mesh.Indices, _indexCount * sizeof(ushort), 0);
+        var used = _mesh;
+        used.VertexCount = _vertexCount;
+        used.TriangleCount = _indexCount / 3;
+        Rl.DrawMesh(used, material, Matrix4x4.Identity);
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+
+    public void Dispose() => Rl.UnloadMesh(_mesh);
+}
