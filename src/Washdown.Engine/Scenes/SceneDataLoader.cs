@@ -15,13 +15,9 @@ public sealed class SceneDataLoader : ISceneBuilder
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
-        Folder = folder;
         _files = new SceneFiles(folder);
         _catalog = catalog;
     }
-
-    /// <summary>The scenes folder this loader reads.</summary>
-    public string Folder { get; }
 
     public IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName)
     {

@@ -1,5 +1,6 @@
 using Washdown.Engine;
 using Washdown.Engine.Scripting;
+using Washdown.Engine.Services;
 using Washdown.Foundation;
 
 namespace Washdown.Tests.Frontend;
@@ -21,6 +22,17 @@ public class FrontendScenarioTests
         Assert.Equal(0, engine.HookErrorCount);
     }
 
+    [Theory]
+    [InlineData("first_start.txt", RuntimePlatform.Android)]
+    [InlineData("levels_and_garage.txt", RuntimePlatform.IPhone)]
+    public void The_script_passes_on_mobile_with_its_interstitials(string file, RuntimePlatform platform)
+    {
+        var (runner, engine) = Play(file, platform);
+        Assert.True(runner.Passed, runner.Failure);
+        Assert.Equal(0, engine.HookErrorCount);
+        Assert.True(engine.Log.Contains("Calling the mediation interstitial") || engine.Log.Contains("No Ad Is ready"));
+    }
+
     [Fact]
     public void The_menu_music_plays_in_the_menu_and_the_other_clip_elsewhere()
     {
@@ -31,5 +43,6 @@ public class FrontendScenarioTests
         Assert.True(music.IsPlaying);
     }
 
-    private static (ScenarioRunner Runner, GameEngine Engine) Play(string file) => ScenarioPlay.Run("frontend", file);
+    private static (ScenarioRunner Runner, GameEngine Engine) Play(string file, RuntimePlatform platform = RuntimePlatform.Linux) =>
+        ScenarioPlay.Run("frontend", file, platform);
 }
