@@ -34,7 +34,6 @@ public static class GameAssets
         Plain(assets, "blue", new Color(0.18f, 0.4f, 0.86f));
         Plain(assets, "yellow", new Color(0.98f, 0.82f, 0.15f));
         Plain(assets, "asphalt", new Color(0.23f, 0.23f, 0.25f));
-        Plain(assets, "grass", new Color(0.33f, 0.58f, 0.24f));
     }
 
     private static void Plain(AssetRegistry assets, string id, Color color) =>
