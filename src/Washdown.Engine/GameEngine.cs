@@ -32,8 +32,12 @@ public sealed class GameEngine
     private readonly List<IFrameAnimator> _animators = [];
     private double _fixedAccumulator;
 
+    [ThreadStatic]
+    private static GameEngine? _running;
+
     public GameEngine(EngineServices services)
     {
+        _running = this;
         Log = services.Log;
         Preferences = services.Preferences;
         App = services.App;
@@ -52,6 +56,15 @@ public sealed class GameEngine
         Bindings = new InputBindings(Input, Preferences, Log);
         Ui = new UI.UiSystem(this);
     }
+
+    /// <summary>
+    /// The engine running on this thread: the one made or driven here last. Game code that is reached by a
+    /// well-known name rather than through a component (level flags, singletons) finds its run's state here.
+    /// </summary>
+    public static GameEngine Running => _running ?? throw new InvalidOperationException("No game engine has run on this thread.");
+
+    /// <summary>This run's game state: level flags, singletons and installed services, one of each type.</summary>
+    public RunState State { get; } = new();
 
     public Log Log { get; }
     public PreferenceStore Preferences { get; }
@@ -125,6 +138,7 @@ public sealed class GameEngine
     /// <summary>Runs one frame; see the class summary for the order.</summary>
     public void RunFrame(double realDelta)
     {
+        MakeRunning();
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
 
@@ -154,6 +168,9 @@ public sealed class GameEngine
         Objects.CommitDestroyed();
         Scenes.CompletePendingLoad();
     }
+
+    /// <summary>Makes this the engine that <see cref="Running"/> names on this thread.</summary>
+    public void MakeRunning() => _running = this;
 
     /// <summary>Tells every live component the application was paused or resumed.</summary>
     public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastApplicationPause(paused);
