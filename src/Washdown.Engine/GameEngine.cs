@@ -18,7 +18,7 @@ namespace Washdown.Engine;
 /// <item>input is latched;</item>
 /// <item>as many fixed steps of 0.02 game seconds as game time needs: physics, fixed-step hooks, then trigger and collision hooks;</item>
 /// <item>started hooks of components live for the first time;</item>
-/// <item>the pointer reaches the UI: button presses, releases and clicks;</item>
+/// <item>the pointer, keys and pad reach the UI: button presses, releases, clicks and focus moves;</item>
 /// <item>per-frame hooks;</item>
 /// <item>due deferred calls, then routines;</item>
 /// <item>animations and tweens (<see cref="IFrameAnimator"/>s), then audio;</item>
@@ -53,6 +53,7 @@ public sealed class GameEngine
         Animation = new AnimationSystem();
         AddAnimator(Animation);
         Input = new InputState();
+        Bindings = new InputBindings(Input, Preferences, Log);
         Ui = new UI.UiSystem(this);
     }
 
@@ -79,6 +80,9 @@ public sealed class GameEngine
     public NavigationMesh Navigation { get; }
     public AnimationSystem Animation { get; }
     public InputState Input { get; }
+
+    /// <summary>The player's actions by name, mapped to keys and pad buttons; the game registers the defaults at start.</summary>
+    public InputBindings Bindings { get; }
 
     /// <summary>Assets by id, registered by the game at start-up.</summary>
     public AssetRegistry Assets { get; } = new();
