@@ -57,6 +57,7 @@ public sealed class SceneManager
     /// <summary>Loads at once; for the host's first scene and for tests between frames.</summary>
     public void LoadNow(string sceneName)
     {
+        _engine.MakeRunning();
         Load(sceneName);
         CompletePendingLoad();
     }
