@@ -42,7 +42,6 @@ public class SettingsScenarioTests
     /// <summary>A run whose profile holds what <paramref name="save"/> wrote before the first scene, as after a restart.</summary>
     internal static (ScenarioRunner Runner, GameEngine Engine) Start(Action<Engine.Storage.PreferenceStore> save, string script)
     {
-        GameStatics.Reset();
         var engine = Hosting.GameBootstrap.CreateWithFreshProfile(Engine.Services.RuntimePlatform.Linux, seed: 7, headless: true);
         save(engine.Preferences);
         engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
