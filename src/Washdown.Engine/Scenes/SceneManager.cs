@@ -60,6 +60,7 @@ public sealed class SceneManager
     /// </summary>
     public void LoadNow(string sceneName)
     {
+        _engine.MakeRunning();
         Load(sceneName);
         CompletePendingLoad();
         _engine.Lifecycle.RunStarted();

@@ -22,7 +22,7 @@ public static class GameBootstrap
     {
         var engine = new GameEngine(services);
         GameAssets.RegisterAll(engine.Assets);
-        engine.Assets.Register(GameSettings.AssetId, settings);
+        engine.State.Set(settings);
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(GameBootstrap).Assembly);
         engine.Scenes.Configure(BuildOrder.Read(Path.Combine(ScenesFolder, "build.json")), new SceneDataLoader(ScenesFolder, catalog));

@@ -10,7 +10,6 @@ public static class ObjectiveScenes
 {
     public static GameEngine Engine(RuntimePlatform platform = RuntimePlatform.Linux)
     {
-        GameStatics.Reset();
         var engine = GameBootstrap.CreateWithFreshProfile(platform, seed: 7, headless: true);
         return engine.FailingTheTest();
     }
