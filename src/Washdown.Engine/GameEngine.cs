@@ -90,6 +90,9 @@ public sealed class GameEngine
     /// <summary>Where audio sources play; silent until a host sets a real device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
+    /// <summary>The player's volume and mute per audio group, which every source's output follows.</summary>
+    public AudioMixer Mixer { get; } = new();
+
     /// <summary>The UI's selected object, the widget layout and the pointer's effect on buttons.</summary>
     public UI.UiSystem Ui { get; }
 
