@@ -20,10 +20,12 @@ public sealed class WashMinimap : Component
     /// <summary>Metres across the map.</summary>
     public float WorldSize { get; set; } = 200f;
 
+    private ComponentLookup<VehicleFollowCamera> _camera;
+
     protected override void OnFrame()
     {
         var map = GetComponent<UiRect>()!.Size;
-        if (Engine.FindComponent<VehicleFollowCamera>()?.Target is { } target && Player != null)
+        if (_camera.Get(Engine)?.Target is { } target && Player != null)
             Player.Position = ToMap(target.Position, map);
         for (int i = 0; i < Markers.Length && i < Places.Length; i++)
         {
