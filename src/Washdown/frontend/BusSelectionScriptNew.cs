@@ -191,8 +191,19 @@ public class BusSelectionScriptNew : Component
         }
     }
 
-    public void CallNexttoGamePlay() =>
-        Engine.Scenes.Load(SavedProgress.LevelSceneName(Engine.Preferences.GetInt(SavedProgress.CurrentLevel)));
+    public void CallNexttoGamePlay()
+    {
+        int level = Engine.Preferences.GetInt(SavedProgress.CurrentLevel);
+        string scene = SavedProgress.LevelSceneName(level);
+        if (Engine.Scenes.IndexOf(scene) >= 0)
+        {
+            Engine.Scenes.Load(scene);
+            return;
+        }
+        // A broken save must not leave the player stuck on the loading overlay: offer the levels again.
+        Engine.Log.Warning("No scene for level " + Digits.Of(level) + ", back to the level selection");
+        Engine.Scenes.Load(LevelSelectionScript.SceneName);
+    }
 
     public void BackButtonClicked()
     {

@@ -14,6 +14,7 @@ public class FrontendScenarioTests
     [InlineData("back_buttons.txt")]
     [InlineData("pickers.txt")]
     [InlineData("truck_picker_play.txt")]
+    [InlineData("missing_level.txt")]
     [InlineData("screenshots.txt")]
     public void The_script_passes(string file)
     {

@@ -24,8 +24,8 @@ public sealed class GameplayScript : Component
     private int currentLevel;
     public SceneObject? SelectedVehicleCar;
     public SceneObject[] playercars = [];
-    public static bool isGameStarted;
-    public static bool isGameComplete;
+    public static bool isGameStarted { get => WashLevelState.OfRunning.isGameStarted; set => WashLevelState.OfRunning.isGameStarted = value; }
+    public static bool isGameComplete { get => WashLevelState.OfRunning.isGameComplete; set => WashLevelState.OfRunning.isGameComplete = value; }
     public Texture[] charactertextures = [];
     public Material? characterMaterial;
     public UiText? TimeText;

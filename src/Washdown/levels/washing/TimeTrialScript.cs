@@ -13,10 +13,10 @@ namespace Washdown.Levels.Washing;
 public sealed class TimeTrialScript : Component
 {
     public float leveltime;
-    public static float currenttime;
+    public static float currenttime { get => WashLevelState.OfRunning.currenttime; set => WashLevelState.OfRunning.currenttime = value; }
     private UiText? mytext;
     public bool iscurrenttime;
-    public static bool stopTimeCounter;
+    public static bool stopTimeCounter { get => WashLevelState.OfRunning.stopTimeCounter; set => WashLevelState.OfRunning.stopTimeCounter = value; }
     private int currentLevel;
     private int remainingTime;
 
