@@ -8,8 +8,13 @@ namespace Washdown.Engine.Tests;
 public sealed class MenuScreen : Component
 {
     public string NextScene = "";
+    private bool _started;
 
-    public void Play() => Engine.Scenes.Load(NextScene);
+    protected internal override void OnStarted() => _started = true;
+
+    // Like most screens, it sets itself up when it starts; a press must not come before that.
+    public void Play() => Engine.Scenes.Load(_started ? NextScene : throw new InvalidOperationException("pressed before it started"));
+    public void Break() => throw new InvalidOperationException("the brake line is cut");
     public void Pressed() => Engine.Log.Info("pedal down");
     public void Released()
     {
@@ -42,6 +47,8 @@ public sealed class ScenarioScriptTests : IDisposable
                         "OnRelease": [ { "target": "Screen", "component": "MenuScreen", "operation": "Released" } ] } } ] },
                     { "name": "Behind", "components": [ { "type": "UiRect", "fields": { "Position": [300, 0] } }, { "type": "UiButton" } ] },
                     { "name": "Veil", "components": [ { "type": "UiRect", "fields": { "Position": [300, 0] } }, { "type": "UiImage" } ] },
+                    { "name": "Break", "components": [ { "type": "UiRect" }, { "type": "UiButton", "fields": {
+                        "OnClick": [ { "target": "Screen", "component": "MenuScreen", "operation": "Break" } ] } } ] },
                     { "name": "Locked", "active": false, "components": [ { "type": "UiRect" }, { "type": "UiButton" } ] },
                 ] },
             ] }
@@ -89,6 +96,9 @@ public sealed class ScenarioScriptTests : IDisposable
             expect pref Volume 0.5
             load Menu
             expect active Play true
+            click Play
+            wait 0.02
+            expect scene Next
             load 1
             expect scene Next
             """);
@@ -97,7 +107,7 @@ public sealed class ScenarioScriptTests : IDisposable
         Assert.Equal(0, engine.HookErrorCount);
         Assert.Equal(1.5, engine.Preferences.GetFloat("PedalTime"), 3);
         // Each click takes a frame for the press and one for the release.
-        Assert.InRange(engine.Time.Time, 2.2, 2.23);
+        Assert.InRange(engine.Time.Time, 2.26, 2.29);
     }
 
     [Theory]
@@ -112,6 +122,10 @@ public sealed class ScenarioScriptTests : IDisposable
     [InlineData("expect text Play \"Go\"", "menu.txt:1: expect text Play \"Go\": expected a text widget on 'Canvas/Play' or below it, found no UiText")]
     [InlineData("click Nothing", "menu.txt:1: click Nothing: expected an object 'Nothing', found none in scene Menu")]
     [InlineData("load Nowhere", "menu.txt:1: load Nowhere: expected a scene of the build order, found 'Nowhere'")]
+    [InlineData("wait 0.1\nclick Break\nwait 1", "menu.txt:2: click Break: expected no exception caught in a hook, found 1 "
+        + "(the first: MenuScreen on 'Screen' threw in operation Break: InvalidOperationException: the brake line is cut; stack traces in the log)")]
+    [InlineData("click Break", "menu.txt:1: click Break: expected no exception caught in a hook, found 1 "
+        + "(the first: MenuScreen on 'Screen' threw in operation Break: InvalidOperationException: the brake line is cut; stack traces in the log)")]
     public void A_failing_line_stops_the_run_with_one_message_naming_it(string script, string message)
     {
         var (runner, _) = Play(script);
@@ -160,7 +174,7 @@ public sealed class ScenarioScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, wait), found 'wiat'")]
+    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, expect volume, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, wait), found 'wiat'")]
     [InlineData("wait soon", "expected a time in seconds (0 or more), found 'soon'")]
     [InlineData("wait -1", "expected a time in seconds (0 or more), found '-1'")]
     [InlineData("click", "expected click NAME, found no arguments")]

@@ -44,7 +44,7 @@ public sealed class UiSystem
     /// <summary>Whether the focus ring shows: a screen with a default-focus button is up, or the player moved the focus.</summary>
     public bool FocusVisible => _focus.Visible;
 
-    /// <summary>The button the pointer holds down now, if its press landed on one.</summary>
+    /// <summary>The button the pointer pressed and still holds down, which a slider follows while dragged.</summary>
     public UiButton? PointerButton => _pointerButton;
 
     /// <summary>The object the latest pointer press landed on (a button, a blocking image, or null for nothing).</summary>
