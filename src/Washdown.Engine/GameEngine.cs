@@ -90,11 +90,20 @@ public sealed class GameEngine
     /// <summary>Where audio sources play; silent until a host sets a real device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
+    /// <summary>Fullscreen or windowed, and the windowed size; the host keeps it in step with the real window.</summary>
+    public Hosting.WindowState Window { get; } = new();
+
+    /// <summary>The player's volume and mute per audio group, which every source's output follows.</summary>
+    public AudioMixer Mixer { get; } = new();
+
     /// <summary>The UI's selected object, the widget layout and the pointer's effect on buttons.</summary>
     public UI.UiSystem Ui { get; }
 
-    /// <summary>Hook exceptions caught so far; tests assert it stays zero.</summary>
+    /// <summary>Hook exceptions caught so far; a scenario run or a test that plays a scene fails unless it stays zero.</summary>
     public int HookErrorCount { get; private set; }
+
+    /// <summary>The one-line text of the first caught hook exception (where, which hook, type and message), or null.</summary>
+    public string? FirstHookError { get; private set; }
 
     /// <summary>Raised for each caught hook exception with the text that was logged.</summary>
     public event Action<string, Exception>? HookFailed;
@@ -194,7 +203,8 @@ public sealed class GameEngine
             var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
             HookErrorCount++;
             string where = component is null ? "engine" : $"{component.GetType().Name} on '{(component.IsDestroyed ? component.Name : component.SceneObject.Path)}'";
-            string text = $"{where} threw in {hook}: {inner.GetType().Name}: {inner.Message}";
+            string text = $"{where} threw in {hook}: {inner.GetType().Name}: {inner.Message.ReplaceLineEndings(" ")}";
+            FirstHookError ??= text;
             Log.Error(text + Environment.NewLine + inner.StackTrace);
             onError?.Invoke();
             HookFailed?.Invoke(text, inner);

@@ -8,8 +8,13 @@ namespace Washdown.Engine.Tests;
 public sealed class MenuScreen : Component
 {
     public string NextScene = "";
+    private bool _started;
 
-    public void Play() => Engine.Scenes.Load(NextScene);
+    protected internal override void OnStarted() => _started = true;
+
+    // Like most screens, it sets itself up when it starts; a press must not come before that.
+    public void Play() => Engine.Scenes.Load(_started ? NextScene : throw new InvalidOperationException("pressed before it started"));
+    public void Break() => throw new InvalidOperationException("the brake line is cut");
     public void Pressed() => Engine.Log.Info("pedal down");
     public void Released()
     {
@@ -37,6 +42,8 @@ public sealed class ScenarioScriptTests : IDisposable
                     { "name": "Gas Pedal", "components": [ { "type": "UiRect" }, { "type": "UiButton", "fields": {
                         "OnHold": [ { "target": "Screen", "component": "MenuScreen", "operation": "Pressed" } ],
                         "OnRelease": [ { "target": "Screen", "component": "MenuScreen", "operation": "Released" } ] } } ] },
+                    { "name": "Break", "components": [ { "type": "UiRect" }, { "type": "UiButton", "fields": {
+                        "OnClick": [ { "target": "Screen", "component": "MenuScreen", "operation": "Break" } ] } } ] },
                     { "name": "Locked", "active": false, "components": [ { "type": "UiRect" }, { "type": "UiButton" } ] },
                 ] },
             ] }
@@ -84,6 +91,9 @@ public sealed class ScenarioScriptTests : IDisposable
             expect pref Volume 0.5
             load Menu
             expect active Play true
+            click Play
+            wait 0.02
+            expect scene Next
             load 1
             expect scene Next
             """);
@@ -91,7 +101,7 @@ public sealed class ScenarioScriptTests : IDisposable
         Assert.True(runner.Passed);
         Assert.Equal(0, engine.HookErrorCount);
         Assert.Equal(1.5, engine.Preferences.GetFloat("PedalTime"), 3);
-        Assert.InRange(engine.Time.Time, 2.17, 2.2);
+        Assert.InRange(engine.Time.Time, 2.19, 2.22);
     }
 
     [Theory]
@@ -105,6 +115,10 @@ public sealed class ScenarioScriptTests : IDisposable
     [InlineData("expect text Play \"Go\"", "menu.txt:1: expect text Play \"Go\": expected a text widget on 'Canvas/Play' or below it, found no UiText")]
     [InlineData("click Nothing", "menu.txt:1: click Nothing: expected an object 'Nothing', found none in scene Menu")]
     [InlineData("load Nowhere", "menu.txt:1: load Nowhere: expected a scene of the build order, found 'Nowhere'")]
+    [InlineData("wait 0.1\nclick Break\nwait 1", "menu.txt:2: click Break: expected no exception caught in a hook, found 1 "
+        + "(the first: MenuScreen on 'Screen' threw in operation Break: InvalidOperationException: the brake line is cut; stack traces in the log)")]
+    [InlineData("click Break", "menu.txt:1: click Break: expected no exception caught in a hook, found 1 "
+        + "(the first: MenuScreen on 'Screen' threw in operation Break: InvalidOperationException: the brake line is cut; stack traces in the log)")]
     public void A_failing_line_stops_the_run_with_one_message_naming_it(string script, string message)
     {
         var (runner, _) = Play(script);
@@ -125,7 +139,7 @@ public sealed class ScenarioScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, hold, hold-key, key, load, screenshot, set pref, wait), found 'wiat'")]
+    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, expect volume, hold, hold-key, key, load, screenshot, set pref, wait), found 'wiat'")]
     [InlineData("wait soon", "expected a time in seconds (0 or more), found 'soon'")]
     [InlineData("wait -1", "expected a time in seconds (0 or more), found '-1'")]
     [InlineData("click", "expected click NAME, found no arguments")]

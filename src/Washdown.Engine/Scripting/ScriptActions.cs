@@ -14,6 +14,7 @@ public sealed class ScriptActions
     {
         var actions = new ScriptActions();
         StandardActions.RegisterAll(actions);
+        AudioScriptActions.Register(actions);
         return actions;
     }
 

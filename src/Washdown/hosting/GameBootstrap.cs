@@ -5,6 +5,7 @@ using Washdown.Engine.Hosting;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
+using Washdown.Foundation;
 
 namespace Washdown.Hosting;
 
@@ -26,6 +27,9 @@ public static class GameBootstrap
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(GameBootstrap).Assembly);
         engine.Scenes.Configure(BuildOrder.Read(Path.Combine(ScenesFolder, "build.json")), new SceneDataLoader(ScenesFolder, catalog));
+        // Saved sound settings hold from the first frame, and a value a script writes holds from the next load.
+        AudioSettings.Apply(engine);
+        engine.Scenes.SceneLoaded += (_, _) => AudioSettings.Apply(engine);
         return engine;
     }
 

@@ -6,13 +6,14 @@ using Washdown.Platform.CarKit;
 
 namespace Washdown.Tests.Platform;
 
-/// <summary>A flat ground plane with helpers for roads, walls, ramps and vehicles; hook errors are collected.</summary>
+/// <summary>A flat ground plane with helpers for roads, walls, ramps and vehicles; a hook error fails the test.</summary>
 internal sealed class DrivingWorld
 {
     public DrivingWorld()
     {
         Engine = new GameEngine(EngineServices.InMemory());
         Engine.HookFailed += (text, _) => Errors.Add(text);
+        Engine.FailingTheTest();
         Block("Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
     }
 
