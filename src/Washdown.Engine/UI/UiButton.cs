@@ -49,6 +49,9 @@ public sealed class UiButton : Component
     public Color PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f);
 
     public bool IsHeld => _holds > 0;
+
+    /// <summary>Whether pressing it calls anything; a button bound to nothing only keeps touches from what lies below.</summary>
+    public bool HasBindings => OnClick.Length > 0 || OnHold.Length > 0 || OnRelease.Length > 0;
     public bool IsHovered { get; internal set; }
 
     /// <summary>The colour the image is tinted with now.</summary>

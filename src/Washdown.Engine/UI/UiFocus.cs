@@ -46,7 +46,8 @@ internal sealed class UiFocus
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            if (!_ui.Reaches(b)) continue;
+            // A button bound to nothing is a backdrop that only swallows touches; focus skips it.
+            if (!b.HasBindings || !_ui.Reaches(b)) continue;
             _scope.Add(new Entry(b, _ui.CentreOf(b), tolerance));
             if (!b.DefaultFocus) continue;
             _defaults.Add(b);
