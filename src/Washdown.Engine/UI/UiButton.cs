@@ -50,8 +50,8 @@ public sealed class UiButton : Component
 
     public bool IsHeld => _holds > 0;
 
-    /// <summary>Whether pressing it calls anything; a button bound to nothing only keeps touches from what lies below.</summary>
-    public bool HasBindings => OnClick.Length > 0 || OnHold.Length > 0 || OnRelease.Length > 0;
+    /// <summary>Whether pressing it does anything: it calls something or drives a slider.</summary>
+    public bool HasEffect => OnClick.Length > 0 || OnHold.Length > 0 || OnRelease.Length > 0 || GetComponent<UiSlider>() != null;
     public bool IsHovered { get; internal set; }
 
     /// <summary>The colour the image is tinted with now.</summary>
