@@ -24,10 +24,12 @@ public sealed class WashMinimap : Component
     /// <summary>Pixels kept clear along every edge, so a dot at the border stays whole on the map.</summary>
     public float EdgeMargin { get; set; }
 
+    private ComponentLookup<VehicleFollowCamera> _camera;
+
     protected override void OnFrame()
     {
         var map = GetComponent<UiRect>()!.Size;
-        if (Engine.FindComponent<VehicleFollowCamera>()?.Target is { } target && Player != null)
+        if (_camera.Get(Engine)?.Target is { } target && Player != null)
             Player.Position = ToMap(target.Position, map);
         for (int i = 0; i < Markers.Length && i < Places.Length; i++)
         {
