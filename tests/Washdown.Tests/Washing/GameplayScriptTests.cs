@@ -83,7 +83,9 @@ public class GameplayScriptTests
         Assert.False(level.CompleteDialog.ActiveSelf);
         Assert.Equal(cash, level.Pref(SavedProgress.UserCash));
 
+        long commits = level.Engine.Preferences.Commits;
         level.Run(0.5);
+        Assert.Equal(commits + 1, level.Engine.Preferences.Commits);
         Assert.True(level.CompleteDialog.ActiveSelf);
         Assert.Equal(reward, level.RewardText.Text);
         Assert.Equal(cashAfter, level.Pref(SavedProgress.UserCash));

@@ -161,9 +161,13 @@ public sealed class GameplayScript : Component
         int reward = level * CashPerLevel;
         RewardText!.Text = Digits.Of(reward);
         int cash = prefs.GetInt(SavedProgress.UserCash, 0) + reward;
-        prefs.SetInt(SavedProgress.UserCash, cash);
+        // Paid and unlocked in one write: a kill between the two would pay again on the replay.
+        using (prefs.Batch())
+        {
+            prefs.SetInt(SavedProgress.UserCash, cash);
+            SavedProgress.ApplyUnlockRule(prefs, SavedProgress.WashingLevelCap);
+        }
         Engine.Log.Info("total Cash " + Digits.Of(cash));
-        SavedProgress.ApplyUnlockRule(prefs, SavedProgress.WashingLevelCap);
         isGameComplete = true;
         HideGameButtons();
         GameCompleteDialog!.SetActive(true);
