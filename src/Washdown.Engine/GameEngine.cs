@@ -90,6 +90,9 @@ public sealed class GameEngine
     /// <summary>Where audio sources play; silent until a host sets a real device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
+    /// <summary>Fullscreen or windowed, and the windowed size; the host keeps it in step with the real window.</summary>
+    public Hosting.WindowState Window { get; } = new();
+
     /// <summary>The player's volume and mute per audio group, which every source's output follows.</summary>
     public AudioMixer Mixer { get; } = new();
 

@@ -59,6 +59,7 @@ internal sealed class UiKeyPresses
         }
         PressBack(input);
         PressFocused(input);
+        StepFocusedSlider(input);
         Navigate(input);
         foreach (var (button, begin, click) in _acts)
         {
@@ -110,6 +111,18 @@ internal sealed class UiKeyPresses
         if (Untaken(input, Key.Enter)) Begin(focused, Key.Enter, -1);
         else if (Untaken(input, Key.Space)) Begin(focused, Key.Space, -1);
         else if (input.GetPadButtonDown(PadButton.A) && !_takenPads[(int)PadButton.A]) Begin(focused, Key.None, (int)PadButton.A);
+    }
+
+    /// <summary>Left and right (keys or D-pad) move a focused slider instead of the focus.</summary>
+    private void StepFocusedSlider(InputState input)
+    {
+        if (!_focus.Visible || _focus.Focused?.GetComponent<UiSlider>() is not { IsLive: true } slider || !_ui.Reaches(_focus.Focused)) return;
+        int steps = 0;
+        if (Untaken(input, Key.Left)) { steps--; _takenKeys[(int)Key.Left] = true; }
+        if (Untaken(input, Key.Right)) { steps++; _takenKeys[(int)Key.Right] = true; }
+        if (PadUntaken(input, PadButton.DPadLeft)) { steps--; _takenPads[(int)PadButton.DPadLeft] = true; }
+        if (PadUntaken(input, PadButton.DPadRight)) { steps++; _takenPads[(int)PadButton.DPadRight] = true; }
+        if (steps != 0) slider.StepBy(steps);
     }
 
     private void Navigate(InputState input)

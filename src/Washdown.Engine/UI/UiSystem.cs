@@ -44,6 +44,9 @@ public sealed class UiSystem
     /// <summary>Whether the focus ring shows: a screen with a default-focus button is up, or the player moved the focus.</summary>
     public bool FocusVisible => _focus.Visible;
 
+    /// <summary>The button the pointer pressed and still holds down, which a slider follows while dragged.</summary>
+    public UiButton? PointerButton => _pointerButton;
+
     /// <summary>Window size in pixels; headless runs keep the reference size.</summary>
     public Vector2 ScreenSize { get; set; } = new(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
 
