@@ -1,1 +1,15 @@
-BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Washdown.Bench.FrameBenchmarks).Assembly).Run(args);
+using System.Globalization;
+using Washdown.Bench;
+
+// Plain stopwatch programs where a BenchmarkDotNet run would take too long; anything else goes to BenchmarkDotNet.
+switch (args.FirstOrDefault())
+{
+    case HeadlessLevelRun.Command:
+        return HeadlessLevelRun.Run(args[1], args[2]);
+    case HeadlessSpeedBench.Command:
+        HeadlessSpeedBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
+        return 0;
+    default:
+        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+        return 0;
+}

@@ -95,7 +95,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private static void Apply(AudioSource source, Voice voice)
     {
-        float volume = Math.Clamp(source.Volume, 0f, 1f);
+        float volume = source.OutputVolume;
         float pitch = Math.Max(0.01f, source.Pitch);
         if (voice.IsStream)
         {

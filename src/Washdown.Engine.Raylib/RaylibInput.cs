@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Washdown.Engine.Raylib;
 
-/// <summary>Keyboard, mouse (as a single touch) and the first gamepad, copied into the engine's input state; F11 switches fullscreen.</summary>
+/// <summary>Keyboard, mouse (as a single touch) and every button and axis of the first gamepad, copied into the engine's input state; F11 switches fullscreen.</summary>
 internal sealed class RaylibInput : IInputDevice
 {
     private const float StickDeadZone = 0.15f;
@@ -27,21 +27,42 @@ internal sealed class RaylibInput : IInputDevice
 
     private static void PollGamepad(InputState state)
     {
-        if (!Rl.IsGamepadAvailable(0))
-        {
-            state.GamepadSteer = 0;
-            state.GamepadThrottle = 0;
-            state.GamepadBrake = 0;
-            return;
-        }
-        float steer = Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        state.GamepadSteer = MathF.Abs(steer) < StickDeadZone ? 0 : steer;
+        bool present = Rl.IsGamepadAvailable(0);
+        foreach (var (button, code) in PadMap) state.SetDevicePadButton(button, present && Rl.IsGamepadButtonDown(0, code));
+        state.SetDeviceAxis(PadAxis.LeftX, present ? Stick(GamepadAxis.LeftX) : 0);
+        state.SetDeviceAxis(PadAxis.LeftY, present ? Stick(GamepadAxis.LeftY) : 0);
+        state.SetDeviceAxis(PadAxis.RightX, present ? Stick(GamepadAxis.RightX) : 0);
+        state.SetDeviceAxis(PadAxis.RightY, present ? Stick(GamepadAxis.RightY) : 0);
         // Triggers rest at -1 and read 1 fully pressed.
-        state.GamepadThrottle = Trigger(Rl.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
-        state.GamepadBrake = Trigger(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+        state.SetDeviceAxis(PadAxis.LeftTrigger, present ? Trigger(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)) : 0);
+        state.SetDeviceAxis(PadAxis.RightTrigger, present ? Trigger(Rl.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)) : 0);
+    }
+
+    private static float Stick(GamepadAxis axis)
+    {
+        float v = Rl.GetGamepadAxisMovement(0, axis);
+        return MathF.Abs(v) < StickDeadZone ? 0 : v;
     }
 
     private static float Trigger(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
+
+    private static readonly (PadButton Button, GamepadButton Code)[] PadMap =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftStickPress, GamepadButton.LeftThumb),
+        (PadButton.RightStickPress, GamepadButton.RightThumb),
+    ];
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

@@ -74,6 +74,9 @@ internal sealed unsafe class UiDrawer
                     case UiRawImage raw when raw.IsLive && raw.Texture != null:
                         Add(new UiDrawItem { Kind = UiDrawKind.Picture, Rect = screen, Color = raw.Color, Texture = raw.Texture });
                         break;
+                    case UiSlider slider when slider.IsLive:
+                        AddSlider(slider, screen, scale, obj.GetComponent<UiButton>());
+                        break;
                     case UiText text when text.IsLive && text.Text.Length > 0:
                         AddText(text, screen, scale);
                         break;
@@ -115,6 +118,24 @@ internal sealed unsafe class UiDrawer
                 LineWidth = MathF.Max(1f, image.OutlineWidth * scale),
             });
         }
+    }
+
+    /// <summary>A rounded track across the middle, its filled part up to the knob, and a round knob the height of the widget.</summary>
+    private void AddSlider(UiSlider slider, UiRectangle screen, float scale, UiButton? button)
+    {
+        float knob = screen.Height;
+        float trackHeight = MathF.Max(2f, knob * 0.36f);
+        float left = screen.X + knob / 2f;
+        float width = MathF.Max(0f, screen.Width - knob);
+        float knobX = left + width * slider.Fraction;
+        var track = new UiRectangle(left - trackHeight / 2f, screen.Y + (knob - trackHeight) / 2f, width + trackHeight, trackHeight);
+        Add(new UiDrawItem { Kind = UiDrawKind.Fill, Rect = track, Color = slider.TrackColor, CornerRadius = trackHeight / 2f });
+        var filled = track with { Width = knobX - track.X + trackHeight / 2f };
+        Add(new UiDrawItem { Kind = UiDrawKind.Fill, Rect = filled, Color = slider.FillColor, CornerRadius = trackHeight / 2f });
+        var knobRect = new UiRectangle(knobX - knob / 2f, screen.Y, knob, knob);
+        var color = button is null ? slider.KnobColor : Multiply(slider.KnobColor, button.CurrentTint);
+        Add(new UiDrawItem { Kind = UiDrawKind.Fill, Rect = knobRect, Color = color, CornerRadius = knob / 2f });
+        Add(new UiDrawItem { Kind = UiDrawKind.Outline, Rect = knobRect, Color = slider.KnobOutlineColor, CornerRadius = knob / 2f, LineWidth = MathF.Max(1f, 4f * scale) });
     }
 
     private void AddText(UiText text, UiRectangle screen, float scale)

@@ -38,6 +38,11 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
     internal bool IsEnabledHookDone { get; set; }
     internal bool DestroyPending { get; set; }
+    /// <summary>Place in creation order across the engine, for hooks that must run in that order.</summary>
+    internal long RegistrationOrder { get; set; }
+    /// <summary>In the iteration lists (past the commit point after it was added).</summary>
+    internal bool IsCommitted { get; set; }
+    internal bool IsWaitingToStart { get; set; }
 
     public bool Enabled
     {

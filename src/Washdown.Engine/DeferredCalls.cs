@@ -56,7 +56,14 @@ public sealed class DeferredCalls
         _due.Clear();
     }
 
-    internal void DropFor(Component owner) => _pending.RemoveAll(p => p.Owner == owner);
+    internal void DropFor(Component owner)
+    {
+        // Compacted by hand: a predicate capturing the owner would allocate for every destroyed component.
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i].Owner != owner) _pending[kept++] = _pending[i];
+        if (kept < _pending.Count) _pending.RemoveRange(kept, _pending.Count - kept);
+    }
 
     private static MethodInfo? Resolve(Type type, string name)
     {

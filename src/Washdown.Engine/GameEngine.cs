@@ -18,7 +18,7 @@ namespace Washdown.Engine;
 /// <item>input is latched;</item>
 /// <item>as many fixed steps of 0.02 game seconds as game time needs: physics, fixed-step hooks, then trigger and collision hooks;</item>
 /// <item>started hooks of components live for the first time;</item>
-/// <item>the pointer reaches the UI: button presses, releases and clicks;</item>
+/// <item>the pointer, keys and pad reach the UI: button presses, releases, clicks and focus moves;</item>
 /// <item>per-frame hooks;</item>
 /// <item>due deferred calls, then routines;</item>
 /// <item>animations and tweens (<see cref="IFrameAnimator"/>s), then audio;</item>
@@ -32,8 +32,12 @@ public sealed class GameEngine
     private readonly List<IFrameAnimator> _animators = [];
     private double _fixedAccumulator;
 
+    [ThreadStatic]
+    private static GameEngine? _running;
+
     public GameEngine(EngineServices services)
     {
+        _running = this;
         Log = services.Log;
         Preferences = services.Preferences;
         App = services.App;
@@ -49,8 +53,18 @@ public sealed class GameEngine
         Animation = new AnimationSystem();
         AddAnimator(Animation);
         Input = new InputState();
+        Bindings = new InputBindings(Input, Preferences, Log);
         Ui = new UI.UiSystem(this);
     }
+
+    /// <summary>
+    /// The engine running on this thread: the one made or driven here last. Game code that is reached by a
+    /// well-known name rather than through a component (level flags, singletons) finds its run's state here.
+    /// </summary>
+    public static GameEngine Running => _running ?? throw new InvalidOperationException("No game engine has run on this thread.");
+
+    /// <summary>This run's game state: level flags, singletons and installed services, one of each type.</summary>
+    public RunState State { get; } = new();
 
     public Log Log { get; }
     public PreferenceStore Preferences { get; }
@@ -67,17 +81,29 @@ public sealed class GameEngine
     public AnimationSystem Animation { get; }
     public InputState Input { get; }
 
+    /// <summary>The player's actions by name, mapped to keys and pad buttons; the game registers the defaults at start.</summary>
+    public InputBindings Bindings { get; }
+
     /// <summary>Assets by id, registered by the game at start-up.</summary>
     public AssetRegistry Assets { get; } = new();
 
     /// <summary>Where audio sources play; silent until a host sets a real device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
+    /// <summary>Fullscreen or windowed, and the windowed size; the host keeps it in step with the real window.</summary>
+    public Hosting.WindowState Window { get; } = new();
+
+    /// <summary>The player's volume and mute per audio group, which every source's output follows.</summary>
+    public AudioMixer Mixer { get; } = new();
+
     /// <summary>The UI's selected object, the widget layout and the pointer's effect on buttons.</summary>
     public UI.UiSystem Ui { get; }
 
-    /// <summary>Hook exceptions caught so far; tests assert it stays zero.</summary>
+    /// <summary>Hook exceptions caught so far; a scenario run or a test that plays a scene fails unless it stays zero.</summary>
     public int HookErrorCount { get; private set; }
+
+    /// <summary>The one-line text of the first caught hook exception (where, which hook, type and message), or null.</summary>
+    public string? FirstHookError { get; private set; }
 
     /// <summary>Raised for each caught hook exception with the text that was logged.</summary>
     public event Action<string, Exception>? HookFailed;
@@ -121,6 +147,7 @@ public sealed class GameEngine
     /// <summary>Runs one frame; see the class summary for the order.</summary>
     public void RunFrame(double realDelta)
     {
+        MakeRunning();
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
 
@@ -151,6 +178,9 @@ public sealed class GameEngine
         Scenes.CompletePendingLoad();
     }
 
+    /// <summary>Makes this the engine that <see cref="Running"/> names on this thread.</summary>
+    public void MakeRunning() => _running = this;
+
     /// <summary>Tells every live component the application was paused or resumed.</summary>
     public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastApplicationPause(paused);
 
@@ -173,7 +203,8 @@ public sealed class GameEngine
             var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
             HookErrorCount++;
             string where = component is null ? "engine" : $"{component.GetType().Name} on '{(component.IsDestroyed ? component.Name : component.SceneObject.Path)}'";
-            string text = $"{where} threw in {hook}: {inner.GetType().Name}: {inner.Message}";
+            string text = $"{where} threw in {hook}: {inner.GetType().Name}: {inner.Message.ReplaceLineEndings(" ")}";
+            FirstHookError ??= text;
             Log.Error(text + Environment.NewLine + inner.StackTrace);
             onError?.Invoke();
             HookFailed?.Invoke(text, inner);

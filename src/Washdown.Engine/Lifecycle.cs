@@ -3,7 +3,9 @@ namespace Washdown.Engine;
 /// <summary>
 /// Calls the component hooks in the order written on <see cref="Component"/>. Components added
 /// during a phase join the iteration lists at the next commit point, and destroyed ones leave at
-/// the frame's end, so no hook ever sees a list change under it.
+/// the frame's end, so no hook ever sees a list change under it. Each per-step hook has its own list of the
+/// components whose class overrides it, and only components that became live wait to be started, so a pass
+/// costs what has work in it rather than every component.
 /// </summary>
 public sealed class Lifecycle
 {
@@ -11,7 +13,13 @@ public sealed class Lifecycle
     private readonly List<Component> _components = [];
     private readonly List<Component> _added = [];
     private readonly List<Component> _destroyQueue = [];
+    private readonly List<Component> _frameHooks = [];
+    private readonly List<Component> _fixedStepHooks = [];
+    // Components that became live before they were started; started in creation order.
+    private readonly List<Component> _toStart = [];
+    private readonly List<Component> _startLater = [];
     private int _suspended;
+    private long _registered;
 
     internal Lifecycle(GameEngine engine) => _engine = engine;
 
@@ -43,6 +51,7 @@ public sealed class Lifecycle
 
     internal void Register(Component c)
     {
+        c.RegistrationOrder = _registered++;
         _added.Add(c);
         if (_suspended == 0 && c.SceneObject.ActiveInHierarchy) OnObjectActivated(c);
     }
@@ -58,6 +67,11 @@ public sealed class Lifecycle
         if (c.IsLive && !c.IsEnabledHookDone)
         {
             c.IsEnabledHookDone = true;
+            if (!c.IsStarted && !c.IsWaitingToStart)
+            {
+                c.IsWaitingToStart = true;
+                _toStart.Add(c);
+            }
             _engine.Guard(c, "enabled", c, static x => x.OnEnabled());
         }
     }
@@ -88,26 +102,59 @@ public sealed class Lifecycle
     {
         if (_added.Count == 0) return;
         _components.AddRange(_added);
+        for (int i = 0; i < _added.Count; i++)
+        {
+            var c = _added[i];
+            c.IsCommitted = true;
+            var hooks = ComponentHooks.Of(c);
+            if ((hooks & ComponentHooks.Kind.Frame) != 0) _frameHooks.Add(c);
+            if ((hooks & ComponentHooks.Kind.FixedStep) != 0) _fixedStepHooks.Add(c);
+        }
         _added.Clear();
     }
 
+    /// <summary>
+    /// Starts the live components not started yet in creation order, as a walk over every component would:
+    /// one that becomes live during the pass is started in it when it comes later in that order, and waits
+    /// for the next pass when it comes earlier or joined the lists during the pass. Components that stopped
+    /// being live leave the queue and join it again when they are next enabled.
+    /// </summary>
     internal void RunStarted()
     {
         CommitAdded();
-        for (int i = 0; i < _components.Count; i++)
+        if (_toStart.Count == 0) return;
+        _toStart.Sort(CreationOrder.Instance);
+        int sorted = _toStart.Count;
+        long position = -1;
+        for (int i = 0; i < _toStart.Count; i++)
         {
-            var c = _components[i];
+            var c = _toStart[i];
+            if (c.RegistrationOrder <= position || !c.IsCommitted)
+            {
+                _startLater.Add(c);
+                continue;
+            }
+            position = c.RegistrationOrder;
+            c.IsWaitingToStart = false;
             if (c.IsStarted || !c.IsLive) continue;
             c.IsStarted = true;
             _engine.Guard(c, "started", c, static x => x.OnStarted());
+            if (_toStart.Count > sorted)
+            {
+                _toStart.Sort(i + 1, _toStart.Count - i - 1, CreationOrder.Instance);
+                sorted = _toStart.Count;
+            }
         }
+        _toStart.Clear();
+        _toStart.AddRange(_startLater);
+        _startLater.Clear();
     }
 
     internal void RunFrame()
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _frameHooks.Count; i++)
         {
-            var c = _components[i];
+            var c = _frameHooks[i];
             if (c.IsStarted && c.IsLive) _engine.Guard(c, "frame", c, static x => x.OnFrame());
         }
     }
@@ -115,9 +162,9 @@ public sealed class Lifecycle
     internal void RunFixedStep()
     {
         CommitAdded();
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _fixedStepHooks.Count; i++)
         {
-            var c = _components[i];
+            var c = _fixedStepHooks[i];
             if (c.IsStarted && c.IsLive) _engine.Guard(c, "fixed step", c, static x => x.OnFixedStep());
         }
     }
@@ -135,6 +182,7 @@ public sealed class Lifecycle
     /// <summary>Finishes every destruction requested so far: disabled, destroyed hooks, then removal.</summary>
     internal void CommitDestroyed()
     {
+        bool anyDestroyed = _destroyQueue.Count > 0;
         while (_destroyQueue.Count > 0)
         {
             var batch = _destroyQueue.ToArray();
@@ -153,7 +201,18 @@ public sealed class Lifecycle
                 c.SceneObject.RemoveComponent(c);
             }
         }
+        if (!anyDestroyed) return;
         _components.RemoveAll(static c => c.IsDestroyed);
+        _frameHooks.RemoveAll(static c => c.IsDestroyed);
+        _fixedStepHooks.RemoveAll(static c => c.IsDestroyed);
+        _toStart.RemoveAll(static c => c.IsDestroyed);
         _added.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private sealed class CreationOrder : IComparer<Component>
+    {
+        public static readonly CreationOrder Instance = new();
+
+        public int Compare(Component? a, Component? b) => a!.RegistrationOrder.CompareTo(b!.RegistrationOrder);
     }
 }

@@ -32,8 +32,8 @@ public static class Program
         };
         var scene = new Option<string>("--scene") { Description = "Start at this scene instead of build index 0", HelpName = "NAME" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = ParseSeed };
-        var size = new Option<(int Width, int Height)?>("--size") { Description = "Window size in pixels (default 1280x720)", HelpName = "WxH", CustomParser = ParseSize };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window fullscreen" };
+        var size = new Option<(int Width, int Height)?>("--size") { Description = "Window size in pixels for this run (default: the size the window was left at, else 1280x720)", HelpName = "WxH", CustomParser = ParseSize };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window fullscreen for this run" };
         var adFill = new Option<AdFill?>("--ad-fill")
         {
             Description = "How the local ad services fill: normal, none (no fill) or fail (every load fails); default: the settings file",
@@ -47,7 +47,6 @@ public static class Program
         };
         command.SetAction(result =>
         {
-            var (width, height) = result.GetValue(size) ?? (1280, 720);
             var options = new GameOptions
             {
                 ProfileFolder = Path.GetFullPath(result.GetValue(profile) ?? GameOptions.DefaultProfileFolder()),
@@ -56,8 +55,7 @@ public static class Program
                 Platform = result.GetValue(platform),
                 SceneName = result.GetValue(scene),
                 Seed = result.GetValue(seed),
-                Width = width,
-                Height = height,
+                Size = result.GetValue(size),
                 Fullscreen = result.GetValue(fullscreen),
                 AdFill = result.GetValue(adFill),
             };

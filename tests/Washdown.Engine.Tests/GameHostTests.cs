@@ -14,7 +14,14 @@ public class GameHostTests
         public List<string> Calls { get; } = [];
         public int CloseAfterFrames { get; init; } = int.MaxValue;
         public bool CloseRequested => Calls.Count(c => c == "draw") >= CloseAfterFrames;
-        public Vector2 Size => new(1920, 1080);
+        public Vector2 Size => IsFullscreen ? new(1920, 1080) : new(1024, 600);
+        public bool IsFullscreen { get; private set; } = true;
+
+        public void ToggleFullscreen()
+        {
+            Calls.Add("toggle");
+            IsFullscreen = !IsFullscreen;
+        }
 
         public double TakeFrameDelta()
         {
@@ -54,6 +61,27 @@ public class GameHostTests
         Assert.Equal(0.15, engine.Time.Time, 5);
         Assert.Equal([true, true, true], watcher.SpaceHeld);
         Assert.Equal(new Vector2(1920, 1080), engine.Ui.ScreenSize);
+    }
+
+    [Fact]
+    public void The_games_wish_for_windowed_or_fullscreen_reaches_the_window_before_the_next_frame()
+    {
+        var desktop = new FakeDesktop();
+        var engine = new GameEngine(EngineServices.InMemory());
+        var host = new GameHost(engine, new HostDevices(desktop, desktop, desktop, new SilentAudioDevice()));
+        host.RunOne();
+        Assert.True(engine.Window is { HasWindow: true, IsFullscreen: true });
+
+        engine.Window.SetFullscreen(false);
+        engine.Window.SetFullscreen(false);
+        host.RunOne();
+        engine.Window.SetFullscreen(false);
+        host.RunOne();
+
+        Assert.Equal(1, desktop.Calls.Count(c => c == "toggle"));
+        Assert.False(engine.Window.IsFullscreen);
+        Assert.Equal(new Vector2(1024, 600), engine.Window.WindowedSize);
+        Assert.Equal(new Vector2(1024, 600), engine.Ui.ScreenSize);
     }
 
     [Fact]

@@ -60,6 +60,40 @@ public class LifecycleTests
         Assert.Empty(obj.Components);
     }
 
+    /// <summary>Enables the objects it is given when it starts, as a game controller opens its panels.</summary>
+    private sealed class Opener : Component
+    {
+        public List<SceneObject> Opens { get; } = [];
+        protected internal override void OnStarted() { foreach (var o in Opens) o.SetActive(true); }
+    }
+
+    private sealed class StartLog : Component
+    {
+        public required List<string> Log { get; init; }
+        protected internal override void OnStarted() => Log.Add(Name + " started at " + Engine.Time.FrameCount);
+        protected internal override void OnFrame() => Log.Add(Name + " frame");
+    }
+
+    [Fact]
+    public void Started_hooks_follow_creation_order_when_one_start_enables_others()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var log = new List<string>();
+        var early = engine.CreateObject("Early");
+        early.AddComponent(new StartLog { Log = log });
+        early.SetActive(false);
+        var opener = engine.CreateObject("Opener").AddComponent<Opener>();
+        var late = engine.CreateObject("Late");
+        late.AddComponent(new StartLog { Log = log });
+        late.SetActive(false);
+        opener.Opens.AddRange([early, late]);
+
+        engine.RunFrame(0.02);
+        engine.RunFrame(0.02);
+        // Late comes after the opener in creation order, so it starts in the same pass; Early waits for the next frame.
+        Assert.Equal(["Late started at 1", "Late frame", "Early started at 2", "Early frame", "Late frame"], log);
+    }
+
     [Fact]
     public void A_hook_exception_is_logged_with_component_object_and_hook_and_the_frame_goes_on()
     {

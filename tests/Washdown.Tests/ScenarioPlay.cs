@@ -15,7 +15,6 @@ internal static class ScenarioPlay
     public static (ScenarioRunner Runner, GameEngine Engine) Run(string folder, string file,
         RuntimePlatform platform = RuntimePlatform.Linux, Action<GameEngine, GameSettings>? prepare = null)
     {
-        GameStatics.Reset();
 
         var engine = GameBootstrap.CreateWithFreshProfile(platform, seed: 7, headless: true);
         prepare?.Invoke(engine, GameSettings.Registered(engine)!);

@@ -12,11 +12,16 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
+    /// <summary>The player's volume control this source follows; effects unless the scene says music.</summary>
+    public AudioGroup Group { get; set; } = AudioGroup.Effects;
     public float Pitch { get; set; } = 1f;
     public bool PlayOnStart { get; set; }
 
     /// <summary>Times <see cref="Play"/> was called; tests and scripts read it.</summary>
     public int PlayCount { get; private set; }
+
+    /// <summary>The volume the device plays at: the source's own times its group's gain (0 while the group is muted).</summary>
+    public float OutputVolume => Math.Clamp(Volume, 0f, 1f) * Engine.Mixer.Gain(Group);
 
     public bool IsPlaying
     {

@@ -42,7 +42,11 @@ public sealed class GameHost
     {
         var window = Devices.Window;
         double delta = window?.TakeFrameDelta() ?? HeadlessFrameSeconds;
-        if (window != null) Engine.Ui.ScreenSize = window.Size;
+        if (window != null)
+        {
+            Engine.Window.Sync(window);
+            Engine.Ui.ScreenSize = window.Size;
+        }
         Devices.Input.Poll(Engine.Input);
         driver?.BeforeFrame(this);
         // A script's last line may be a screenshot: that frame is still drawn.

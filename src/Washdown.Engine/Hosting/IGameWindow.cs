@@ -9,6 +9,9 @@ public interface IGameWindow : IDisposable
     bool CloseRequested { get; }
     /// <summary>Drawable size in pixels.</summary>
     Vector2 Size { get; }
+    bool IsFullscreen { get; }
+    /// <summary>Switches between fullscreen and windowed; the windowed size comes back as it was.</summary>
+    void ToggleFullscreen();
     /// <summary>Real seconds since the last call, read from the real clock.</summary>
     double TakeFrameDelta();
 }

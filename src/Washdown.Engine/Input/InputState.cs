@@ -5,53 +5,123 @@ namespace Washdown.Engine.Input;
 /// <summary>
 /// What the player does this frame. The host's input device fills the device part at the start of each
 /// frame; scenario scripts add presses and holds through the same state, so the game cannot tell them apart.
+/// Keys and pad buttons read as held, went down this frame, or went up this frame.
 /// </summary>
 public sealed class InputState
 {
+    private const float PadDeflection = 0.5f;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private readonly bool[] _deviceHeld = new bool[KeyCount];
-    private readonly bool[] _scriptHeld = new bool[KeyCount];
-    private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _wasHeld = new bool[KeyCount];
-    private readonly bool[] _scriptTapped = new bool[KeyCount];
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    private static readonly int PadAxisCount = Enum.GetValues<PadAxis>().Length;
+    private readonly Buttons _keys = new(KeyCount);
+    private readonly Buttons _pad = new(PadButtonCount);
+    private readonly float[] _deviceAxes = new float[PadAxisCount];
+    private readonly float[] _scriptAxes = new float[PadAxisCount];
+    private readonly float[] _axes = new float[PadAxisCount];
+    private bool _pointerWasHeld;
+    private bool _padWasDeflected;
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; set; }
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
-    private bool _pointerWasHeld;
 
-    /// <summary>Gamepad steering (-1 left to 1 right), throttle and brake (0 to 1); zero without a gamepad.</summary>
-    public float GamepadSteer { get; set; }
-    public float GamepadThrottle { get; set; }
-    public float GamepadBrake { get; set; }
+    /// <summary>The device of the latest press: a key, a pad button or stick push, or the pointer.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
-    public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
-    public bool GetKey(Key key) => _held[(int)key];
-    public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
+    /// <summary>Gamepad steering (-1 left to 1 right), throttle and brake (0 to 1), read from the left stick and the triggers.</summary>
+    public float GamepadSteer => GetAxis(PadAxis.LeftX);
+    public float GamepadThrottle => GetAxis(PadAxis.RightTrigger);
+    public float GamepadBrake => GetAxis(PadAxis.LeftTrigger);
+
+    public bool GetKeyDown(Key key) => _keys.WentDown((int)key);
+    public bool GetKey(Key key) => _keys.Held((int)key);
+    public bool GetKeyUp(Key key) => _keys.WentUp((int)key);
+
+    /// <summary>The first key (in enum order) that went down this frame, as a key-remapping screen waits for.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (int i = 1; i < KeyCount; i++)
+        {
+            if (!_keys.WentDown(i)) continue;
+            key = (Key)i;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
+    public bool GetPadButtonDown(PadButton button) => _pad.WentDown((int)button);
+    public bool GetPadButton(PadButton button) => _pad.Held((int)button);
+    public bool GetPadButtonUp(PadButton button) => _pad.WentUp((int)button);
+
+    /// <summary>Sticks -1..1, triggers 0..1; the device's reading plus what a script holds, clamped.</summary>
+    public float GetAxis(PadAxis axis) => _axes[(int)axis];
 
     /// <summary>Device side: the key is physically down.</summary>
-    public void SetDeviceKey(Key key, bool held) => _deviceHeld[(int)key] = held;
+    public void SetDeviceKey(Key key, bool held) => _keys.Device[(int)key] = held;
 
     /// <summary>Script side: hold a key until released.</summary>
-    public void SetScriptKey(Key key, bool held) => _scriptHeld[(int)key] = held;
+    public void SetScriptKey(Key key, bool held) => _keys.Script[(int)key] = held;
 
     /// <summary>Script side: the key goes down for one frame.</summary>
-    public void TapKey(Key key) => _scriptTapped[(int)key] = true;
+    public void TapKey(Key key) => _keys.Tapped[(int)key] = true;
+
+    public void SetDevicePadButton(PadButton button, bool held) => _pad.Device[(int)button] = held;
+    public void SetScriptPadButton(PadButton button, bool held) => _pad.Script[(int)button] = held;
+    public void TapPadButton(PadButton button) => _pad.Tapped[(int)button] = true;
+
+    /// <summary>Device side: the axis reading, dead zone already applied; zero without a pad.</summary>
+    public void SetDeviceAxis(PadAxis axis, float value) => _deviceAxes[(int)axis] = value;
+    public void SetScriptAxis(PadAxis axis, float value) => _scriptAxes[(int)axis] = value;
 
     /// <summary>Latches this frame's state; called by the engine at the start of each frame.</summary>
     internal void BeginFrame()
     {
-        for (int i = 0; i < KeyCount; i++)
+        if (_keys.Latch()) LastDevice = InputDevice.Keyboard;
+        bool padPressed = _pad.Latch();
+        bool deflected = false;
+        for (int i = 0; i < PadAxisCount; i++)
         {
-            _wasHeld[i] = _held[i];
-            _held[i] = _deviceHeld[i] || _scriptHeld[i] || _scriptTapped[i];
-            // A tap reads as down for exactly one frame.
-            _scriptTapped[i] = false;
+            float min = (PadAxis)i is PadAxis.LeftTrigger or PadAxis.RightTrigger ? 0f : -1f;
+            _axes[i] = Math.Clamp(_deviceAxes[i] + _scriptAxes[i], min, 1f);
+            deflected |= MathF.Abs(_axes[i]) >= PadDeflection;
         }
+        if (padPressed || deflected && !_padWasDeflected) LastDevice = InputDevice.Pad;
+        _padWasDeflected = deflected;
         PointerWentDown = PointerHeld && !_pointerWasHeld;
         PointerWentUp = !PointerHeld && _pointerWasHeld;
         _pointerWasHeld = PointerHeld;
+        if (PointerWentDown) LastDevice = InputDevice.Pointer;
+    }
+
+    /// <summary>One kind of on/off input: the device's and the script's holds, one-frame taps, and the latched frame.</summary>
+    private sealed class Buttons(int count)
+    {
+        public readonly bool[] Device = new bool[count];
+        public readonly bool[] Script = new bool[count];
+        public readonly bool[] Tapped = new bool[count];
+        private readonly bool[] _held = new bool[count];
+        private readonly bool[] _wasHeld = new bool[count];
+
+        public bool Held(int i) => _held[i];
+        public bool WentDown(int i) => _held[i] && !_wasHeld[i];
+        public bool WentUp(int i) => !_held[i] && _wasHeld[i];
+
+        /// <summary>Latches the frame; true when anything went down.</summary>
+        public bool Latch()
+        {
+            bool anyDown = false;
+            for (int i = 0; i < _held.Length; i++)
+            {
+                _wasHeld[i] = _held[i];
+                _held[i] = Device[i] || Script[i] || Tapped[i];
+                // A tap reads as down for exactly one frame.
+                Tapped[i] = false;
+                anyDown |= _held[i] && !_wasHeld[i];
+            }
+            return anyDown;
+        }
     }
 }

@@ -1,6 +1,6 @@
 namespace Washdown.Engine.Input;
 
-/// <summary>Keyboard keys the game reads. Backends map their own codes onto these.</summary>
+/// <summary>Keyboard keys the game reads. Backends map their own codes onto these. Rebound keys are saved by value, so new keys go at the end.</summary>
 public enum Key
 {
     None = 0,

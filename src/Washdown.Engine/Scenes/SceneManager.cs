@@ -54,11 +54,16 @@ public sealed class SceneManager
         Load(_buildOrder[buildIndex]);
     }
 
-    /// <summary>Loads at once; for the host's first scene and for tests between frames.</summary>
+    /// <summary>
+    /// Loads at once, between frames: for the host's first scene and for scripts and tests. The new scene's
+    /// started hooks run before this returns, so a press made before the next frame finds it started.
+    /// </summary>
     public void LoadNow(string sceneName)
     {
+        _engine.MakeRunning();
         Load(sceneName);
         CompletePendingLoad();
+        _engine.Lifecycle.RunStarted();
     }
 
     /// <summary>

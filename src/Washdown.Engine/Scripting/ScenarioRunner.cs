@@ -5,6 +5,7 @@ namespace Washdown.Engine.Scripting;
 /// <summary>
 /// Plays a scenario script on game time: before each frame it runs lines until one needs time to pass.
 /// It is finished when every line ran (<see cref="Passed"/>) or one failed (<see cref="Failure"/>).
+/// A hook exception caught by the engine fails the run too, at the line being played, naming the first one.
 /// </summary>
 public sealed class ScenarioRunner : IFrameDriver
 {
@@ -24,13 +25,14 @@ public sealed class ScenarioRunner : IFrameDriver
     public void BeforeFrame(GameHost host)
     {
         _context ??= new ScriptContext(host);
+        if (FailOnHookError(host.Engine)) return;
         while (_next < _script.Steps.Count)
         {
             var (line, step) = _script.Steps[_next];
             _context.Line = line;
             try
             {
-                if (!step.Run(_context)) return;
+                if (!step.Run(_context) || FailOnHookError(host.Engine)) return;
             }
             catch (ScriptFailure failure)
             {
@@ -45,8 +47,20 @@ public sealed class ScenarioRunner : IFrameDriver
     /// <summary>Called when the host stopped; a script cut short by a quit fails on the line it was at.</summary>
     public void HostStopped()
     {
+        if (_context != null && FailOnHookError(_context.Engine)) return;
         if (IsFinished) return;
         var line = _script.Steps[_next].Line;
         Failure = line.Fail("the line to finish", "the game quitting first").Message;
+    }
+
+    private bool FailOnHookError(GameEngine engine)
+    {
+        if (Failure != null) return true;
+        if (engine.HookErrorCount == 0 || _script.Steps.Count == 0) return false;
+        var line = _script.Steps[Math.Min(_next, _script.Steps.Count - 1)].Line;
+        Failure = line.Fail("no exception caught in a hook",
+            $"{engine.HookErrorCount} (the first: {engine.FirstHookError}; stack traces in the log)").Message;
+        engine.Log.Error("Script failed: " + Failure);
+        return true;
     }
 }

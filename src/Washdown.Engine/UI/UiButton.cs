@@ -7,19 +7,42 @@ namespace Washdown.Engine.UI;
 /// A pressable widget over its object's <see cref="UiRect"/>. A click (press and release over it)
 /// calls <see cref="OnClick"/> and makes the button the UI's selected object; holding calls
 /// <see cref="OnHold"/> when the hold begins and <see cref="OnRelease"/> when it ends (pedals, steering).
-/// A key in <see cref="Keys"/> holds the button like a finger does. Several buttons can be held at once.
+/// A key in <see cref="Keys"/>, a pad button in <see cref="PadButtons"/>, or a key or pad button of the input
+/// action named by <see cref="Action"/> presses the button like a finger does (press and release: a click;
+/// held: a hold), but only while a touch at the button's centre would reach it. Several buttons can be held at once.
 /// The image on the same object shows the normal, hover and pressed looks. Pointer and key presses reach
 /// buttons once a frame, after the started hooks and before the per-frame hooks; <see cref="Click"/> from code runs at once.
 /// </summary>
 public sealed class UiButton : Component
 {
     private int _holds;
+    private bool _interactable = true;
 
     public Binding[] OnClick { get; set; } = [];
     public Binding[] OnHold { get; set; } = [];
     public Binding[] OnRelease { get; set; } = [];
     public Key[] Keys { get; set; } = [];
-    public bool Interactable { get; set; } = true;
+    public PadButton[] PadButtons { get; set; } = [];
+
+    /// <summary>The input action (of the engine's bindings) whose keys and pad buttons press the button; none when empty.</summary>
+    public string Action { get; set; } = "";
+
+    /// <summary>Takes the focus when it becomes reachable, as a screen's or dialog's main button does.</summary>
+    public bool DefaultFocus { get; set; }
+
+    /// <summary>Escape and pad B press the topmost reachable back button (close, no, back) when no button takes the key itself.</summary>
+    public bool Back { get; set; }
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (IsAttached) Engine.Ui.MarkChanged();
+        }
+    }
 
     public Color NormalColor { get; set; } = Color.White;
     public Color HoverColor { get; set; } = new(0.92f, 0.92f, 0.92f);
@@ -55,8 +78,11 @@ public sealed class UiButton : Component
             foreach (var b in OnRelease) b.Invoke();
     }
 
+    protected internal override void OnEnabled() => Engine.Ui.Add(this);
+
     protected internal override void OnDisabled()
     {
+        Engine.Ui.Remove(this);
         if (_holds == 0) return;
         _holds = 1;
         EndHold();

@@ -16,5 +16,20 @@ public sealed class UiImage : Component
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;
     /// <summary>When false, the pointer passes through to whatever is below.</summary>
-    public bool BlocksPointer { get; set; } = true;
+    public bool BlocksPointer
+    {
+        get => _blocksPointer;
+        set
+        {
+            if (_blocksPointer == value) return;
+            _blocksPointer = value;
+            if (IsAttached) Engine.Ui.MarkChanged();
+        }
+    }
+
+    private bool _blocksPointer = true;
+
+    protected internal override void OnEnabled() => Engine.Ui.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Ui.Remove(this);
 }

@@ -3,24 +3,52 @@ using System.Numerics;
 namespace Washdown.Engine.UI;
 
 /// <summary>
-/// The UI's selected object, the window size the canvases fit, and the pointer and keys acting on buttons.
-/// The pointer is processed once a frame before the per-frame hooks.
+/// The UI's selected and focused objects, the window size the canvases fit, and the pointer, keys and pad
+/// acting on buttons, once a frame before the per-frame hooks. Live buttons and images are kept in lists as
+/// they are enabled and disabled; the pointer is hit-tested again only when it moved, a press changed, or the
+/// set of widgets changed (and for a short while after, as dialogs slide and grow into place).
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>Real seconds after a change of the widget set during which layout is taken as still moving.</summary>
+    private const double SettleSeconds = 0.75;
+
     private readonly GameEngine _engine;
     private readonly List<UiButton> _buttons = [];
     private readonly List<UiImage> _images = [];
-    private readonly HashSet<UiButton> _keyHeld = [];
-    private readonly List<UiButton> _releasedKeys = [];
+    private readonly UiFocus _focus;
+    private readonly UiKeyPresses _keys;
     private UiButton? _pointerButton;
+    private UiButton? _over;
     private SceneObject? _hitObject;
     private int _hitOrder;
+    private int _version;
+    private int _seenVersion = -1;
+    private Vector2 _seenScreenSize;
+    private Vector2 _seenPointer = new(float.NaN);
+    private double _settleUntil;
 
-    internal UiSystem(GameEngine engine) => _engine = engine;
+    internal UiSystem(GameEngine engine)
+    {
+        _engine = engine;
+        _focus = new UiFocus(this);
+        _keys = new UiKeyPresses(engine, this, _focus);
+    }
 
     /// <summary>The button pressed last (or what code selected).</summary>
     public SceneObject? SelectedObject { get; set; }
+
+    /// <summary>The button that Enter, Space and pad A press; moved by Tab, the arrows, the D-pad and the left stick.</summary>
+    public UiButton? FocusedButton => _focus.Focused;
+
+    /// <summary>Whether the focus ring shows: a screen with a default-focus button is up, or the player moved the focus.</summary>
+    public bool FocusVisible => _focus.Visible;
+
+    /// <summary>The button the pointer pressed and still holds down, which a slider follows while dragged.</summary>
+    public UiButton? PointerButton => _pointerButton;
+
+    /// <summary>The object the latest pointer press landed on (a button, a blocking image, or null for nothing).</summary>
+    public SceneObject? PointerPressObject { get; private set; }
 
     /// <summary>Window size in pixels; headless runs keep the reference size.</summary>
     public Vector2 ScreenSize { get; set; } = new(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
@@ -31,6 +59,9 @@ public sealed class UiSystem
     /// <summary>The canvas area in reference units: 1280×720 stretched to the window's shape.</summary>
     public Vector2 CanvasSize => ScreenSize / Scale;
 
+    /// <summary>The live buttons, in the order they became live.</summary>
+    public IReadOnlyList<UiButton> LiveButtons => _buttons;
+
     public UiRectangle ScreenRectOf(UiRect rect)
     {
         var r = rect.Resolve(CanvasSize);
@@ -38,32 +69,119 @@ public sealed class UiSystem
         return new UiRectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
     }
 
+    /// <summary>Moves the focus to <paramref name="button"/> when it is reachable, as code does for a screen it opens.</summary>
+    public void Focus(UiButton button) => _focus.Set(button);
+
     /// <summary>
-    /// The button a touch at a window point lands on, or null. The touch lands on the topmost live button or
-    /// pointer-blocking image under it and goes to the nearest live button on that object or above it, so an
-    /// icon on a button presses the button, while a dialog's backdrop keeps touches from the buttons behind it.
-    /// A button that is not interactable takes the touch and does nothing.
+    /// The object a touch at a window point lands on, or null: the topmost live button or pointer-blocking image
+    /// under it (higher canvas sort order first, then the later in hierarchy order).
+    /// </summary>
+    public SceneObject? ObjectAt(Vector2 screenPoint)
+    {
+        _hitObject = null;
+        _hitOrder = int.MinValue;
+        for (int i = 0; i < _buttons.Count; i++) ConsiderHit(_buttons[i], screenPoint);
+        for (int i = 0; i < _images.Count; i++)
+            if (_images[i].BlocksPointer) ConsiderHit(_images[i], screenPoint);
+        return _hitObject;
+    }
+
+    /// <summary>
+    /// The button a touch at a window point presses, or null. The touch goes to the nearest live button on the
+    /// object it lands on or above it, so an icon on a button presses the button, while a dialog's backdrop keeps
+    /// touches from the buttons behind it. A button that is not interactable takes the touch and does nothing.
     /// </summary>
     public UiButton? ButtonAt(Vector2 screenPoint)
     {
-        _buttons.Clear();
-        _engine.FindComponents(_buttons);
-        _images.Clear();
-        _engine.FindComponents(_images);
-        _hitObject = null;
-        _hitOrder = int.MinValue;
-        foreach (var b in _buttons) ConsiderHit(b, screenPoint);
-        foreach (var image in _images)
-            if (image.BlocksPointer) ConsiderHit(image, screenPoint);
-        for (var o = _hitObject; o != null; o = o.Parent)
+        for (var o = ObjectAt(screenPoint); o != null; o = o.Parent)
             if (o.GetComponent<UiButton>() is { IsLive: true } button) return button.Interactable ? button : null;
         return null;
+    }
+
+    /// <summary>The window point at the centre of the button, where scripts and keys press it.</summary>
+    public Vector2 CentreOf(UiButton button) =>
+        button.GetComponent<UiRect>() is { } rect ? ScreenRectOf(rect).Center : new Vector2(float.NaN);
+
+    /// <summary>Whether a touch at the button's centre would press it; keys and pad buttons reach only such buttons.</summary>
+    public bool Reaches(UiButton button) => button.IsLive && button.Interactable && ButtonAt(CentreOf(button)) == button;
+
+    /// <summary>Something that decides what the pointer or keys reach changed (a widget's blocking or interactable flag).</summary>
+    internal void MarkChanged() => _version++;
+
+    internal void Add(UiButton button)
+    {
+        _buttons.Add(button);
+        _version++;
+    }
+
+    internal void Remove(UiButton button)
+    {
+        _buttons.Remove(button);
+        button.IsHovered = false;
+        if (_over == button) _over = null;
+        if (_pointerButton == button) _pointerButton = null;
+        _keys.Forget(button);
+        _version++;
+    }
+
+    internal void Add(UiImage image)
+    {
+        _images.Add(image);
+        _version++;
+    }
+
+    internal void Remove(UiImage image)
+    {
+        _images.Remove(image);
+        _version++;
+    }
+
+    internal void ProcessPointer()
+    {
+        bool changed = _version != _seenVersion || ScreenSize != _seenScreenSize;
+        if (changed)
+        {
+            _seenVersion = _version;
+            _seenScreenSize = ScreenSize;
+            _settleUntil = _engine.Time.RealTime + SettleSeconds;
+        }
+        bool layoutMoving = changed || _engine.Time.RealTime < _settleUntil;
+        if (layoutMoving) _focus.Refresh();
+        ProcessTouch(layoutMoving);
+        _keys.Process(layoutMoving);
+    }
+
+    private void ProcessTouch(bool layoutMoving)
+    {
+        var input = _engine.Input;
+        if (layoutMoving || input.PointerWentDown || input.PointerWentUp || input.PointerPosition != _seenPointer)
+        {
+            _seenPointer = input.PointerPosition;
+            var over = ButtonAt(input.PointerPosition);
+            if (_over != null) _over.IsHovered = false;
+            _over = over;
+            if (over != null) over.IsHovered = true;
+        }
+        if (input.PointerWentDown) PointerPressObject = ObjectAt(input.PointerPosition);
+        if (input.PointerWentDown && _over != null)
+        {
+            _pointerButton = _over;
+            _focus.FollowPointer(_over);
+            _over.BeginHold();
+        }
+        if (input.PointerWentUp && _pointerButton != null)
+        {
+            var pressed = _pointerButton;
+            _pointerButton = null;
+            pressed.EndHold();
+            if (pressed == _over) pressed.Click();
+        }
     }
 
     private void ConsiderHit(Component widget, Vector2 screenPoint)
     {
         if (widget.GetComponent<UiRect>() is not { } rect || !ScreenRectOf(rect).Contains(screenPoint)) return;
-        int order = CanvasOf(widget)?.SortOrder ?? 0;
+        int order = SortOrderOf(widget);
         if (order < _hitOrder) return;
         if (order > _hitOrder || _hitObject is null || HierarchyOrder.Compare(widget.SceneObject, _hitObject) > 0)
         {
@@ -72,54 +190,17 @@ public sealed class UiSystem
         }
     }
 
-    internal void ProcessPointer()
+    /// <summary>Positive when <paramref name="a"/> is drawn over <paramref name="b"/>.</summary>
+    internal static int CompareDrawOrder(UiButton a, UiButton b)
     {
-        var input = _engine.Input;
-        var over = ButtonAt(input.PointerPosition);
-        foreach (var b in _buttons) b.IsHovered = b == over;
-        if (input.PointerWentDown && over != null)
-        {
-            _pointerButton = over;
-            over.BeginHold();
-        }
-        if (input.PointerWentUp && _pointerButton != null)
-        {
-            var pressed = _pointerButton;
-            _pointerButton = null;
-            pressed.EndHold();
-            if (pressed == over) pressed.Click();
-        }
-        ProcessKeys();
+        int byCanvas = SortOrderOf(a).CompareTo(SortOrderOf(b));
+        return byCanvas != 0 ? byCanvas : HierarchyOrder.Compare(a.SceneObject, b.SceneObject);
     }
 
-    private void ProcessKeys()
-    {
-        var input = _engine.Input;
-        foreach (var b in _buttons)
-        {
-            if (b.Keys.Length == 0) continue;
-            bool held = false;
-            foreach (var k in b.Keys) held |= input.GetKey(k);
-            if (held && _keyHeld.Add(b)) b.BeginHold();
-        }
-        _releasedKeys.Clear();
-        foreach (var b in _keyHeld)
-        {
-            bool held = false;
-            foreach (var k in b.Keys) held |= input.GetKey(k);
-            if (!held || !b.IsLive) _releasedKeys.Add(b);
-        }
-        foreach (var b in _releasedKeys)
-        {
-            _keyHeld.Remove(b);
-            b.EndHold();
-        }
-    }
-
-    private static UiCanvas? CanvasOf(Component c)
+    private static int SortOrderOf(Component c)
     {
         for (var o = c.SceneObject; o != null; o = o.Parent)
-            if (o.GetComponent<UiCanvas>() is { } canvas) return canvas;
-        return null;
+            if (o.GetComponent<UiCanvas>() is { } canvas) return canvas.SortOrder;
+        return 0;
     }
 }

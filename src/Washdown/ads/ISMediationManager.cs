@@ -17,11 +17,11 @@ public sealed class ISMediationManager : Component
     private const float LoadingOverlaySeconds = 1.8f;
     private const float ReloadAfterShown = 2f;
 
-    public static string uniqueUserId = AdSettings.Build.UserId;
-    public static string appKey = AdSettings.Build.MediationAppKey;
-    public static string INTERSTITIAL_INSTANCE_ID = "";
-    public static string INTERSTITIAL_Placement = "";
-    public static ISMediationManager? instance;
+    public static string uniqueUserId { get => MediationIdentity.OfRunning.uniqueUserId; set => MediationIdentity.OfRunning.uniqueUserId = value; }
+    public static string appKey { get => MediationIdentity.OfRunning.appKey; set => MediationIdentity.OfRunning.appKey = value; }
+    public static string INTERSTITIAL_INSTANCE_ID { get => MediationIdentity.OfRunning.INTERSTITIAL_INSTANCE_ID; set => MediationIdentity.OfRunning.INTERSTITIAL_INSTANCE_ID = value; }
+    public static string INTERSTITIAL_Placement { get => MediationIdentity.OfRunning.INTERSTITIAL_Placement; set => MediationIdentity.OfRunning.INTERSTITIAL_Placement = value; }
+    public static ISMediationManager? instance { get => GameEngine.Running.State.Find<ISMediationManager>(); set => GameEngine.Running.State.Set(value); }
 
     /// <summary>The ad loading overlay, a child of this object so it survives loads with it.</summary>
     public SceneObject? loadingObj;
@@ -30,8 +30,7 @@ public sealed class ISMediationManager : Component
 
     protected override void OnCreated()
     {
-        // A manager left from an earlier game in this process (another engine) does not count.
-        if (instance is null || instance.IsDestroyed || instance.Engine != Engine)
+        if (instance is null || instance.IsDestroyed)
         {
             instance = this;
             SceneObject.MarkSurvivesLoads();

@@ -22,6 +22,16 @@ public static class SavedProgress
     public const string RemainingTime = "RemainingTime";
     public const string SelectedTruck = "SelectedTruck";
 
+    /// <summary>Music and effects volume, 0 to 100, under the "Music" and "Sound" mutes.</summary>
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const int VolumeDefault = 100;
+
+    /// <summary>1 fullscreen, 0 windowed; the windowed size in pixels. Written when the player changes them.</summary>
+    public const string Fullscreen = "Fullscreen";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+
     /// <summary>Washing levels unlock up to this level.</summary>
     public const int WashingLevelCap = 10;
 

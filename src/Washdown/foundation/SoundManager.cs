@@ -6,7 +6,7 @@ namespace Washdown.Foundation;
 /// <summary>The sound-effect player: one for the whole run, playing a clip or a random clip of a list at a random pitch.</summary>
 public class SoundManager : Component
 {
-    public static SoundManager? instance;
+    public static SoundManager? instance { get => GameEngine.Running.State.Find<SoundManager>(); set => GameEngine.Running.State.Set(value); }
 
     public AudioSource? efxSource;
     public AudioSource? musicSource;
@@ -15,7 +15,7 @@ public class SoundManager : Component
 
     protected override void OnCreated()
     {
-        bool otherIsLive = instance is { IsDestroyed: false } && instance.Engine == Engine;
+        bool otherIsLive = instance is { IsDestroyed: false };
         if (!otherIsLive) instance = this;
         else if (instance != this) Engine.Destroy(SceneObject);
         SceneObject.MarkSurvivesLoads();

@@ -11,7 +11,7 @@ public class SoundManager2 : Component
 {
     public const string MenuSceneName = "MainMenu";
 
-    public static SoundManager2? instance;
+    public static SoundManager2? instance { get => GameEngine.Running.State.Find<SoundManager2>(); set => GameEngine.Running.State.Set(value); }
 
     public AudioSource? adSource;
     public AudioClip[] adClips = [];
@@ -21,7 +21,7 @@ public class SoundManager2 : Component
     protected override void OnCreated()
     {
         adSource = GetComponent<AudioSource>();
-        if (IsLiveInstance(instance) && instance != this)
+        if (instance is { IsDestroyed: false } && instance != this)
         {
             Engine.Destroy(SceneObject);
             return;
@@ -65,7 +65,4 @@ public class SoundManager2 : Component
             Engine.Log.Info("gameplay");
         }
     }
-
-    /// <summary>A manager left over from another engine (an earlier run in the same process) is not live here.</summary>
-    private bool IsLiveInstance(SoundManager2? other) => other is { IsDestroyed: false } && other.Engine == Engine;
 }

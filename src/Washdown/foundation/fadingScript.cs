@@ -14,7 +14,8 @@ public class fadingScript : Component
     public const string FadeInTrigger = "FadeIn";
     public const float DipSeconds = 1f;
 
-    public static fadingScript? Instance;
+    /// <summary>The fader registered last in this run.</summary>
+    public static fadingScript? Instance { get => GameEngine.Running.State.Find<fadingScript>(); set => GameEngine.Running.State.Set(value); }
 
     public Animator? animator;
 

@@ -152,9 +152,13 @@ public class BusSelectionScriptNew : Component
         leftButton?.SetActive(true);
         rightButton?.SetActive(true);
         if (currentBus < 2 || currentBus - 2 >= busPrices.Length) return;
-        Engine.Preferences.SetInt(SavedProgress.BusStatusKey(currentBus), 1);
         int cash = Cash - PriceOf(currentBus);
-        Engine.Preferences.SetInt(SavedProgress.UserCash, cash);
+        // Owned and paid for in one write, never the one without the other.
+        using (Engine.Preferences.Batch())
+        {
+            Engine.Preferences.SetInt(SavedProgress.BusStatusKey(currentBus), 1);
+            Engine.Preferences.SetInt(SavedProgress.UserCash, cash);
+        }
         SetCashText(Digits.Of(cash));
     }
 
@@ -191,8 +195,19 @@ public class BusSelectionScriptNew : Component
         }
     }
 
-    public void CallNexttoGamePlay() =>
-        Engine.Scenes.Load(SavedProgress.LevelSceneName(Engine.Preferences.GetInt(SavedProgress.CurrentLevel)));
+    public void CallNexttoGamePlay()
+    {
+        int level = Engine.Preferences.GetInt(SavedProgress.CurrentLevel);
+        string scene = SavedProgress.LevelSceneName(level);
+        if (Engine.Scenes.IndexOf(scene) >= 0)
+        {
+            Engine.Scenes.Load(scene);
+            return;
+        }
+        // A broken save must not leave the player stuck on the loading overlay: offer the levels again.
+        Engine.Log.Warning("No scene for level " + Digits.Of(level) + ", back to the level selection");
+        Engine.Scenes.Load(LevelSelectionScript.SceneName);
+    }
 
     public void BackButtonClicked()
     {

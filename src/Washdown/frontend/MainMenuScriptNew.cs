@@ -115,14 +115,10 @@ public class MainMenuScriptNew : Component
 
     public void MusicButtonClick() => FlipMute(SavedProgress.Music);
 
-    /// <summary>
-    /// Flips a 0/1 mute preference; the pressed toggle's first child, its "off" mark, shows while it is 1.
-    /// True when the preference became 1.
-    /// </summary>
+    /// <summary>Flips a mute; the pressed toggle's first child, its "off" mark, shows while it is 1. True when it became 1.</summary>
     private bool FlipMute(string key)
     {
-        bool muted = Engine.Preferences.GetInt(key) == 0;
-        Engine.Preferences.SetInt(key, muted ? 1 : 0);
+        bool muted = AudioSettings.FlipMute(Engine, key);
         Engine.Ui.SelectedObject?.GetChild(0)?.SetActive(muted);
         return muted;
     }

@@ -5,6 +5,7 @@ using Washdown.Engine.Hosting;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
+using Washdown.Foundation;
 
 namespace Washdown.Hosting;
 
@@ -22,10 +23,14 @@ public static class GameBootstrap
     {
         var engine = new GameEngine(services);
         GameAssets.RegisterAll(engine.Assets);
-        engine.Assets.Register(GameSettings.AssetId, settings);
+        engine.State.Set(settings);
+        PlayerActions.RegisterDefaults(engine.Bindings);
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(GameBootstrap).Assembly);
         engine.Scenes.Configure(BuildOrder.Read(Path.Combine(ScenesFolder, "build.json")), new SceneDataLoader(ScenesFolder, catalog));
+        // Saved sound settings hold from the first frame, and a value a script writes holds from the next load.
+        AudioSettings.Apply(engine);
+        engine.Scenes.SceneLoaded += (_, _) => AudioSettings.Apply(engine);
         return engine;
     }
 

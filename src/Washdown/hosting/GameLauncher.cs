@@ -50,7 +50,7 @@ public static class GameLauncher
         }
     }
 
-    private static HostDevices OpenWindow(GameOptions options, Log log)
+    private static HostDevices OpenWindow(WindowSettings window, Log log)
     {
         // Without a display the native window library fails hard inside its start-up, so say it first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -58,7 +58,7 @@ public static class GameLauncher
             throw new PlatformNotSupportedException("No display to open the window on (DISPLAY is not set); run with --headless, or under a display such as xvfb-run.");
         try
         {
-            return RaylibBackend.Open(new WindowSettings(options.Width, options.Height, options.Fullscreen, VSync: true, "Washdown"), log);
+            return RaylibBackend.Open(window, log);
         }
         catch (InvalidOperationException e)
         {
@@ -98,11 +98,15 @@ public static class GameLauncher
             runner = new ScenarioRunner(ScenarioScript.Parse(Path.GetFileName(scriptPath), File.ReadAllText(scriptPath), GameScriptActions.Create()));
         }
 
-        using var devices = options.Headless ? HostDevices.Headless() : OpenWindow(options, log);
-        engine.Ui.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
+        // A headless run lays out at --size or the reference size, never at a size some earlier window was left at.
+        var window = WindowPreferences.Resolve(options.Headless ? options.Size ?? (WindowPreferences.DefaultWidth, WindowPreferences.DefaultHeight) : options.Size,
+            options.Fullscreen, engine.Preferences);
+        using var devices = options.Headless ? HostDevices.Headless() : OpenWindow(window, log);
+        engine.Ui.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
         var host = new GameHost(engine, devices);
         engine.Scenes.LoadNow(startScene);
         host.Run(runner);
+        WindowPreferences.Remember(engine.Window, window, engine.Preferences);
         if (engine.HookErrorCount > 0)
             log.Warning($"{engine.HookErrorCount} exception(s) were caught in hooks during this run; each is logged above");
         if (runner is null) return 0;

@@ -12,8 +12,9 @@ public sealed record GameOptions
     public RuntimePlatform? Platform { get; init; }
     public string? SceneName { get; init; }
     public int? Seed { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>--size: the window size for this run, over the saved one.</summary>
+    public (int Width, int Height)? Size { get; init; }
+    /// <summary>--fullscreen: fullscreen for this run, whatever was saved.</summary>
     public bool Fullscreen { get; init; }
 
     /// <summary>How the local ad services fill, over the settings file's "fill".</summary>

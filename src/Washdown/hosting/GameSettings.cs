@@ -5,7 +5,7 @@ namespace Washdown.Hosting;
 
 /// <summary>
 /// The build settings of settings.json: application identifier, store links and ad identifiers.
-/// Registered as an asset under <see cref="AssetId"/> so components read them from the engine.
+/// Kept in the engine's run state so components read them from the engine they run in.
 /// </summary>
 public sealed record GameSettings(
     string ApplicationIdentifier,
@@ -16,11 +16,8 @@ public sealed record GameSettings(
     string AdUserId,
     string AdFill)
 {
-    public const string AssetId = "GameSettings";
-
     /// <summary>The settings the engine was started with; null for an engine made without them.</summary>
-    public static GameSettings? Registered(GameEngine engine) =>
-        engine.Assets.TryGet(AssetId, out var asset) ? asset as GameSettings : null;
+    public static GameSettings? Registered(GameEngine engine) => engine.State.Find<GameSettings>();
 
     /// <summary>Reads the settings file; a missing or malformed entry is an <see cref="InvalidDataException"/> naming it.</summary>
     public static GameSettings Read(string path)

@@ -39,7 +39,7 @@ internal sealed class AdGame : IDisposable
         Mediation = new HouseMediationService(Engine, settings, catalogue);
         HouseNative = new HouseNativeAdService(Engine, settings, catalogue);
         AdServices.Install(Engine, settings, Mediation, native ?? HouseNative);
-        Engine.HookFailed += (text, e) => throw new InvalidOperationException(text, e);
+        Engine.FailingTheTest();
 
         _folder = Directory.CreateTempSubdirectory("washdown-ads-").FullName;
         string prefabs = Path.Combine(_folder, "prefabs");

@@ -6,7 +6,6 @@ using Washdown.Platform.Ads;
 namespace Washdown.Tests.Ads;
 
 /// <summary>The ad scenario scripts played headless on Android against the real scenes, as the game's host plays them.</summary>
-[Collection(AdCollection.Name)]
 public class AdScenarioTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Washdown.Platform.Ads;
 namespace Washdown.Tests.Ads;
 
 /// <summary>The local mediation stand-in: what it fills, when, and what its banner, interstitial and video do.</summary>
-[Collection(AdCollection.Name)]
 public class HouseMediationServiceTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Washdown.Platform.Ads;
 namespace Washdown.Tests.Ads;
 
 /// <summary>The interstitial attempt: overlay at 0, attempt at 1.5, overlay gone at 1.8, next load at 3.5 after a shown ad.</summary>
-[Collection(AdCollection.Name)]
 public class InterstitialAttemptTests
 {
     private const string NoAdLine = "<color=red> No Ad Is ready  </color>";

@@ -4,7 +4,6 @@ using Washdown.Platform.Ads;
 
 namespace Washdown.Tests.Ads;
 
-[Collection(AdCollection.Name)]
 public class MediationManagerTests
 {
     [Fact]
@@ -157,7 +156,6 @@ public class MediationManagerTests
     }
 }
 
-[Collection(AdCollection.Name)]
 public class RewardedVideoRewardTests
 {
     private static int Cash(AdGame game) => game.Engine.Preferences.GetInt(Washdown.Foundation.SavedProgress.UserCash);

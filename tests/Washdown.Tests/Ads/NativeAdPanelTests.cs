@@ -6,7 +6,6 @@ using Washdown.Platform.Ads;
 
 namespace Washdown.Tests.Ads;
 
-[Collection(AdCollection.Name)]
 public sealed class NativeAdPanelTests : IDisposable
 {
     private readonly ManualNativeAds _ads = new();
@@ -144,7 +143,6 @@ public sealed class NativeAdPanelTests : IDisposable
     }
 }
 
-[Collection(AdCollection.Name)]
 public class HouseNativeAdTests
 {
     [Fact]

@@ -27,7 +27,7 @@ public sealed class TestGame : ISceneBuilder
     {
         Engine = new GameEngine(EngineServices.InMemory(platform));
         Engine.Scenes.Configure(BuildOrder, this);
-        Engine.HookFailed += (text, e) => throw new Xunit.Sdk.XunitException(text + "\n" + e);
+        Engine.FailingTheTest();
     }
 
     public GameEngine Engine { get; }

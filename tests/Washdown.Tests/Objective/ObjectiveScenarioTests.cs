@@ -25,6 +25,14 @@ public class ObjectiveScenarioTests
     }
 
     [Fact]
+    public void A_pedal_held_straight_after_loading_level10_reaches_a_bike_that_has_started()
+    {
+        var engine = ObjectiveScenes.Engine();
+        var runner = ScenarioPlay.Play(engine, "pedal.txt", "load Level10\nhold HUD/BikeControls/Pedal 1\n");
+        Assert.True(runner.Passed, runner.Failure);
+    }
+
+    [Fact]
     public void Level10_loads_with_the_bicycle_ridden_and_the_arrow_on_the_first_shop()
     {
         var engine = ObjectiveScenes.Level(10, 10);

@@ -10,10 +10,8 @@ public static class ObjectiveScenes
 {
     public static GameEngine Engine(RuntimePlatform platform = RuntimePlatform.Linux)
     {
-        GameStatics.Reset();
         var engine = GameBootstrap.CreateWithFreshProfile(platform, seed: 7, headless: true);
-        engine.HookFailed += (text, e) => throw new Xunit.Sdk.XunitException(text + "\n" + e);
-        return engine;
+        return engine.FailingTheTest();
     }
 
     /// <summary>Loads a level scene with "CurrentLevel" and "totalLevels" set as the level selection would leave them.</summary>

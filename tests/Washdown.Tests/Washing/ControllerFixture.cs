@@ -17,6 +17,7 @@ internal sealed class ControllerFixture
         Engine = new GameEngine(EngineServices.InMemory());
         Engine.Scenes.Configure(["MainMenu", "Level1", "Level2", "Level3", "Level4", "Level5"], new RecordingBuilder(this));
         Engine.HookFailed += (text, _) => Errors.Add(text);
+        Engine.FailingTheTest();
         Level = Engine.CreateObject("Level");
         Level.SetActive(false);
         Controller = Level.AddComponent<GameplayScript>();

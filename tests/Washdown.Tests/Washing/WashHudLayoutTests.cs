@@ -9,7 +9,8 @@ namespace Washdown.Tests.Washing;
 /// The washing levels' HUD as a first-time player meets it, measured on the real scene data at the
 /// reference screen size: the intro text keeps a margin inside its panel and clear of the START button,
 /// and the panel stays clear of the guidance bar above it; the free-drive yard's DRIVE panel likewise;
-/// and the washing buttons keep off the middle of the view, where the brushes and shower work.
+/// the washing buttons keep off the middle of the view, where the brushes and shower work; and the
+/// minimap's dots stay on the map and off its title.
 /// </summary>
 public class WashHudLayoutTests
 {
@@ -50,6 +51,47 @@ public class WashHudLayoutTests
             var button = RectOf(engine, "GameController/HUD/WashingControls/" + name);
             Assert.False(Overlaps(button, middle), name + " covers the wash in the middle of the view");
         }
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void The_clock_sits_at_the_top_clear_of_every_button_panel_and_the_top_banner(int level)
+    {
+        var engine = ObjectiveScenes.Level(level, level);
+        var clock = RectOf(engine, "TimeTrial/TimePanel");
+        Assert.True(Bottom(clock) <= 96f, "the clock is not at the top of the screen");
+        var banner = new UiRectangle((Screen.X - 320) / 2, 0, 320, 50);
+        Assert.False(Overlaps(clock, banner), "the clock sits under the top banner ad");
+
+        var hud = engine.Objects.FindByPath("GameController/HUD")!;
+        var buttons = new List<UiButton>();
+        hud.GetComponentsInChildren(buttons, includeInactive: true);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+            Assert.False(Overlaps(clock, button.SceneObject.GetComponent<UiRect>()!.Resolve(Screen)), "the clock covers " + button.SceneObject.Path);
+        foreach (var name in new[] { "truckControls/HintBar", "Minimap", "StartPanel/Backdrop", "CarControls/CarCaption" })
+            Assert.False(Overlaps(clock, RectOf(engine, "GameController/HUD/" + name)), "the clock covers " + name);
+    }
+
+    [Theory]
+    [InlineData(0f, 1000f)]
+    [InlineData(-1000f, 1000f)]
+    [InlineData(1000f, -1000f)]
+    [InlineData(0f, 0f)]
+    public void A_goal_dot_stays_whole_on_the_map_and_off_its_title(float x, float z)
+    {
+        var engine = ObjectiveScenes.Level(5, 5);
+        var goalPlace = engine.Objects.FindByPath("Course/Checkpoint")!;
+        goalPlace.Transform.Position = new Vector3(x, 0, z);
+        engine.RunFrame(0.02);
+
+        var map = RectOf(engine, "GameController/HUD/Minimap");
+        var title = RectOf(engine, "GameController/HUD/Minimap/Title");
+        var dot = RectOf(engine, "GameController/HUD/Minimap/Goal");
+        Assert.False(Overlaps(dot, title), "the goal dot covers the map's title");
+        Assert.True(dot.X >= map.X && Right(dot) <= Right(map) && dot.Y >= map.Y && Bottom(dot) <= Bottom(map),
+            "the goal dot runs off the map");
     }
 
     /// <summary>Checks the intro text and its START button against the panel drawn behind them; returns the panel.</summary>

@@ -13,6 +13,7 @@ public sealed class ArrowScript : Component
     public Transform[] target = [];
     private int count;
     private readonly List<MeshRenderer> _renderers = [];
+    private ComponentLookup<LevelHandler> _level;
 
     /// <summary>The index of the target pointed at.</summary>
     public int TargetIndex => count;
@@ -42,7 +43,7 @@ public sealed class ArrowScript : Component
 
     protected override void OnFrame()
     {
-        if (Engine.FindComponent<LevelHandler>()!.isGameCompleteTrue)
+        if (_level.Get(Engine)!.isGameCompleteTrue)
         {
             ShowRenderers(false);
             return;

@@ -14,6 +14,7 @@ public sealed class TargetTrafficLoop : Component
     public Transform? currentlyTargeted;
     private NavigationAgent? Navagent;
     private int count;
+    private ComponentLookup<LevelHandler> _level;
 
     protected override void OnStarted()
     {
@@ -23,7 +24,7 @@ public sealed class TargetTrafficLoop : Component
 
     protected override void OnFrame()
     {
-        if (Engine.FindComponent<LevelHandler>()!.isGameCompleteTrue)
+        if (_level.Get(Engine)!.isGameCompleteTrue)
         {
             Navagent!.Enabled = false;
             Enabled = false;

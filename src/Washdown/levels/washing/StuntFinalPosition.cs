@@ -10,8 +10,8 @@ namespace Washdown.Levels.Washing;
 /// </summary>
 public sealed class StuntFinalPosition : Component
 {
-    public static bool isOver;
-    public static bool checkPointAchived;
+    public static bool isOver { get => WashLevelState.OfRunning.isOver; set => WashLevelState.OfRunning.isOver = value; }
+    public static bool checkPointAchived { get => WashLevelState.OfRunning.checkPointAchived; set => WashLevelState.OfRunning.checkPointAchived = value; }
     private SceneObject? player;
 
     protected override void OnStarted() => isOver = false;

@@ -19,11 +19,17 @@ public sealed class WashMinimap : Component
     public Vector2 WorldCenter { get; set; }
     /// <summary>Metres across the map.</summary>
     public float WorldSize { get; set; } = 200f;
+    /// <summary>Pixels along the map's top edge kept clear for its title, so a far goal never covers it.</summary>
+    public float TitleHeight { get; set; }
+    /// <summary>Pixels kept clear along every edge, so a dot at the border stays whole on the map.</summary>
+    public float EdgeMargin { get; set; }
+
+    private ComponentLookup<VehicleFollowCamera> _camera;
 
     protected override void OnFrame()
     {
         var map = GetComponent<UiRect>()!.Size;
-        if (Engine.FindComponent<VehicleFollowCamera>()?.Target is { } target && Player != null)
+        if (_camera.Get(Engine)?.Target is { } target && Player != null)
             Player.Position = ToMap(target.Position, map);
         for (int i = 0; i < Markers.Length && i < Places.Length; i++)
         {
@@ -35,8 +41,10 @@ public sealed class WashMinimap : Component
 
     private Vector2 ToMap(Vector3 world, Vector2 map)
     {
-        float u = Math.Clamp((world.X - WorldCenter.X) / WorldSize + 0.5f, 0f, 1f);
-        float v = Math.Clamp(0.5f - (world.Z - WorldCenter.Y) / WorldSize, 0f, 1f);
-        return new Vector2(u * map.X, v * map.Y);
+        float x = ((world.X - WorldCenter.X) / WorldSize + 0.5f) * map.X;
+        float y = (0.5f - (world.Z - WorldCenter.Y) / WorldSize) * map.Y;
+        return new Vector2(
+            Math.Clamp(x, EdgeMargin, Math.Max(EdgeMargin, map.X - EdgeMargin)),
+            Math.Clamp(y, TitleHeight + EdgeMargin, Math.Max(TitleHeight + EdgeMargin, map.Y - EdgeMargin)));
     }
 }

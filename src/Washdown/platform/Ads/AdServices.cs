@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Washdown.Engine;
 using Washdown.Hosting;
 
@@ -11,8 +10,6 @@ namespace Washdown.Platform.Ads;
 /// </summary>
 public sealed class AdServices
 {
-    private static readonly ConditionalWeakTable<GameEngine, AdServices> Installed = [];
-
     private AdServices(AdSettings settings, IAdMediationService mediation, INativeAdService native)
     {
         Settings = settings;
@@ -27,7 +24,7 @@ public sealed class AdServices
     /// <summary>The engine's ad services; the stand-ins with the engine's settings (or the build's) when none were installed.</summary>
     public static AdServices Of(GameEngine engine)
     {
-        if (Installed.TryGetValue(engine, out var services)) return services;
+        if (engine.State.Find<AdServices>() is { } services) return services;
         var settings = GameSettings.Registered(engine) is { } game ? AdSettings.From(game) : AdSettings.Build;
         return InstallHouseServices(engine, settings);
     }
@@ -35,7 +32,7 @@ public sealed class AdServices
     public static AdServices Install(GameEngine engine, AdSettings settings, IAdMediationService mediation, INativeAdService native)
     {
         var services = new AdServices(settings, mediation, native);
-        Installed.AddOrUpdate(engine, services);
+        engine.State.Set(services);
         return services;
     }
 

@@ -68,6 +68,22 @@ internal static class AdViewBuilder
         return label;
     }
 
+    /// <summary>A full-window backdrop in <paramref name="color"/> that keeps touches from the game behind it.</summary>
+    public static void Backdrop(SceneObject root, Color color)
+    {
+        var backdrop = Stretch(root, "HouseAdBackdrop");
+        Fill(backdrop, color);
+        backdrop.AddComponent<UiButton>();
+    }
+
+    /// <summary>The yellow "Ad" mark every house ad carries.</summary>
+    public static void Badge(SceneObject parent, Vector2 position, Vector2 size, float fontSize, float cornerRadius)
+    {
+        var badge = Place(parent, "HouseAdBadge", TopLeft, TopLeft, position, size);
+        Fill(badge, new Color(0.98f, 0.8f, 0.2f), cornerRadius);
+        Label(badge, "Ad", fontSize, Color.Black);
+    }
+
     /// <summary>
     /// Makes the object a button whose touch runs <paramref name="tapped"/>, keeping any calls its button
     /// already makes; a second call only replaces what the touch runs.

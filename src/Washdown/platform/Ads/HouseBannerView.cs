@@ -37,9 +37,7 @@ internal sealed class HouseBannerView
         var action = Place(banner, "HouseAdCallToAction", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(70, h - 18));
         _actionFill = Fill(action, Color.White, 6);
         _action = Label(action, "", 12, Color.White);
-        var badge = Place(banner, "HouseAdBadge", TopLeft, TopLeft, Vector2.Zero, new Vector2(18, 12));
-        Fill(badge, new Color(0.98f, 0.8f, 0.2f));
-        Label(badge, "Ad", 10, Color.Black);
+        Badge(banner, Vector2.Zero, new Vector2(18, 12), 10, 0);
         _root.SetActive(false);
     }
 

@@ -21,9 +21,7 @@ internal sealed class HouseInterstitialView
     public HouseInterstitialView(GameEngine engine, Action actionTapped, Action closeTapped)
     {
         _root = Canvas(engine, "HouseAdInterstitial", SortOrder);
-        var backdrop = Stretch(_root, "HouseAdBackdrop");
-        Fill(backdrop, new Color(0.02f, 0.03f, 0.06f, 0.9f));
-        backdrop.AddComponent<UiButton>();
+        Backdrop(_root, new Color(0.02f, 0.03f, 0.06f, 0.9f));
 
         var card = Place(_root, "HouseAdCard", Centre, Centre, Vector2.Zero, new Vector2(940, 520));
         Fill(card, new Color(0.97f, 0.97f, 0.98f), 18);
@@ -41,9 +39,7 @@ internal sealed class HouseInterstitialView
         Fill(close, new Color(0.15f, 0.15f, 0.18f), 26);
         Label(close, "X", 26, Color.White);
         Button(close, closeTapped);
-        var badge = Place(card, "HouseAdBadge", TopLeft, TopLeft, new Vector2(30, 352), new Vector2(44, 26));
-        Fill(badge, new Color(0.98f, 0.8f, 0.2f), 4);
-        Label(badge, "Ad", 18, Color.Black);
+        Badge(card, new Vector2(30, 352), new Vector2(44, 26), 18, 4);
         _root.SetActive(false);
     }
 

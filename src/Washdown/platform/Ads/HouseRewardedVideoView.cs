@@ -32,9 +32,7 @@ internal sealed class HouseRewardedVideoView
             _countdownTexts[s] = s == 0 ? "Reward earned" : "Reward in " + s.ToString(CultureInfo.InvariantCulture);
 
         _root = Canvas(engine, "HouseAdRewardedVideo", HouseInterstitialView.SortOrder);
-        var backdrop = Stretch(_root, "HouseAdBackdrop");
-        Fill(backdrop, Color.Black);
-        backdrop.AddComponent<UiButton>();
+        Backdrop(_root, Color.Black);
 
         var screen = Place(_root, "HouseAdScreen", Centre, Centre, new Vector2(0, -40), new Vector2(ScreenWidth, ScreenHeight));
         Fill(screen, new Color(0.1f, 0.1f, 0.12f));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Washdown.Engine;
 
 namespace Washdown.Platform.Tweens;
@@ -21,8 +20,6 @@ namespace Washdown.Platform.Tweens;
 /// </summary>
 public static class Tween
 {
-    private static readonly ConditionalWeakTable<GameEngine, TweenRunner> Runners = [];
-
     /// <summary>Named arguments from name, value, name, value, …</summary>
     public static Dictionary<string, object> Hash(params object[] nameValuePairs)
     {
@@ -56,12 +53,13 @@ public static class Tween
             }
         }
         if (!hasPosition) throw new ArgumentException("A move needs a \"position\".", nameof(args));
-        Runners.GetValue(target.Engine, static engine => new TweenRunner(engine)).Start(move);
+        var engine = target.Engine;
+        engine.State.GetOrAdd(() => new TweenRunner(engine)).Start(move);
     }
 
     /// <summary>True while the object has a move in progress or waiting for its delay.</summary>
     public static bool IsMoving(SceneObject target) =>
-        Runners.TryGetValue(target.Engine, out var runner) && runner.IsMoving(target);
+        target.Engine.State.Find<TweenRunner>() is { } runner && runner.IsMoving(target);
 
     private static float Number(string name, object value) => value switch
     {

@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Washdown.Engine.UI;
+
+/// <summary>
+/// Which reachable button has the focus, and moving it. Buttons a touch at their centre would press are the
+/// focus's scope, in screen order (rows top to bottom, each left to right). A default-focus button takes the
+/// focus when it becomes reachable; a focused button that stops being reachable hands it to the topmost
+/// reachable default-focus button, or nobody.
+/// </summary>
+internal sealed class UiFocus
+{
+    /// <summary>Centres closer than this in height (pixels at the reference size) count as one row.</summary>
+    private const float RowTolerance = 12f;
+
+    private static readonly Comparison<Entry> ScreenOrder = static (a, b) =>
+    {
+        if (MathF.Abs(a.Centre.Y - b.Centre.Y) > a.RowTolerance) return a.Centre.Y.CompareTo(b.Centre.Y);
+        return a.Centre.X.CompareTo(b.Centre.X);
+    };
+
+    private readonly UiSystem _ui;
+    private readonly List<Entry> _scope = [];
+    private HashSet<UiButton> _defaults = [];
+    private HashSet<UiButton> _previousDefaults = [];
+    private bool _moved;
+
+    public UiFocus(UiSystem ui) => _ui = ui;
+
+    public UiButton? Focused { get; private set; }
+
+    /// <summary>A default-focus button is reachable: the arrows, D-pad and stick move the focus instead of driving.</summary>
+    public bool Navigating => _defaults.Count > 0;
+
+    public bool Visible => Focused != null && (Navigating || _moved);
+
+    /// <summary>Works out the scope again; called while the widget set or layout may have changed.</summary>
+    public void Refresh()
+    {
+        _scope.Clear();
+        (_previousDefaults, _defaults) = (_defaults, _previousDefaults);
+        _defaults.Clear();
+        float tolerance = RowTolerance * _ui.Scale;
+        var buttons = _ui.LiveButtons;
+        UiButton? arrived = null;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (!_ui.Reaches(b)) continue;
+            _scope.Add(new Entry(b, _ui.CentreOf(b), tolerance));
+            if (!b.DefaultFocus) continue;
+            _defaults.Add(b);
+            if (!_previousDefaults.Contains(b) && (arrived is null || UiSystem.CompareDrawOrder(b, arrived) > 0)) arrived = b;
+        }
+        _scope.Sort(ScreenOrder);
+        if (arrived != null)
+        {
+            Focused = arrived;
+            _moved = false;
+        }
+        else if (Focused != null && IndexOf(Focused) < 0)
+        {
+            Focused = TopmostDefault();
+            _moved = false;
+        }
+    }
+
+    public void Set(UiButton button)
+    {
+        if (!_ui.Reaches(button)) return;
+        Focused = button;
+        _moved = true;
+    }
+
+    /// <summary>A pointer press moves a shown focus ring along, so keys carry on from where the player pressed.</summary>
+    public void FollowPointer(UiButton button)
+    {
+        if (Visible && IndexOf(button) >= 0) Focused = button;
+    }
+
+    /// <summary>Tab (forward) and Shift+Tab: the next button in screen order, wrapping around.</summary>
+    public void Step(int direction)
+    {
+        if (_scope.Count == 0) return;
+        int at = Focused is null ? -1 : IndexOf(Focused);
+        int next = at < 0 ? (direction > 0 ? 0 : _scope.Count - 1) : (at + direction + _scope.Count) % _scope.Count;
+        Focused = _scope[next].Button;
+        _moved = true;
+    }
+
+    /// <summary>Arrows, D-pad, stick: the nearest button whose centre lies that way, favouring ones in line.</summary>
+    public void Move(Vector2 direction)
+    {
+        if (_scope.Count == 0) return;
+        int at = Focused is null ? -1 : IndexOf(Focused);
+        if (at < 0)
+        {
+            Focused = TopmostDefault() ?? _scope[0].Button;
+            _moved = true;
+            return;
+        }
+        var from = _scope[at].Centre;
+        UiButton? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _scope.Count; i++)
+        {
+            if (i == at) continue;
+            var d = _scope[i].Centre - from;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = _scope[i].Button;
+            }
+        }
+        if (best is null) return;
+        Focused = best;
+        _moved = true;
+    }
+
+    private UiButton? TopmostDefault()
+    {
+        UiButton? top = null;
+        foreach (var b in _defaults)
+            if (top is null || UiSystem.CompareDrawOrder(b, top) > 0) top = b;
+        return top;
+    }
+
+    private int IndexOf(UiButton button)
+    {
+        for (int i = 0; i < _scope.Count; i++)
+            if (_scope[i].Button == button) return i;
+        return -1;
+    }
+
+    private readonly record struct Entry(UiButton Button, Vector2 Centre, float RowTolerance);
+}
