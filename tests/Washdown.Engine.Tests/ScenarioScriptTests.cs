@@ -139,7 +139,7 @@ public sealed class ScenarioScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, expect volume, hold, hold-key, key, load, screenshot, set pref, wait), found 'wiat'")]
+    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect near, expect pref, expect scene, expect text, expect volume, hold, hold-key, key, load, screenshot, set pref, wait), found 'wiat'")]
     [InlineData("wait soon", "expected a time in seconds (0 or more), found 'soon'")]
     [InlineData("wait -1", "expected a time in seconds (0 or more), found '-1'")]
     [InlineData("click", "expected click NAME, found no arguments")]
