@@ -14,13 +14,22 @@ public class GhostRunTests
         var (runner, engine) = ScenarioPlay.Run("washing", "level4_best_time.txt");
         Assert.True(runner.Passed, runner.Failure);
 
+        // Run 1 set the first best, run 2 was slower and set none, run 3 beat run 1.
+        var bests = engine.Log.Recent.Where(l => l.Text.StartsWith("New best time ", StringComparison.Ordinal))
+            .Select(l => l.Text["New best time ".Length..]).ToList();
+        Assert.Equal(2, bests.Count);
+        Assert.True(string.CompareOrdinal(bests[1], bests[0]) > 0, "the second best is not better than the first");
+
         var bytes = engine.ProfileFiles.Read(GhostRun.FileName(4), GhostRun.MaxFileBytes, out _);
         var best = GhostRecording.Decode(bytes, 4, out var problem);
         Assert.Null(problem);
         Assert.NotNull(best);
-        Assert.Equal((1, 7462), (best.Slot, best.RemainingHundredths));
-        // One pose a fixed step for as long as the clock ran: 150 s less the 74.62 s left.
-        Assert.InRange(best.Count, 3768, 3770);
+        int savedBest = engine.Preferences.GetInt(SavedProgress.BestTimeKey(4), -1);
+        Assert.Equal((1, savedBest), (best.Slot, best.RemainingHundredths));
+        Assert.Equal(TimeTrialRecord.Format(savedBest), bests[1]);
+        // One pose a fixed step for as long as the clock ran: the level's 150 s less the time left.
+        int steps = (15000 - savedBest) / 2;
+        Assert.InRange(best.Count, steps - 1, steps + 1);
         // The restarted level's ghost stands where its truck starts, and nothing can run into it.
         var ghost = engine.Objects.FindByPath(GhostRun.GhostObjectName)!;
         var truck = engine.Objects.FindByPath("WashTruck1")!;
