@@ -26,6 +26,7 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
+    internal List<SceneObject> ChildList => _children;
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Creation order across the engine; lookups answer the earliest match.</summary>
@@ -155,6 +156,7 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Transform.MarkStale();
     }
 
     /// <summary>Recomputes the hierarchy flag below this object and fires enable/disable hooks where it changed.</summary>

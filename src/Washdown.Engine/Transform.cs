@@ -5,7 +5,9 @@ namespace Washdown.Engine;
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent. Axes: +X right, +Y up,
 /// +Z forward; a positive turn about +Y swings forward toward right (clockwise seen from above).
-/// World values are computed from the parent chain on every read, so they are never stale.
+/// World values are computed from the parent chain when first read after a change here or above, and
+/// kept until the next one: a change marks this transform and everything below it stale (stopping where a
+/// part below is stale already, as all of its own subtree then is), so a read costs one multiply per stale level.
 /// </summary>
 public sealed class Transform
 {
@@ -16,7 +18,19 @@ public sealed class Transform
     private static long s_changeCounter;
     private long _changedAt;
 
+    // World values and the newest change stamp up the chain, valid while the flags say so.
+    private bool _worldStale = true;
+    private bool _matrixStale = true;
+    private Vector3 _position;
+    private Quaternion _rotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+    private long _worldStamp;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>Static scenery sets this, so that a change to this transform tells the physics world its shapes may have moved.</summary>
+    internal bool WatchedByPhysics { get; set; }
 
     /// <summary>
     /// A stamp that grows whenever this transform or one of its ancestors changes, or the object changes
@@ -26,14 +40,47 @@ public sealed class Transform
     {
         get
         {
-            long stamp = _changedAt;
-            for (var p = SceneObject.Parent; p != null; p = p.Parent)
-                if (p.Transform._changedAt > stamp) stamp = p.Transform._changedAt;
-            return stamp;
+            if (_worldStale) RefreshWorld();
+            return _worldStamp;
         }
     }
 
-    internal void MarkChanged() => _changedAt = Interlocked.Increment(ref s_changeCounter);
+    internal void MarkChanged()
+    {
+        _changedAt = Interlocked.Increment(ref s_changeCounter);
+        MarkStale();
+    }
+
+    /// <summary>The parent chain changed without a change of its own (the object left its parent on destruction).</summary>
+    internal void MarkStale()
+    {
+        if (_worldStale && _matrixStale) return;
+        _worldStale = _matrixStale = true;
+        if (WatchedByPhysics) SceneObject.Engine.Physics.OnStaticMoved();
+        var children = SceneObject.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
+    }
+
+    private void RefreshWorld()
+    {
+        if (Parent is { } p)
+        {
+            // The same arithmetic as composing the chain at each read, so cached and fresh values agree to the bit.
+            if (p._worldStale) p.RefreshWorld();
+            _lossyScale = p._lossyScale * _localScale;
+            _rotation = Quaternion.Normalize(p._rotation * _localRotation);
+            _position = p._position + Vector3.Transform(_localPosition * p._lossyScale, p._rotation);
+            _worldStamp = Math.Max(_changedAt, p._worldStamp);
+        }
+        else
+        {
+            _lossyScale = _localScale;
+            _rotation = _localRotation;
+            _position = _localPosition;
+            _worldStamp = _changedAt;
+        }
+        _worldStale = false;
+    }
 
     public SceneObject SceneObject { get; }
 
@@ -58,13 +105,21 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is { } p ? p.TransformPoint(_localPosition) : _localPosition;
+        get
+        {
+            if (_worldStale) RefreshWorld();
+            return _position;
+        }
         set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
 
     public Quaternion Rotation
     {
-        get => Parent is { } p ? Quaternion.Normalize(p.Rotation * _localRotation) : _localRotation;
+        get
+        {
+            if (_worldStale) RefreshWorld();
+            return _rotation;
+        }
         set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
@@ -75,7 +130,14 @@ public sealed class Transform
     }
 
     /// <summary>Product of the scales down the parent chain; exact for unrotated or uniformly scaled parents.</summary>
-    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_worldStale) RefreshWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -85,10 +147,13 @@ public sealed class Transform
     {
         get
         {
+            if (!_matrixStale) return _localToWorld;
             var local = Matrix4x4.CreateScale(_localScale)
                 * Matrix4x4.CreateFromQuaternion(_localRotation)
                 * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is { } p ? local * p.LocalToWorld : local;
+            _localToWorld = Parent is { } p ? local * p.LocalToWorld : local;
+            _matrixStale = false;
+            return _localToWorld;
         }
     }
 

@@ -36,13 +36,21 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("washdown-preferences 1\ni\tUserCash\tlots\n")]
     [InlineData("washdown-preferences 1\ni\tUserCash\n")]
     [InlineData("")]
-    public void An_unreadable_file_is_set_aside_with_a_warning_and_the_game_starts_from_defaults(string content)
+    [InlineData("washdown-preferences 2\ni\tUserCash\t1234")]
+    [InlineData("washdown-preferences 2\ni\tUserCash\t12345\ni\ttotalLevels\t4\n")]
+    [InlineData("washdown-preferences 2\ni\tUserCash\t12345\nend\t2\n")]
+    [InlineData("washdown-preferences 2\ni\tUserCash\t12345\nend\t1\ni\ttotalLevels\t4\n")]
+    [InlineData("washdown-preferences 2\ni\tUserCash\t12345\nen")]
+    [InlineData("washdown-preferences 2\n")]
+    [InlineData("washdown-pref")]
+    public void An_unreadable_or_cut_file_is_set_aside_with_a_warning_and_the_game_starts_from_defaults(string content)
     {
         File.WriteAllText(FilePath, content);
         var log = new Log(toConsole: false);
         var store = new PreferenceStore(FilePath, log);
 
         Assert.Equal(0, store.GetInt("UserCash"));
+        Assert.Equal(0, store.GetInt("totalLevels"));
         Assert.Contains(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("could not be read", StringComparison.Ordinal));
         var aside = Assert.Single(Directory.GetFiles(_folder, "preferences.txt.unreadable-*"));
         Assert.Equal(content, File.ReadAllText(aside));
@@ -52,13 +60,104 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_process_killed_in_the_middle_of_writes_leaves_every_value_whole_and_old_or_new()
+    public void A_file_from_before_the_end_line_still_loads_and_is_rewritten_with_one()
+    {
+        File.WriteAllText(FilePath, "washdown-preferences 1\ni\tUserCash\t12345\n\nf\tVolume\t0.5\n");
+        var log = new Log(toConsole: false);
+        var store = new PreferenceStore(FilePath, log);
+        Assert.Equal(12345, store.GetInt("UserCash"));
+        Assert.Equal(0.5f, store.GetFloat("Volume"));
+
+        store.SetInt("totalLevels", 3);
+        Assert.Equal("washdown-preferences 2\ni\tUserCash\t12345\ni\ttotalLevels\t3\nf\tVolume\t0.5\nend\t3\n", File.ReadAllText(FilePath));
+        Assert.Empty(log.Recent);
+    }
+
+    [Fact]
+    public void Damaged_files_set_aside_in_the_same_second_keep_a_copy_each()
+    {
+        var log = new Log(toConsole: false);
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(FilePath, "garbage " + i);
+            _ = new PreferenceStore(FilePath, log);
+        }
+        var kept = Directory.GetFiles(_folder, "preferences.txt.unreadable-*").Select(File.ReadAllText).Order();
+        Assert.Equal(["garbage 0", "garbage 1", "garbage 2"], kept);
+    }
+
+    public static TheoryData<string, string> NotRegularFiles => new()
+    {
+        { "a link to an endless device", "empty or not a regular file" },
+        { "a pipe", "empty or not a regular file" },
+        { "a file over the size limit", "larger than the limit of 1048576 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void Only_a_regular_file_within_the_size_limit_is_read(string what, string problem)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        switch (what)
+        {
+            case "a link to an endless device": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case "a pipe": MakePipe(FilePath); break;
+            default: File.WriteAllText(FilePath, "washdown-preferences 1\n" + new string('\n', PreferenceStore.MaxFileBytes)); break;
+        }
+        var log = new Log(toConsole: false);
+        var store = new PreferenceStore(FilePath, log);
+
+        Assert.Contains(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(problem, StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(_folder, "preferences.txt.unreadable-*"));
+        store.SetInt("UserCash", 5);
+        Assert.Equal(5, new PreferenceStore(FilePath, log).GetInt("UserCash"));
+    }
+
+    [Fact]
+    public void A_profile_that_refuses_writes_says_so_once_and_keeps_values_for_the_run()
+    {
+        Directory.CreateDirectory(FilePath);
+        var log = new Log(toConsole: false);
+        var store = new PreferenceStore(FilePath, log);
+        store.SetInt("UserCash", 500);
+        store.SetInt("totalLevels", 2);
+
+        Assert.NotNull(store.CannotSaveReason);
+        Assert.Equal(500, store.GetInt("UserCash"));
+        var line = Assert.Single(log.Recent);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.StartsWith("Progress cannot be saved (", line.Text);
+    }
+
+    [Fact]
+    public void Values_set_in_one_batch_reach_the_disk_in_one_write()
+    {
+        var log = new Log(toConsole: false);
+        var store = new PreferenceStore(FilePath, log);
+        store.SetInt("UserCash", 100);
+        using (store.Batch())
+        {
+            store.SetInt("UserCash", 600);
+            using (store.Batch()) store.SetInt("totalLevels", 2);
+            Assert.Equal(600, store.GetInt("UserCash"));
+            Assert.Equal(0, new PreferenceStore(FilePath, log).GetInt("totalLevels"));
+            Assert.Equal(100, new PreferenceStore(FilePath, log).GetInt("UserCash"));
+        }
+        var again = new PreferenceStore(FilePath, log);
+        Assert.Equal(600, again.GetInt("UserCash"));
+        Assert.Equal(2, again.GetInt("totalLevels"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_process_killed_in_the_middle_of_writes_leaves_every_value_whole_and_old_or_new(bool batched)
     {
         var random = new Random(7);
         int lastRound = 0;
         for (int kill = 0; kill < 10; kill++)
         {
-            using (var child = StartWriter())
+            using (var child = StartWriter(batched))
             {
                 Assert.Equal("ready", child.StandardOutput.ReadLine());
                 Thread.Sleep(random.Next(1, 40));
@@ -71,26 +170,35 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.False(log.Contains("could not be read"), $"kill {kill}: the file was left unreadable");
             int round = store.GetInt("slot0");
             Assert.True(round >= lastRound + PreferenceWriter.ReadyAfter, $"kill {kill}: round {round} after {lastRound}");
-            // Round n writes slot0..slot5 then "half" in order: a cut leaves a prefix new and the rest one round old.
+            // Round n writes slot0..slot5 then "half" in order: a cut leaves a prefix new and the rest one round old,
+            // unless the round is one batch, which is saved whole.
             int previous = round;
             for (int k = 0; k < PreferenceWriter.Slots; k++)
             {
                 int v = store.GetInt("slot" + k, int.MinValue);
-                Assert.True(v == previous || v == previous - 1 && v == round - 1, $"kill {kill}: slot{k} = {v} in round {round}");
+                Assert.True(v == previous || !batched && v == previous - 1 && v == round - 1, $"kill {kill}: slot{k} = {v} in round {round}");
                 previous = v;
             }
             float half = store.GetFloat("half", float.NaN);
-            Assert.True(half == previous + 0.5f || half == previous - 0.5f, $"kill {kill}: half = {half} after slot5 = {previous}");
+            Assert.True(half == previous + 0.5f || !batched && half == previous - 0.5f, $"kill {kill}: half = {half} after slot5 = {previous}");
             lastRound = round;
         }
     }
 
-    private Process StartWriter()
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private Process StartWriter(bool batched)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(PreferenceWriter).Assembly.Location);
         start.ArgumentList.Add(Program.WritePreferences);
         start.ArgumentList.Add(FilePath);
+        if (batched) start.ArgumentList.Add(PreferenceWriter.Batched);
         return Process.Start(start)!;
     }
 }

@@ -13,29 +13,33 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == WritePreferences) return PreferenceWriter.Run(args[1]);
-        Console.Error.WriteLine($"usage: {WritePreferences} FILE");
+        if (args.Length is 2 or 3 && args[0] == WritePreferences) return PreferenceWriter.Run(args[1], batched: args.Length == 3 && args[2] == PreferenceWriter.Batched);
+        Console.Error.WriteLine($"usage: {WritePreferences} FILE [{PreferenceWriter.Batched}]");
         return 2;
     }
 }
 
 /// <summary>
 /// Writes preferences without end: round n sets every "slot{k}" to n and "half" to n + 0.5, continuing
-/// from the round the file already holds. Prints "ready" after its first <see cref="ReadyAfter"/> rounds, so the test kills it once writing is under way.
+/// from the round the file already holds; batched, each round is one batch. Prints "ready" after its first <see cref="ReadyAfter"/> rounds, so the test kills it once writing is under way.
 /// </summary>
 public static class PreferenceWriter
 {
     public const int Slots = 6;
     public const int ReadyAfter = 10;
+    public const string Batched = "batched";
 
-    public static int Run(string path)
+    public static int Run(string path, bool batched)
     {
         var store = new PreferenceStore(path, new Log(toConsole: false));
         int first = store.GetInt("slot0") + 1;
         for (int round = first; ; round++)
         {
-            for (int k = 0; k < Slots; k++) store.SetInt("slot" + k, round);
-            store.SetFloat("half", round + 0.5f);
+            using (batched ? store.Batch() : null)
+            {
+                for (int k = 0; k < Slots; k++) store.SetInt("slot" + k, round);
+                store.SetFloat("half", round + 0.5f);
+            }
             if (round - first + 1 == ReadyAfter) Console.WriteLine("ready");
         }
     }

@@ -108,9 +108,13 @@ public sealed class InputBindings
                 if (old == Key.None || Array.IndexOf(other.Keys, old) > 0)
                     return new RebindResult(false, $"{InputGlyphs.Of(key)} is the key of {other.Name}, which cannot take {InputGlyphs.Of(old)} in exchange; choose another key.");
                 other.SetMain(old);
-                Save(other);
                 a.SetMain(key);
-                Save(a);
+                // A swap is saved whole, so no key is left bound to two actions.
+                using (_preferences.Batch())
+                {
+                    Save(other);
+                    Save(a);
+                }
                 return new RebindResult(true, $"{action}: {InputGlyphs.Of(key)}; {other.Name} now uses {InputGlyphs.Of(old)}.", other.Name);
             }
         }
@@ -122,6 +126,7 @@ public sealed class InputBindings
     /// <summary>Every action back to its default keys; saved rebindings are cleared.</summary>
     public void ResetToDefaults()
     {
+        using var _ = _preferences.Batch();
         foreach (var a in _actions.Values)
         {
             a.Reset();

@@ -53,7 +53,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Called by size setters, so the next refresh recomputes the shape.</summary>
-    private protected void ShapeChanged() => ShapeStamp = -1;
+    private protected void ShapeChanged()
+    {
+        ShapeStamp = -1;
+        if (IsAttached) Engine.Physics.OnStaticMoved();
+    }
 
     protected internal override void OnEnabled() => Engine.Physics.Add(this);
 

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Washdown.Engine.Physics;
 
-/// <summary>A contact that began in the last physics step, as seen from one of the two objects.</summary>
-public sealed class Collision
+/// <summary>A contact that began in the last physics step, as seen from one of the two objects; a value, so contacts cost no garbage.</summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

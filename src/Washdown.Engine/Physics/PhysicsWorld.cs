@@ -33,6 +33,8 @@ public sealed class PhysicsWorld
     private int _contactCount;
     private bool _membershipChanged;
     private bool _gridChanged;
+    // Set when a watched scenery transform or a collider's size changed, so a step walks the scenery only then.
+    private bool _staticsMaybeMoved = true;
 
     private static int s_nextId;
 
@@ -68,6 +70,9 @@ public sealed class PhysicsWorld
         _bodies.Add(b);
         _membershipChanged = true;
     }
+
+    /// <summary>A scenery transform or a collider's size changed: the next step refreshes the scenery's shapes.</summary>
+    internal void OnStaticMoved() => _staticsMaybeMoved = true;
 
     internal void Remove(Rigidbody b)
     {
@@ -147,6 +152,7 @@ public sealed class PhysicsWorld
     private void RefreshMembership()
     {
         _membershipChanged = false;
+        foreach (var c in _statics) c.Transform.WatchedByPhysics = false;
         _statics.Clear();
         _moving.Clear();
         foreach (var c in _colliders)
@@ -154,7 +160,9 @@ public sealed class PhysicsWorld
             c.Body = LiveBodyOf(c);
             (c.Body is null ? _statics : _moving).Add(c);
         }
+        foreach (var c in _statics) c.Transform.WatchedByPhysics = true;
         _gridChanged = true;
+        _staticsMaybeMoved = true;
     }
 
     private Rigidbody? LiveBodyOf(Collider c)
@@ -204,8 +212,12 @@ public sealed class PhysicsWorld
             float spread = (s.Half.X * s.Half.X + s.Half.Z * s.Half.Z) / 3f + offset.X * offset.X + offset.Z * offset.Z;
             if (spread > body.YawRadiusSquared) body.YawRadiusSquared = spread;
         }
-        foreach (var c in _statics)
-            if (c.RefreshShape()) _gridChanged = true;
+        if (_staticsMaybeMoved)
+        {
+            _staticsMaybeMoved = false;
+            foreach (var c in _statics)
+                if (c.RefreshShape()) _gridChanged = true;
+        }
         if (_gridChanged)
         {
             _grid.Rebuild(_statics);

@@ -6,26 +6,50 @@ namespace Washdown.Engine.Storage;
 
 /// <summary>
 /// 32-bit integers and floats by exact key, saved to one file. Every write reaches the disk at once
-/// through a temporary file, flush and rename, so a crash leaves either the old or the new file whole.
-/// A file that cannot be read is set aside under another name and the store starts empty.
+/// through a temporary file, flush, rename and a flush of the folder, so a crash or a power loss leaves
+/// either the old or the new file whole; values set inside one <see cref="Batch"/> are written together.
+/// The file says where it ends, so a cut file is noticed. A file that cannot be read (damaged, cut short,
+/// not a regular file, over <see cref="MaxFileBytes"/>) is set aside under a name of its own and the store
+/// starts empty. A profile that refuses writes is said once, at start; values then last for the run.
 /// With no path the store lives in memory only.
 /// </summary>
 public sealed class PreferenceStore
 {
-    private const string Header = "washdown-preferences 1";
+    /// <summary>The game writes a few dozen keys; a file far larger than that is not one of its own.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private const string Header = "washdown-preferences 2";
+    // Files written before the end line existed: read as they are, since they cannot tell a cut.
+    private const string HeaderWithoutEnd = "washdown-preferences 1";
+    private const string EndLine = "end\t";
+    private const string SetAsideMark = ".unreadable-";
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Log _log;
+    private int _openBatches;
+    private bool _unsaved;
+    private bool _saveFailing;
 
     public PreferenceStore(string? path, Log log)
     {
         _path = path;
         _log = log;
-        if (path != null && File.Exists(path)) Read(path);
+        if (path is null) return;
+        if (File.Exists(path) || new FileInfo(path).LinkTarget != null) Read(path);
+        CannotSaveReason = ProbeSaving(path);
+        if (CannotSaveReason != null)
+            _log.Warning($"Progress cannot be saved ({CannotSaveReason}); changes last until the game ends");
     }
 
     public string? FilePath => _path;
+
+    /// <summary>Changes committed so far: one for each set outside a batch and one for each batch that set something. A file-backed store writes its file once a commit.</summary>
+    public long Commits { get; private set; }
+
+    /// <summary>Why the profile refuses writes (a read-only folder, a folder in the file's place), or null when saving works.</summary>
+    public string? CannotSaveReason { get; }
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -41,68 +65,168 @@ public sealed class PreferenceStore
     {
         _floats.Remove(key);
         _ints[key] = value;
-        Save();
+        Changed();
     }
 
     public void SetFloat(string key, float value)
     {
         _ints.Remove(key);
         _floats[key] = value;
+        Changed();
+    }
+
+    /// <summary>
+    /// Opens a batch: values set until it is disposed reach the disk in one write, whole or not at all.
+    /// Batches nest; the outermost one writes. <c>using (prefs.Batch()) { ... }</c>
+    /// </summary>
+    public PreferenceBatch Batch()
+    {
+        _openBatches++;
+        return new PreferenceBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (--_openBatches > 0 || !_unsaved) return;
+        _unsaved = false;
         Save();
+    }
+
+    private void Changed()
+    {
+        if (_openBatches > 0) _unsaved = true;
+        else Save();
     }
 
     private void Read(string path)
     {
         try
         {
-            var lines = File.ReadAllLines(path, Encoding.UTF8);
-            if (lines.Length == 0 || lines[0] != Header) throw new InvalidDataException("missing header");
-            var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            var floats = new Dictionary<string, float>(StringComparer.Ordinal);
-            for (int i = 1; i < lines.Length; i++)
-            {
-                if (lines[i].Length == 0) continue;
-                var parts = lines[i].Split('\t');
-                if (parts.Length != 3) throw new InvalidDataException($"line {i + 1} is malformed");
-                string key = Uri.UnescapeDataString(parts[1]);
-                if (parts[0] == "i") ints[key] = int.Parse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture);
-                else if (parts[0] == "f") floats[key] = float.Parse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture);
-                else throw new InvalidDataException($"line {i + 1} has an unknown type");
-            }
-            foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-            foreach (var kv in floats) _floats[kv.Key] = kv.Value;
+            Parse(BoundedFile.ReadText(path, MaxFileBytes));
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or OverflowException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or OverflowException
+                                      or UnauthorizedAccessException or DecoderFallbackException)
         {
-            string aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); } catch (IOException) { }
-            _log.Warning($"Preferences at {path} could not be read ({e.Message}); kept as {aside}, starting from defaults");
+            _ints.Clear();
+            _floats.Clear();
+            string kept = SetAside(path, out string? aside) ? "kept as " + aside : "could not be set aside (" + aside + ")";
+            _log.Warning($"Preferences at {path} could not be read ({e.Message}); {kept}, starting from defaults");
+        }
+    }
+
+    private void Parse(string text)
+    {
+        var lines = text.Split('\n');
+        int count = lines.Length;
+        if (count > 0 && lines[count - 1].Length == 0) count--;
+        string header = count > 0 ? lines[0].TrimEnd('\r') : "";
+        bool hasEnd = header == Header;
+        if (!hasEnd && header != HeaderWithoutEnd) throw new InvalidDataException("missing header");
+        int written = -1;
+        if (hasEnd)
+        {
+            string last = count > 1 ? lines[count - 1].TrimEnd('\r') : "";
+            if (!last.StartsWith(EndLine, StringComparison.Ordinal)
+                || !int.TryParse(last.AsSpan(EndLine.Length), NumberStyles.None, CultureInfo.InvariantCulture, out written))
+                throw new InvalidDataException("no end line: the file was cut short");
+            count--;
+        }
+        int values = 0;
+        for (int i = 1; i < count; i++)
+        {
+            string line = lines[i].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            var parts = line.Split('\t');
+            if (parts.Length != 3) throw new InvalidDataException($"line {i + 1} is malformed");
+            string key = Uri.UnescapeDataString(parts[1]);
+            if (parts[0] == "i") SetRead(_ints, _floats, key, int.Parse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture));
+            else if (parts[0] == "f") SetRead(_floats, _ints, key, float.Parse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture));
+            else throw new InvalidDataException($"line {i + 1} has an unknown type");
+            values++;
+        }
+        if (hasEnd && written != values) throw new InvalidDataException($"the end line counts {written} values, the file holds {values}");
+    }
+
+    private static void SetRead<T, TOther>(Dictionary<string, T> into, Dictionary<string, TOther> other, string key, T value)
+    {
+        other.Remove(key);
+        into[key] = value;
+    }
+
+    /// <summary>Moves an unreadable file out of the way under a name no earlier copy holds. False with the reason when it cannot.</summary>
+    private static bool SetAside(string path, out string? aside)
+    {
+        string stem = path + SetAsideMark + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; n <= 100; n++)
+        {
+            aside = n == 1 ? stem : stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget != null) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return true;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Taken between the look and the move: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                aside = e.Message;
+                return false;
+            }
+        }
+        aside = "every name for a copy is taken";
+        return false;
+    }
+
+    /// <summary>Null when a file can be written beside the preferences and renamed over them; else why not.</summary>
+    private static string? ProbeSaving(string path)
+    {
+        if (Directory.Exists(path)) return $"{path} is a folder";
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using (new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            File.Delete(temp);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
     }
 
     private void Save()
     {
-        if (_path is null) return;
+        Commits++;
+        if (_path is null || CannotSaveReason != null) return;
         var text = new StringBuilder(Header).Append('\n');
         foreach (var kv in _ints)
             text.Append("i\t").Append(Uri.EscapeDataString(kv.Key)).Append('\t').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
         foreach (var kv in _floats)
             text.Append("f\t").Append(Uri.EscapeDataString(kv.Key)).Append('\t').Append(kv.Value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+        text.Append(EndLine).Append((_ints.Count + _floats.Count).ToString(CultureInfo.InvariantCulture)).Append('\n');
         string temp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            string folder = Path.GetDirectoryName(Path.GetFullPath(_path))!;
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Encoding.UTF8.GetBytes(text.ToString());
-                stream.Write(bytes);
+                stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, _path, overwrite: true);
+            if (!FolderFlush.Flush(folder) && !_saveFailing) _log.Warning($"The folder {folder} could not be flushed after saving preferences");
+            _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences could not be saved to {_path}: {e.Message}");
+            // Once until a save works again, not at every change.
+            if (!_saveFailing) _log.Error($"Preferences could not be saved to {_path}: {e.Message}");
+            _saveFailing = true;
         }
     }
 }

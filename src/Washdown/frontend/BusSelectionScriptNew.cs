@@ -152,9 +152,13 @@ public class BusSelectionScriptNew : Component
         leftButton?.SetActive(true);
         rightButton?.SetActive(true);
         if (currentBus < 2 || currentBus - 2 >= busPrices.Length) return;
-        Engine.Preferences.SetInt(SavedProgress.BusStatusKey(currentBus), 1);
         int cash = Cash - PriceOf(currentBus);
-        Engine.Preferences.SetInt(SavedProgress.UserCash, cash);
+        // Owned and paid for in one write, never the one without the other.
+        using (Engine.Preferences.Batch())
+        {
+            Engine.Preferences.SetInt(SavedProgress.BusStatusKey(currentBus), 1);
+            Engine.Preferences.SetInt(SavedProgress.UserCash, cash);
+        }
         SetCashText(Digits.Of(cash));
     }
 

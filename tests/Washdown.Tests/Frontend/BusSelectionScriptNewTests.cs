@@ -178,7 +178,9 @@ public class BusSelectionScriptNewTests
         var garage = Garage(cash: Price2);
         garage.RightButtonClicked();
         garage.BuyButtonClicked();
+        long commits = _game.Engine.Preferences.Commits;
         garage.YesButtonClickedBuyDialog();
+        Assert.Equal(commits + 1, _game.Engine.Preferences.Commits);
         Assert.Equal(0, _game.Pref(SavedProgress.UserCash));
         Assert.Equal("0", Cash);
         Assert.False(garage.BuyDialog!.ActiveSelf);

@@ -81,6 +81,24 @@ public class StuntTests
     }
 
     [Fact]
+    public void After_the_finish_a_fail_trigger_neither_slows_the_game_nor_fails_the_level()
+    {
+        var course = new StuntCourseFixture().Start();
+        StuntFinalPosition.checkPointAchived = true;
+        course.Enter(course.Player, course.Finish);
+        course.RunReal(2);
+
+        course.Enter(course.Player, course.Fail);
+        course.RunReal(8);
+
+        Assert.False(course.Fail.FailedTheLevel);
+        Assert.Equal(1f, course.Engine.Time.TimeScale);
+        Assert.False(course.Level.FailBanner.SceneObject.ActiveSelf);
+        Assert.False(course.Level.FailDialog.ActiveSelf);
+        Assert.True(course.Level.CompleteDialog.ActiveSelf);
+    }
+
+    [Fact]
     public void The_finish_does_nothing_until_the_checkpoint_arms_it_then_completes_and_freezes_the_vehicle()
     {
         var course = new StuntCourseFixture().Start();

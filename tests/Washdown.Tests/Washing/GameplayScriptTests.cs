@@ -83,7 +83,9 @@ public class GameplayScriptTests
         Assert.False(level.CompleteDialog.ActiveSelf);
         Assert.Equal(cash, level.Pref(SavedProgress.UserCash));
 
+        long commits = level.Engine.Preferences.Commits;
         level.Run(0.5);
+        Assert.Equal(commits + 1, level.Engine.Preferences.Commits);
         Assert.True(level.CompleteDialog.ActiveSelf);
         Assert.Equal(reward, level.RewardText.Text);
         Assert.Equal(cashAfter, level.Pref(SavedProgress.UserCash));
@@ -115,6 +117,48 @@ public class GameplayScriptTests
         Assert.False(level.RacingControls.ActiveSelf);
         Assert.Equal(1, level.FailSound.PlayCount);
         Assert.False(GameplayScript.isGameComplete);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_ends_one_way_only_whichever_sequence_starts_first(bool failFirst)
+    {
+        var level = new ControllerFixture();
+        level.SetPref(SavedProgress.CurrentLevel, 4);
+        level.SetPref(SavedProgress.TotalLevels, 4);
+        level.SetPref(SavedProgress.UserCash, 100);
+        level.Start();
+
+        if (failFirst) level.Controller.ShowGameOver(); else level.Controller.ShowGameComplete();
+        level.Run(1);
+        if (failFirst) level.Controller.ShowGameComplete(); else level.Controller.ShowGameOver();
+        level.Run(6);
+
+        Assert.Equal(failFirst, level.FailDialog.ActiveSelf);
+        Assert.Equal(!failFirst, level.CompleteDialog.ActiveSelf);
+        Assert.Equal(failFirst ? LevelEnding.Failed : LevelEnding.Completed, level.Controller.Ending);
+        Assert.Equal(failFirst ? 100 : 2100, level.Pref(SavedProgress.UserCash));
+        Assert.Equal(failFirst ? 4 : 5, level.Pref(SavedProgress.TotalLevels));
+        Assert.Equal(failFirst ? 1 : 0, level.FailSound.PlayCount);
+        Assert.Equal(failFirst ? 0 : 1, level.CompleteSound.PlayCount);
+        Assert.Empty(level.Errors);
+    }
+
+    [Fact]
+    public void A_second_completion_call_pays_once()
+    {
+        var level = new ControllerFixture();
+        level.SetPref(SavedProgress.CurrentLevel, 3);
+        level.Start();
+
+        level.Controller.ShowGameComplete();
+        level.Run(2);
+        level.Controller.ShowGameComplete();
+        level.Run(6);
+
+        Assert.Equal(1500, level.Pref(SavedProgress.UserCash));
+        Assert.Equal(1, level.CompleteSound.PlayCount);
     }
 
     [Fact]

@@ -54,6 +54,27 @@ public class WashHudLayoutTests
     }
 
     [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void The_clock_sits_at_the_top_clear_of_every_button_panel_and_the_top_banner(int level)
+    {
+        var engine = ObjectiveScenes.Level(level, level);
+        var clock = RectOf(engine, "TimeTrial/TimePanel");
+        Assert.True(Bottom(clock) <= 96f, "the clock is not at the top of the screen");
+        var banner = new UiRectangle((Screen.X - 320) / 2, 0, 320, 50);
+        Assert.False(Overlaps(clock, banner), "the clock sits under the top banner ad");
+
+        var hud = engine.Objects.FindByPath("GameController/HUD")!;
+        var buttons = new List<UiButton>();
+        hud.GetComponentsInChildren(buttons, includeInactive: true);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+            Assert.False(Overlaps(clock, button.SceneObject.GetComponent<UiRect>()!.Resolve(Screen)), "the clock covers " + button.SceneObject.Path);
+        foreach (var name in new[] { "truckControls/HintBar", "Minimap", "StartPanel/Backdrop", "CarControls/CarCaption" })
+            Assert.False(Overlaps(clock, RectOf(engine, "GameController/HUD/" + name)), "the clock covers " + name);
+    }
+
+    [Theory]
     [InlineData(0f, 1000f)]
     [InlineData(-1000f, 1000f)]
     [InlineData(1000f, -1000f)]

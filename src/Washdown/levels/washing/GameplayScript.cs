@@ -46,12 +46,16 @@ public sealed class GameplayScript : Component
     public UiImage? levelcompleteSprite;
     public UiImage? levelFailsprite;
     public SceneObject? levelobjectives;
+    private LevelEnding ending;
 
     /// <summary>The level number read when the level loaded.</summary>
     public int CurrentLevelNumber => currentLevel;
 
     /// <summary>The level time copied before the first frame; the time-trial countdown keeps its own.</summary>
     public float CurrentTime => currentTime;
+
+    /// <summary>The end sequence this level has started, if any.</summary>
+    public LevelEnding Ending => ending;
 
     protected override void OnCreated()
     {
@@ -123,6 +127,7 @@ public sealed class GameplayScript : Component
 
     public void ShowGameOver()
     {
+        if (!BeginEnding(LevelEnding.Failed)) return;
         levelFailsprite!.SceneObject.SetActive(true);
         Engine.FindWithTag("Traffic")?.SetActive(false);
         Defer(nameof(AdsCalling), 2.0f);
@@ -132,11 +137,29 @@ public sealed class GameplayScript : Component
 
     public void ShowGameComplete()
     {
+        if (!BeginEnding(LevelEnding.Completed)) return;
+        // A completed time trial is won: its clock stops here and can no longer run out.
+        Engine.FindComponent<TimeTrialScript>()?.StopClock();
         levelcompleteSprite!.SceneObject.SetActive(true);
         Engine.FindWithTag("Traffic")?.SetActive(false);
         Defer(nameof(AdsCalling), 2.5f);
         Defer(nameof(PleaseWaitImageCall), 3.0f);
         Defer(nameof(GameCompleteDialogMethod), 3.5f);
+    }
+
+    /// <summary>
+    /// The two end sequences exclude each other: a clock running out during the wash's ending, or a fail
+    /// trigger after the finish, must neither pay nor open a second dialog. Returns whether this one starts.
+    /// </summary>
+    private bool BeginEnding(LevelEnding wanted)
+    {
+        if (ending != LevelEnding.None)
+        {
+            Engine.Log.Info(ending == LevelEnding.Failed ? "Level already failed" : "Level already completed");
+            return false;
+        }
+        ending = wanted;
+        return true;
     }
 
     public void PleaseWaitImageCall()
@@ -167,9 +190,13 @@ public sealed class GameplayScript : Component
         int reward = level * CashPerLevel;
         RewardText!.Text = Digits.Of(reward);
         int cash = prefs.GetInt(SavedProgress.UserCash, 0) + reward;
-        prefs.SetInt(SavedProgress.UserCash, cash);
+        // Paid and unlocked in one write: a kill between the two would pay again on the replay.
+        using (prefs.Batch())
+        {
+            prefs.SetInt(SavedProgress.UserCash, cash);
+            SavedProgress.ApplyUnlockRule(prefs, SavedProgress.WashingLevelCap);
+        }
         Engine.Log.Info("total Cash " + Digits.Of(cash));
-        SavedProgress.ApplyUnlockRule(prefs, SavedProgress.WashingLevelCap);
         isGameComplete = true;
         HideGameButtons();
         GameCompleteDialog!.SetActive(true);

@@ -8,7 +8,7 @@ namespace Washdown.Levels.Washing;
 /// <summary>
 /// The countdown of a time-trial level, on the level's time text: counts the level time down every frame
 /// on game time, shows it as minutes and seconds and fails the level in the frame it runs out, unless the
-/// level has already ended.
+/// level has already ended. The completion sequence stops it, so a won level keeps its remaining time.
 /// </summary>
 public sealed class TimeTrialScript : Component
 {
@@ -26,6 +26,7 @@ public sealed class TimeTrialScript : Component
     protected override void OnStarted()
     {
         iscurrenttime = true;
+        stopTimeCounter = false;
         currentLevel = Engine.Preferences.GetInt(SavedProgress.CurrentLevel, 1);
         mytext = GetComponent<UiText>();
         currenttime = leveltime;
@@ -36,6 +37,7 @@ public sealed class TimeTrialScript : Component
 
     protected override void OnFrame()
     {
+        if (stopTimeCounter) return;
         float t = currenttime;
         if (t >= 0 && iscurrenttime)
         {
@@ -45,6 +47,9 @@ public sealed class TimeTrialScript : Component
         }
         if (t <= 0 && iscurrenttime && !GameplayScript.isGameComplete) showgameover();
     }
+
+    /// <summary>Holds the clock where it stands: the level is won, and what is left is the run's time.</summary>
+    public void StopClock() => stopTimeCounter = true;
 
     public static string ToMinuteSeconds(float time) => GameplayScript.ToMinuteSeconds(time);
 

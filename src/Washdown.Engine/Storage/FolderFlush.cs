@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Washdown.Engine.Storage;
+
+/// <summary>
+/// Flushes a folder's entries to the disk, so that a file just renamed into it survives a power loss.
+/// Only Unix file systems need it; on Windows the rename is already journaled.
+/// </summary>
+internal static class FolderFlush
+{
+    /// <summary>False when the folder could not be flushed; the file itself is already on the disk.</summary>
+    public static bool Flush(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        var path = Encoding.UTF8.GetBytes(folder + "\0");
+        int fd = Open(path, 0 /* read only */);
+        if (fd < 0) return false;
+        bool flushed = Fsync(fd) == 0;
+        _ = Close(fd);
+        return flushed;
+    }
+
+    [DllImport("libc", EntryPoint = "open")]
+    private static extern int Open(byte[] path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync")]
+    private static extern int Fsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Washdown.Engine.Tests;
+
+public class TransformWorldTests
+{
+    /// <summary>World position composed from the local values up the chain, with no remembered state.</summary>
+    private static Vector3 Composed(SceneObject obj)
+    {
+        var t = obj.Transform;
+        var p = obj.Parent;
+        if (p is null) return t.LocalPosition;
+        return Composed(p) + Vector3.Transform(t.LocalPosition * ComposedScale(p), ComposedRotation(p));
+    }
+
+    private static Quaternion ComposedRotation(SceneObject obj) =>
+        obj.Parent is { } p ? Quaternion.Normalize(ComposedRotation(p) * obj.Transform.LocalRotation) : obj.Transform.LocalRotation;
+
+    private static Vector3 ComposedScale(SceneObject obj) =>
+        obj.Parent is { } p ? ComposedScale(p) * obj.Transform.LocalScale : obj.Transform.LocalScale;
+
+    private static Matrix4x4 ComposedMatrix(SceneObject obj)
+    {
+        var t = obj.Transform;
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return obj.Parent is { } p ? local * ComposedMatrix(p) : local;
+    }
+
+    public static TheoryData<string> Changes => ["move root", "turn middle", "scale root", "reparent middle", "move leaf", "world-set leaf"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void World_values_follow_every_change_up_the_chain_after_they_were_read(string change)
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var root = engine.CreateObject("Root");
+        var other = engine.CreateObject("Other");
+        other.Transform.LocalPosition = new Vector3(-4, 0, 9);
+        var middle = engine.CreateObject("Middle", root);
+        var leaf = engine.CreateObject("Leaf", middle);
+        root.Transform.LocalPosition = new Vector3(1, 2, 3);
+        middle.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 5);
+        // Read first, so the change must reach values already worked out.
+        _ = leaf.Transform.Position;
+        _ = leaf.Transform.LocalToWorld;
+        long stamp = leaf.Transform.ChangeStamp;
+
+        switch (change)
+        {
+            case "move root": root.Transform.Position = new Vector3(7, 0, -2); break;
+            case "turn middle": middle.Transform.LocalEulerAngles = new Vector3(0, -75, 10); break;
+            case "scale root": root.Transform.LocalScale = new Vector3(2, 1, 3); break;
+            case "reparent middle": middle.SetParent(other); break;
+            case "move leaf": leaf.Transform.LocalPosition = new Vector3(3, 1, 0); break;
+            case "world-set leaf": leaf.Transform.Position = new Vector3(10, 0, 10); break;
+        }
+
+        Assert.Equal(Composed(leaf), leaf.Transform.Position);
+        Assert.Equal(ComposedRotation(leaf), leaf.Transform.Rotation);
+        Assert.Equal(ComposedScale(leaf), leaf.Transform.LossyScale);
+        Assert.Equal(ComposedMatrix(leaf), leaf.Transform.LocalToWorld);
+        Assert.True(leaf.Transform.ChangeStamp > stamp);
+    }
+}
