@@ -24,13 +24,13 @@ public class SettingsPanel : Component
     public UiSlider? EffectsSlider;
     public UiText? MusicValue;
     public UiText? EffectsValue;
-    public SavedFlagMark? SoundMark;
-    public SavedFlagMark? MusicMark;
     public UiText? DisplayLabel;
     /// <summary>The frame shown round the chosen layout, for layouts 1, 2 and 3.</summary>
     public SceneObject[] LayoutMarks = [];
     public SceneObject? MainPage;
     public SceneObject? KeysPage;
+
+    private readonly List<SavedFlagMark> _marks = [];
 
     public void Open()
     {
@@ -40,8 +40,7 @@ public class SettingsPanel : Component
         var prefs = Engine.Preferences;
         SetSlider(MusicSlider, MusicValue, prefs.GetInt(SavedProgress.MusicVolume, SavedProgress.VolumeDefault));
         SetSlider(EffectsSlider, EffectsValue, prefs.GetInt(SavedProgress.EffectsVolume, SavedProgress.VolumeDefault));
-        SoundMark?.Refresh();
-        MusicMark?.Refresh();
+        RefreshMarks();
         ShowDisplay(Engine.Window.IsFullscreen);
         ShowLayout();
     }
@@ -81,14 +80,14 @@ public class SettingsPanel : Component
     public void SoundToggle()
     {
         AudioSettings.FlipMute(Engine, SavedProgress.Sound);
-        SoundMark?.Refresh();
+        RefreshMarks();
         ClickSound.Play(Engine);
     }
 
     public void MusicToggle()
     {
         AudioSettings.FlipMute(Engine, SavedProgress.Music);
-        MusicMark?.Refresh();
+        RefreshMarks();
         ClickSound.Play(Engine);
     }
 
@@ -108,6 +107,14 @@ public class SettingsPanel : Component
         Engine.Preferences.SetInt(SavedProgress.Controls, layout);
         ShowLayout();
         Engine.FindComponent<GameplayScript>()?.ApplyControlsLayout();
+    }
+
+    /// <summary>Every live OFF mark, the panel's and the settings bar's behind it, shows the mutes as they are now.</summary>
+    private void RefreshMarks()
+    {
+        _marks.Clear();
+        Engine.FindComponents(_marks);
+        foreach (var mark in _marks) mark.Refresh();
     }
 
     private void Preview(AudioGroup group, UiSlider? slider, UiText? value)
