@@ -26,6 +26,9 @@ public sealed class MenuScreen : Component
     {
         if (Engine.Input.GetKeyDown(Key.Space)) Engine.Log.Info("space down");
         if (Engine.Input.GetKeyUp(Key.Space)) Engine.Preferences.SetInt("SpaceUpFrame", (int)Engine.Time.FrameCount);
+        if (Engine.Input.GetPadButtonDown(PadButton.A)) Engine.Log.Info("pad A down");
+        if (Engine.Input.GetPadButton(PadButton.Y)) Engine.Preferences.SetInt("YFrames", Engine.Preferences.GetInt("YFrames") + 1);
+        if (Engine.Input.GetAxis(PadAxis.LeftX) != 0) Engine.Preferences.SetFloat("Steer", Engine.Input.GetAxis(PadAxis.LeftX));
     }
 }
 
@@ -37,11 +40,13 @@ public sealed class ScenarioScriptTests : IDisposable
                 { "name": "Screen", "components": [ { "type": "MenuScreen", "fields": { "NextScene": "Next" } } ] },
                 { "name": "Canvas", "components": [ { "type": "UiCanvas" } ], "children": [
                     { "name": "Title", "components": [ { "type": "UiText", "fields": { "Text": "Wash it" } } ] },
-                    { "name": "Play", "components": [ { "type": "UiRect" }, { "type": "UiButton", "fields": {
+                    { "name": "Play", "components": [ { "type": "UiRect", "fields": { "Position": [0, 200] } }, { "type": "UiButton", "fields": {
                         "OnClick": [ { "target": "Screen", "component": "MenuScreen", "operation": "Play" } ] } } ] },
                     { "name": "Gas Pedal", "components": [ { "type": "UiRect" }, { "type": "UiButton", "fields": {
                         "OnHold": [ { "target": "Screen", "component": "MenuScreen", "operation": "Pressed" } ],
                         "OnRelease": [ { "target": "Screen", "component": "MenuScreen", "operation": "Released" } ] } } ] },
+                    { "name": "Behind", "components": [ { "type": "UiRect", "fields": { "Position": [300, 0] } }, { "type": "UiButton" } ] },
+                    { "name": "Veil", "components": [ { "type": "UiRect", "fields": { "Position": [300, 0] } }, { "type": "UiImage" } ] },
                     { "name": "Break", "components": [ { "type": "UiRect" }, { "type": "UiButton", "fields": {
                         "OnClick": [ { "target": "Screen", "component": "MenuScreen", "operation": "Break" } ] } } ] },
                     { "name": "Locked", "active": false, "components": [ { "type": "UiRect" }, { "type": "UiButton" } ] },
@@ -101,7 +106,8 @@ public sealed class ScenarioScriptTests : IDisposable
         Assert.True(runner.Passed);
         Assert.Equal(0, engine.HookErrorCount);
         Assert.Equal(1.5, engine.Preferences.GetFloat("PedalTime"), 3);
-        Assert.InRange(engine.Time.Time, 2.19, 2.22);
+        // Each click takes a frame for the press and one for the release.
+        Assert.InRange(engine.Time.Time, 2.26, 2.29);
     }
 
     [Theory]
@@ -112,6 +118,7 @@ public sealed class ScenarioScriptTests : IDisposable
     [InlineData("expect log \"never\"", "menu.txt:1: expect log \"never\": expected a log line containing \"never\", found none")]
     [InlineData("\n\nclick Locked", "menu.txt:3: click Locked: expected a live button 'Canvas/Locked', found its object inactive")]
     [InlineData("click Title", "menu.txt:1: click Title: expected a button on 'Canvas/Title', found no UiButton")]
+    [InlineData("click Behind", "menu.txt:1: click Behind: the press at 940,360 landed on Veil")]
     [InlineData("expect text Play \"Go\"", "menu.txt:1: expect text Play \"Go\": expected a text widget on 'Canvas/Play' or below it, found no UiText")]
     [InlineData("click Nothing", "menu.txt:1: click Nothing: expected an object 'Nothing', found none in scene Menu")]
     [InlineData("load Nowhere", "menu.txt:1: load Nowhere: expected a scene of the build order, found 'Nowhere'")]
@@ -127,6 +134,34 @@ public sealed class ScenarioScriptTests : IDisposable
     }
 
     [Fact]
+    public void Pad_taps_button_and_axis_holds_reach_the_game_and_frames_pass_while_time_stands_still()
+    {
+        var engine = _scenes.CreateEngine();
+        var runner = new ScenarioRunner(ScenarioScript.Parse("pad.txt", """
+            pad A
+            frames 1
+            expect log "pad A down"
+            hold-pad Y 0.1
+            hold-pad LeftX -0.5 0.1
+            expect pref Steer -0.5
+            hold-pad LeftX 0.1
+            expect pref Steer 1.0
+            """, ScriptActions.Standard()));
+        var host = new GameHost(engine, HostDevices.Headless());
+        engine.Scenes.LoadNow("Menu");
+        host.Run(runner);
+        Assert.True(runner.Passed, runner.Failure);
+        Assert.Equal(6, engine.Preferences.GetInt("YFrames"));
+
+        engine.Time.TimeScale = 0;
+        long before = engine.Time.FrameCount;
+        var frames = new ScenarioRunner(ScenarioScript.Parse("paused.txt", "frames 5", ScriptActions.Standard()));
+        host.Run(frames);
+        Assert.True(frames.Passed, frames.Failure);
+        Assert.Equal(before + 5, engine.Time.FrameCount);
+    }
+
+    [Fact]
     public void A_wait_while_game_time_stands_still_fails_instead_of_hanging()
     {
         var engine = _scenes.CreateEngine();
@@ -139,11 +174,16 @@ public sealed class ScenarioScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, expect volume, hold, hold-key, key, load, screenshot, set pref, wait), found 'wiat'")]
+    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, expect volume, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, wait), found 'wiat'")]
     [InlineData("wait soon", "expected a time in seconds (0 or more), found 'soon'")]
     [InlineData("wait -1", "expected a time in seconds (0 or more), found '-1'")]
     [InlineData("click", "expected click NAME, found no arguments")]
     [InlineData("key Esc", "expected a Key name, found 'Esc'")]
+    [InlineData("pad Z", "expected a PadButton name, found 'Z'")]
+    [InlineData("hold-pad A 1 2", "expected hold-pad BUTTON SECONDS, found 3 argument(s)")]
+    [InlineData("hold-pad LeftTrigger -1 2", "expected an axis value from 0 to 1, found '-1'")]
+    [InlineData("hold-pad Left 2", "expected a PadButton or PadAxis name, found 'Left'")]
+    [InlineData("frames 0", "expected a number of frames (1 or more), found '0'")]
     [InlineData("expect active Play maybe", "expected true or false, found 'maybe'")]
     [InlineData("set pref Cash 1,5", "expected a 32-bit integer value, found '1,5'")]
     [InlineData("expect text Title \"Wash", "expected a closing double quote, found the end of the line")]

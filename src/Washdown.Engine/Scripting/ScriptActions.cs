@@ -9,7 +9,7 @@ public sealed class ScriptActions
 {
     private readonly Dictionary<string, Func<ScriptLine, IScriptStep>> _parsers = new(StringComparer.Ordinal);
 
-    /// <summary>A registry holding the engine's actions: wait, click, hold, key, hold-key, set pref, load, expect ..., screenshot.</summary>
+    /// <summary>A registry holding the engine's actions: wait, frames, click, hold, key, hold-key, pad, hold-pad, set pref, load, expect ..., screenshot.</summary>
     public static ScriptActions Standard()
     {
         var actions = new ScriptActions();

@@ -5,4 +5,8 @@ public sealed class ScriptFailure : Exception
 {
     public ScriptFailure(ScriptLine line, string expected, string found)
         : base($"{line.Location}: {line.Text}: expected {expected}, found {found}") { }
+
+    /// <summary>A failure told in one sentence of its own, where "expected ..., found ..." reads badly.</summary>
+    public ScriptFailure(ScriptLine line, string problem)
+        : base($"{line.Location}: {line.Text}: {problem}") { }
 }

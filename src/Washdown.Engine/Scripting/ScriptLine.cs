@@ -22,6 +22,8 @@ public sealed class ScriptLine
 
     public ScriptFailure Fail(string expected, string found) => new(this, expected, found);
 
+    public ScriptFailure Fail(string problem) => new(this, problem);
+
     /// <summary>Checks the argument count, naming the expected shape in the failure.</summary>
     public void Expect(int count, string shape)
     {

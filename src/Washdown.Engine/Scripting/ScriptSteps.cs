@@ -12,6 +12,20 @@ public static class ScriptSteps
     public static IScriptStep Timed(float seconds, Action<ScriptContext>? begin = null, Action<ScriptContext>? end = null) =>
         new TimedStep(seconds, begin, end);
 
+    /// <summary>Calls <paramref name="begin"/> and lets <paramref name="frames"/> frames run, whatever the time scale.</summary>
+    public static IScriptStep Frames(int frames, Action<ScriptContext>? begin = null) => new FramesStep(frames, begin);
+
+    private sealed class FramesStep(int frames, Action<ScriptContext>? begin) : IScriptStep
+    {
+        private int _calls;
+
+        public bool Run(ScriptContext context)
+        {
+            if (_calls == 0) begin?.Invoke(context);
+            return _calls++ >= frames;
+        }
+    }
+
     private sealed class InstantStep(Action<ScriptContext> act) : IScriptStep
     {
         public bool Run(ScriptContext context)

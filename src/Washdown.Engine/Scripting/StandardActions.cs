@@ -18,7 +18,7 @@ internal static class StandardActions
         {
             line.Expect(1, "click NAME");
             string name = line.Arguments[0];
-            return ScriptSteps.Instant(c => c.RequireLiveButton(name).Click());
+            return new PointerClickStep(name);
         });
         actions.Register("hold", line =>
         {
@@ -42,6 +42,21 @@ internal static class StandardActions
             return ScriptSteps.Timed(line.Seconds(1),
                 c => c.Engine.Input.SetScriptKey(key, true),
                 c => c.Engine.Input.SetScriptKey(key, false));
+        });
+        actions.Register("pad", line =>
+        {
+            line.Expect(1, "pad BUTTON");
+            var button = line.Name<PadButton>(0);
+            return ScriptSteps.Instant(c => c.Engine.Input.TapPadButton(button));
+        });
+        actions.Register("hold-pad", HoldPad);
+        actions.Register("frames", line =>
+        {
+            line.Expect(1, "frames N");
+            string text = line.Arguments[0];
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                throw line.Fail("a number of frames (1 or more)", $"'{text}'");
+            return ScriptSteps.Frames(frames);
         });
         actions.Register("set pref", line =>
         {
@@ -134,6 +149,37 @@ internal static class StandardActions
                 if (!c.Engine.Log.Contains(text)) throw c.Line.Fail($"a log line containing \"{text}\"", "none");
             });
         });
+    }
+
+    /// <summary>hold-pad BUTTON SECONDS, hold-pad AXIS SECONDS (pushed fully: 1) or hold-pad AXIS VALUE SECONDS.</summary>
+    private static IScriptStep HoldPad(ScriptLine line)
+    {
+        const string shape = "hold-pad BUTTON SECONDS, hold-pad AXIS SECONDS or hold-pad AXIS VALUE SECONDS";
+        if (line.Arguments.Count is < 2 or > 3) throw line.Fail(shape, line.Arguments.Count == 0 ? "no arguments" : $"{line.Arguments.Count} argument(s)");
+        string name = line.Arguments[0];
+        float seconds = line.Seconds(line.Arguments.Count - 1);
+        if (Array.IndexOf(Enum.GetNames<PadButton>(), name) >= 0)
+        {
+            line.Expect(2, "hold-pad BUTTON SECONDS");
+            var button = Enum.Parse<PadButton>(name);
+            return ScriptSteps.Timed(seconds,
+                c => c.Engine.Input.SetScriptPadButton(button, true),
+                c => c.Engine.Input.SetScriptPadButton(button, false));
+        }
+        if (Array.IndexOf(Enum.GetNames<PadAxis>(), name) < 0)
+            throw line.Fail("a PadButton or PadAxis name", $"'{name}'");
+        var axis = Enum.Parse<PadAxis>(name);
+        float value = 1f;
+        if (line.Arguments.Count == 3)
+        {
+            string text = line.Arguments[1];
+            float min = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? 0f : -1f;
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !(value >= min && value <= 1f))
+                throw line.Fail($"an axis value from {min.ToString(CultureInfo.InvariantCulture)} to 1", $"'{text}'");
+        }
+        return ScriptSteps.Timed(seconds,
+            c => c.Engine.Input.SetScriptAxis(axis, value),
+            c => c.Engine.Input.SetScriptAxis(axis, 0f));
     }
 
     private static void Load(ScriptContext c, string target)

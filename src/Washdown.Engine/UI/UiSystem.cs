@@ -47,6 +47,9 @@ public sealed class UiSystem
     /// <summary>The button the pointer pressed and still holds down, which a slider follows while dragged.</summary>
     public UiButton? PointerButton => _pointerButton;
 
+    /// <summary>The object the latest pointer press landed on (a button, a blocking image, or null for nothing).</summary>
+    public SceneObject? PointerPressObject { get; private set; }
+
     /// <summary>Window size in pixels; headless runs keep the reference size.</summary>
     public Vector2 ScreenSize { get; set; } = new(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
 
@@ -159,6 +162,7 @@ public sealed class UiSystem
             _over = over;
             if (over != null) over.IsHovered = true;
         }
+        if (input.PointerWentDown) PointerPressObject = ObjectAt(input.PointerPosition);
         if (input.PointerWentDown && _over != null)
         {
             _pointerButton = _over;

@@ -24,6 +24,7 @@ public static class GameBootstrap
         var engine = new GameEngine(services);
         GameAssets.RegisterAll(engine.Assets);
         engine.State.Set(settings);
+        PlayerActions.RegisterDefaults(engine.Bindings);
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(GameBootstrap).Assembly);
         engine.Scenes.Configure(BuildOrder.Read(Path.Combine(ScenesFolder, "build.json")), new SceneDataLoader(ScenesFolder, catalog));

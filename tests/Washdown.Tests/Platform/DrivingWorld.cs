@@ -2,16 +2,18 @@ using System.Numerics;
 using Washdown.Engine;
 using Washdown.Engine.Navigation;
 using Washdown.Engine.Physics;
+using Washdown.Foundation;
 using Washdown.Platform.CarKit;
 
 namespace Washdown.Tests.Platform;
 
-/// <summary>A flat ground plane with helpers for roads, walls, ramps and vehicles; a hook error fails the test.</summary>
+/// <summary>A flat ground plane with helpers for roads, walls, ramps and vehicles, and the game's input actions; a hook error fails the test.</summary>
 internal sealed class DrivingWorld
 {
     public DrivingWorld()
     {
         Engine = new GameEngine(EngineServices.InMemory());
+        PlayerActions.RegisterDefaults(Engine.Bindings);
         Engine.HookFailed += (text, _) => Errors.Add(text);
         Engine.FailingTheTest();
         Block("Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));

@@ -6,24 +6,35 @@ using Washdown.Hosting;
 
 namespace Washdown.Tests.Proof;
 
+/// <summary>The whole game, played from a fresh profile to the last level.</summary>
+public class CampaignTests
+{
+    [Fact]
+    public void A_fresh_profile_plays_every_level_in_turn_from_the_main_menu()
+    {
+        var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
+        engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
+
+        Campaign.Play(engine);
+    }
+}
+
 /// <summary>
 /// The whole game as one player plays it: a fresh profile, the main menu, then every level in turn through
 /// the level selection and the garage (buying trucks with the cash earned on the way), back to the main menu
 /// after each. Each level is played by the body of its own scenario script, so the campaign follows the levels
 /// as they change; cash, unlocks and the current level are checked against the rules after every level.
 /// </summary>
-public class CampaignTests
+internal static class Campaign
 {
     private const int LastLevel = SavedProgress.ObjectiveLevelCap;
 
     // Slot 2 costs 5000 and slot 3 12000; the first levels earn enough for the second by level 7 and the third by level 9.
     private static readonly int[] TruckPrices = [0, 0, 5000, 12000];
 
-    [Fact]
-    public void A_fresh_profile_plays_every_level_in_turn_from_the_main_menu()
+    /// <summary>Plays every level from the main menu of a profile as fresh as <see cref="ForgetProgress"/> leaves it.</summary>
+    public static void Play(GameEngine engine)
     {
-        var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
-        engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
         var prefs = engine.Preferences;
         int cash = 0;
         var owned = new HashSet<int> { 1 };
@@ -50,6 +61,18 @@ public class CampaignTests
         }
         Assert.Equal(1, prefs.GetInt(SavedProgress.BusStatusKey(2)));
         Assert.Equal(1, prefs.GetInt(SavedProgress.BusStatusKey(3)));
+    }
+
+    /// <summary>Puts back the values a campaign reads, so the next round starts as a new player would.</summary>
+    public static void ForgetProgress(GameEngine engine)
+    {
+        var prefs = engine.Preferences;
+        using var batch = prefs.Batch();
+        foreach (var key in new[] { SavedProgress.UserCash, SavedProgress.BusStatusKey(2), SavedProgress.BusStatusKey(3), SavedProgress.NoticeShown })
+            prefs.SetInt(key, 0);
+        prefs.SetInt(SavedProgress.TotalLevels, 1);
+        prefs.SetInt(SavedProgress.CurrentLevel, 1);
+        prefs.SetInt(SavedProgress.SelectedBus, 1);
     }
 
     // Washing levels unlock up to the washing cap, so the last of them is the one before it.

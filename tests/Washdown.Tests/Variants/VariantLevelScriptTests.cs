@@ -21,12 +21,21 @@ public class VariantLevelScriptTests
     [InlineData("level8.txt")]
     [InlineData("level9.txt")]
     [InlineData("gameplay.txt")]
+    [InlineData("gameplay_arrow_pad.txt")]
     [InlineData("variants_screenshots.txt")]
     public void The_script_passes(string file)
     {
         var (runner, engine) = ScenarioPlay.Run("washing", file);
         Assert.True(runner.Passed, runner.Failure);
         Assert.Equal(0, engine.HookErrorCount);
+    }
+
+    [Fact]
+    public void The_arrow_pad_alone_drives_the_yard_truck_forward()
+    {
+        var (runner, engine) = ScenarioPlay.Run("washing", "gameplay_arrow_pad.txt");
+        Assert.True(runner.Passed, runner.Failure);
+        Assert.True(engine.Objects.FindByPath("YardTruck2")!.Transform.Position.Z > 5f, "the truck did not leave its start");
     }
 
     [Fact]

@@ -2,12 +2,14 @@ using System.Numerics;
 using Washdown.Engine;
 using Washdown.Engine.Input;
 using Washdown.Engine.Physics;
+using Washdown.Foundation;
 using Washdown.Platform.CarKit;
 
 namespace Washdown.Levels.Washing;
 
 /// <summary>
-/// A nitro boost on a key, along the vehicle's own forward axis and only below <see cref="maxVelocity"/>,
+/// A nitro boost on a key (<see cref="key"/>, and the keys and pad button of the game's Nitro action as the
+/// player bound them), along the vehicle's own forward axis and only below <see cref="maxVelocity"/>,
 /// and a reset that puts the vehicle back, frozen, on a fixed checkpoint. A car frozen by the reset is
 /// released by its own throttle: nothing else would ever release it, and it would stay stuck for the
 /// rest of the level. A motorbike is released by the bike switch's accelerator buttons.
@@ -37,13 +39,13 @@ public sealed class VehicleNitro : Component
 
     protected override void OnFrame()
     {
-        if (mode == Mode.Impulse && Engine.Input.GetKeyDown(key)) Boost(ForceMode.VelocityChange);
+        if (mode == Mode.Impulse && (Engine.Input.GetKeyDown(key) || ActionWentDown())) Boost(ForceMode.VelocityChange);
         if (heldOnCheckpoint && GetComponent<VehicleController>() is { Throttle: not 0f }) ReleaseFromCheckpoint();
     }
 
     protected override void OnFixedStep()
     {
-        if (mode == Mode.Acceleration && Engine.Input.GetKey(key)) Boost(ForceMode.Acceleration);
+        if (mode == Mode.Acceleration && (Engine.Input.GetKey(key) || ActionHeld())) Boost(ForceMode.Acceleration);
     }
 
     public void Resetcar()
@@ -62,6 +64,10 @@ public sealed class VehicleNitro : Component
         heldOnCheckpoint = false;
         if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
     }
+
+    private bool ActionWentDown() => Engine.Bindings.Contains(PlayerActions.Nitro) && Engine.Bindings.WentDown(PlayerActions.Nitro);
+
+    private bool ActionHeld() => Engine.Bindings.Contains(PlayerActions.Nitro) && Engine.Bindings.IsHeld(PlayerActions.Nitro);
 
     private void Boost(ForceMode forceMode)
     {

@@ -1,12 +1,11 @@
 using Washdown.Engine;
-using Washdown.Engine.Input;
 
 namespace Washdown.Platform.CarKit;
 
 /// <summary>
-/// The player's hands on the <see cref="VehicleController"/> of its object: arrows or WASD (Space for the
-/// brake), a gamepad, and the on-screen pedals and steering buttons, whose hold and release call the
-/// Down and Up operations below. A script's autopilot drives through <see cref="SetVirtualStick"/>.
+/// The player's hands on the <see cref="VehicleController"/> of its object: the bound driving keys and the
+/// gamepad (see <see cref="DrivingHands"/>), which count only while <see cref="Controls"/> are shown, and the
+/// on-screen pedals and steering buttons, whose hold and release call the Down and Up operations below. A script's autopilot drives through <see cref="SetVirtualStick"/>.
 /// Everything held adds up, clamped to the controller's ranges. Disabling the component lets go of every
 /// input and holds the brake, so a vehicle handed back to the scene stops instead of rolling on.
 /// </summary>
@@ -14,6 +13,9 @@ public sealed class VehicleDrivingInput : Component, IDrivenVehicle
 {
     private bool _throttleHeld, _brakeHeld, _leftHeld, _rightHeld;
     private float _stickThrottle, _stickSteer, _stickBrake;
+
+    /// <summary>The on-screen controls that drive this vehicle; keys and pad drive it only while they are shown (always when none).</summary>
+    public SceneObject? Controls { get; set; }
 
     public void ThrottleDown() => _throttleHeld = true;
     public void ThrottleUp() => _throttleHeld = false;
@@ -52,15 +54,14 @@ public sealed class VehicleDrivingInput : Component, IDrivenVehicle
     protected override void OnFixedStep()
     {
         if (Vehicle is not { } vehicle) return;
-        var input = Engine.Input;
-        float throttle = _stickThrottle + input.GamepadThrottle - input.GamepadBrake;
-        float steer = _stickSteer + input.GamepadSteer;
-        float brake = _stickBrake;
-        if (_throttleHeld || input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle += 1;
-        if (_brakeHeld || input.GetKey(Key.S) || input.GetKey(Key.Down)) throttle -= 1;
-        if (_leftHeld || input.GetKey(Key.A) || input.GetKey(Key.Left)) steer -= 1;
-        if (_rightHeld || input.GetKey(Key.D) || input.GetKey(Key.Right)) steer += 1;
-        if (input.GetKey(Key.Space)) brake += 1;
+        var hands = DrivingHands.Read(Engine, Controls);
+        float throttle = _stickThrottle + hands.Throttle;
+        float steer = _stickSteer + hands.Steer;
+        float brake = _stickBrake + hands.Brake;
+        if (_throttleHeld) throttle += 1;
+        if (_brakeHeld) throttle -= 1;
+        if (_leftHeld) steer -= 1;
+        if (_rightHeld) steer += 1;
         vehicle.Throttle = throttle;
         vehicle.Steer = steer;
         vehicle.Brake = brake;

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Washdown.Engine;
-using Washdown.Engine.Input;
+using Washdown.Platform.CarKit;
 using Washdown.Engine.Physics;
 
 namespace Washdown.Platform.Walking;
 
 /// <summary>
-/// A person on foot: walks forward and back and turns on the spot, from W/S/A/D or the arrows and from
-/// on-screen buttons whose hold and release call the Down and Up operations. Walking sets the horizontal
+/// A person on foot: walks forward and back and turns on the spot, from the driving keys and the gamepad
+/// while <see cref="Controls"/> are shown, and from on-screen buttons whose hold and release call the Down and Up operations. Walking sets the horizontal
 /// velocity of the body on its object and leaves falling to gravity; the ground holds the person up.
 /// </summary>
 public sealed class WalkingCharacter : Component
@@ -18,6 +18,9 @@ public sealed class WalkingCharacter : Component
     public float BackSpeed { get; set; } = 1.2f;
     /// <summary>Degrees per second.</summary>
     public float TurnSpeed { get; set; } = 120f;
+
+    /// <summary>The on-screen walking controls; keys and pad move the person only while they are shown (always when none).</summary>
+    public SceneObject? Controls { get; set; }
 
     /// <summary>Forward speed this step, metres per second (negative walking back).</summary>
     public float Speed { get; private set; }
@@ -33,14 +36,15 @@ public sealed class WalkingCharacter : Component
 
     protected override void OnFixedStep()
     {
-        var input = Engine.Input;
-        float walk = 0, turn = 0;
-        if (_forward || input.GetKey(Key.W) || input.GetKey(Key.Up)) walk += 1;
-        if (_back || input.GetKey(Key.S) || input.GetKey(Key.Down)) walk -= 1;
-        if (_left || input.GetKey(Key.A) || input.GetKey(Key.Left)) turn -= 1;
-        if (_right || input.GetKey(Key.D) || input.GetKey(Key.Right)) turn += 1;
+        var hands = DrivingHands.Read(Engine, Controls);
+        float walk = hands.Throttle, turn = hands.Steer;
+        if (_forward) walk += 1;
+        if (_back) walk -= 1;
+        if (_left) turn -= 1;
+        if (_right) turn += 1;
         float dt = GameTime.FixedDelta;
         var t = Transform;
+        turn = Math.Clamp(turn, -1f, 1f);
         if (turn != 0) t.Rotation = Rotations.FromEuler(0, turn * TurnSpeed * dt, 0) * t.Rotation;
         Speed = walk > 0 ? WalkSpeed : walk < 0 ? -BackSpeed : 0;
         var flat = t.Forward with { Y = 0 };
