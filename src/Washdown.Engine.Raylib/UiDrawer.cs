@@ -16,6 +16,8 @@ namespace Washdown.Engine.Raylib;
 internal sealed unsafe class UiDrawer
 {
     private const int CornerSegments = 8;
+    private static readonly Raylib_cs.Color FocusColor = new(255, 214, 64, 255);
+    private static readonly Raylib_cs.Color FocusShadow = new(10, 16, 30, 200);
     private readonly List<UiCanvas> _canvases = [];
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
@@ -37,6 +39,28 @@ internal sealed unsafe class UiDrawer
         Collect(engine);
         _batchOrder.Compute(_items.AsSpan(0, _count), _order);
         for (int i = 0; i < _count; i++) DrawItem(ref _items[_order[i]]);
+        DrawFocusRing(engine.Ui);
+    }
+
+    /// <summary>A two-tone ring just outside the focused button, over everything, so it shows on light and dark widgets alike.</summary>
+    private static void DrawFocusRing(UiSystem ui)
+    {
+        if (!ui.FocusVisible || ui.FocusedButton is not { IsLive: true } button || button.GetComponent<UiRect>() is not { } rect) return;
+        var screen = ui.ScreenRectOf(rect);
+        float scale = ui.Scale;
+        float width = MathF.Max(3f, 4f * scale);
+        float radius = (button.GetComponent<UiImage>()?.CornerRadius ?? 0f) * scale;
+        // Raylib strokes rounded outlines outward from the rectangle: the ring runs from the gap out, the shade beyond it.
+        float gap = MathF.Max(1f, 2f * scale);
+        DrawRing(screen, gap, width, radius, FocusColor);
+        DrawRing(screen, gap + width, MathF.Max(2f, 2f * scale), radius, FocusShadow);
+    }
+
+    private static void DrawRing(UiRectangle r, float outset, float width, float radius, Raylib_cs.Color color)
+    {
+        var rec = new Rectangle(r.X - outset, r.Y - outset, r.Width + 2 * outset, r.Height + 2 * outset);
+        float roundness = Math.Clamp(2f * (radius + outset) / MathF.Max(1f, MathF.Min(rec.Width, rec.Height)), 0f, 1f);
+        Rl.DrawRectangleRoundedLinesEx(rec, roundness, CornerSegments, width, color);
     }
 
     private void Collect(GameEngine engine)

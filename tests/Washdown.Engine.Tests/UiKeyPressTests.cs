@@ -91,6 +91,8 @@ public class UiKeyPressTests
         Assert.Null(_engine.Ui.FocusedButton);
 
         var dialog = Widget(_canvas, "Dialog", new Vector2(1280, 720));
+        // A backdrop button bound to nothing only swallows touches: Tab passes it by.
+        dialog.AddComponent<UiButton>();
         Button("Right", new Vector2(200, 0), dialog);
         Button("Left", new Vector2(-200, 0), dialog).DefaultFocus = true;
         Button("Below", new Vector2(-200, 150), dialog);

@@ -49,6 +49,9 @@ public sealed class UiButton : Component
     public Color PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f);
 
     public bool IsHeld => _holds > 0;
+
+    /// <summary>Whether pressing it does anything: it calls something or drives a slider.</summary>
+    public bool HasEffect => OnClick.Length > 0 || OnHold.Length > 0 || OnRelease.Length > 0 || GetComponent<UiSlider>() != null;
     public bool IsHovered { get; internal set; }
 
     /// <summary>The colour the image is tinted with now.</summary>

@@ -46,7 +46,7 @@ internal sealed class UiFocus
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            if (!_ui.Reaches(b)) continue;
+            if (IsBackdrop(b) || !_ui.Reaches(b)) continue;
             _scope.Add(new Entry(b, _ui.CentreOf(b), tolerance));
             if (!b.DefaultFocus) continue;
             _defaults.Add(b);
@@ -119,6 +119,15 @@ internal sealed class UiFocus
         if (best is null) return;
         Focused = best;
         _moved = true;
+    }
+
+    /// <summary>A screen-wide button that does nothing only keeps touches from what lies below (a dialog's backdrop); focus passes it by.</summary>
+    private bool IsBackdrop(UiButton b)
+    {
+        if (b.HasEffect || b.GetComponent<UiRect>() is not { } rect) return false;
+        var r = _ui.ScreenRectOf(rect);
+        var screen = _ui.ScreenSize;
+        return r.X <= 0.5f && r.Y <= 0.5f && r.X + r.Width >= screen.X - 0.5f && r.Y + r.Height >= screen.Y - 0.5f;
     }
 
     private UiButton? TopmostDefault()
