@@ -17,6 +17,7 @@ public sealed class ScriptActions
         AudioScriptActions.Register(actions);
         PlaceScriptActions.Register(actions);
         TextLikeScriptAction.Register(actions);
+        SlideStep.Register(actions);
         return actions;
     }
 
