@@ -174,7 +174,7 @@ public sealed class ScenarioScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, expect volume, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, wait), found 'wiat'")]
+    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect near, expect pref, expect scene, expect text, expect text-like, expect volume, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, slide, wait), found 'wiat'")]
     [InlineData("wait soon", "expected a time in seconds (0 or more), found 'soon'")]
     [InlineData("wait -1", "expected a time in seconds (0 or more), found '-1'")]
     [InlineData("click", "expected click NAME, found no arguments")]
@@ -187,6 +187,11 @@ public sealed class ScenarioScriptTests : IDisposable
     [InlineData("expect active Play maybe", "expected true or false, found 'maybe'")]
     [InlineData("set pref Cash 1,5", "expected a 32-bit integer value, found '1,5'")]
     [InlineData("expect text Title \"Wash", "expected a closing double quote, found the end of the line")]
+    [InlineData("screenshot \"\"", "expected a PNG file name, found an empty name")]
+    [InlineData("screenshot /", "expected a PNG file name, found '/', a folder")]
+    [InlineData("screenshot shots/", "expected a PNG file name, found 'shots/', a folder")]
+    [InlineData("screenshot shots/menu", "expected a PNG file name, found 'shots/menu', which does not end in .png")]
+    [InlineData("screenshot a\0b.png", "expected a PNG file name, found a name holding a NUL character")]
     public void A_bad_line_is_refused_before_the_run_starts(string line, string problem)
     {
         var e = Assert.Throws<ScriptFailure>(() => ScenarioScript.Parse("s.txt", "wait 1\n" + line, ScriptActions.Standard()));

@@ -1,3 +1,4 @@
+using Washdown.Engine.Services;
 using Washdown.Engine.UI;
 using Washdown.Foundation;
 using Washdown.Levels.Objective;
@@ -16,6 +17,7 @@ public class ObjectiveScenarioTests
     [InlineData("level13.txt")]
     [InlineData("level14.txt")]
     [InlineData("level15.txt")]
+    [InlineData("too_many_crashes.txt")]
     [InlineData("screenshots.txt")]
     public void The_script_passes(string file)
     {
@@ -30,6 +32,16 @@ public class ObjectiveScenarioTests
         var engine = ObjectiveScenes.Engine();
         var runner = ScenarioPlay.Play(engine, "pedal.txt", "load Level10\nhold HUD/BikeControls/Pedal 1\n");
         Assert.True(runner.Passed, runner.Failure);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.IPhone)]
+    public void The_pause_dialog_answers_presses_on_a_phone_while_its_ad_overlay_waits(RuntimePlatform platform)
+    {
+        var (runner, engine) = ScenarioPlay.Run("objective", "pause_on_phone.txt", platform);
+        Assert.True(runner.Passed, runner.Failure);
+        Assert.Equal(0, engine.HookErrorCount);
     }
 
     [Fact]
