@@ -6,7 +6,7 @@ namespace Washdown.Levels.Washing;
 
 /// <summary>
 /// The washed vehicle's dirt: a grid of fine mud spots laid over the faces of its body panels before the
-/// first frame. Brushes scrub the spots they reach to foam, the shower rinses foam away and only soaks the
+/// first frame. Brushes scrub the spots they rest on long enough to foam, the shower rinses foam away and only soaks the
 /// mud it finds. Under the spots the body's dirty texture is a thin road film that goes only when the
 /// clean texture is applied, and everything left goes with it, so the car is fully clean at that moment
 /// and never before. Once the brushes stop, the spots they missed glow until then. A vehicle that is not
@@ -64,9 +64,13 @@ public sealed class DirtLayer : Component
         _spots = [.. spots];
         float top = 0f;
         foreach (var spot in _spots) top = MathF.Max(top, spot.Height);
-        // Water runs down: high spots rinse first, the sills last, with a little scatter.
         for (int i = 0; i < _spots.Length; i++)
+        {
+            // Caked spots need a brush on them a little longer than others, so a pass thins the mud out before it clears it.
+            _spots[i].ScrubAfter = 0.2f + 0.3f * SeededFraction.Of(i, 11);
+            // Water runs down: high spots rinse first, the sills last, with a little scatter.
             _spots[i].RinseAfter = 0.8f + 4.5f * (1f - _spots[i].Height / MathF.Max(top, 0.01f)) + 1.5f * SeededFraction.Of(i, 7);
+        }
         Recount();
     }
 
@@ -91,6 +95,8 @@ public sealed class DirtLayer : Component
             if (!reach.Rinses)
             {
                 if (spot.State == SpotState.Foam) continue;
+                spot.Scrubbed += seconds;
+                if (spot.Scrubbed < spot.ScrubAfter) continue;
                 Set(spot, SpotState.Foam);
                 changed = true;
                 continue;
@@ -240,6 +246,8 @@ public sealed class DirtLayer : Component
         /// <summary>Height above the vehicle's origin when laid.</summary>
         public float Height { get; } = height;
         public SpotState State { get; set; }
+        public float Scrubbed { get; set; }
+        public float ScrubAfter { get; set; }
         public float Wet { get; set; }
         public float RinseAfter { get; set; }
     }
