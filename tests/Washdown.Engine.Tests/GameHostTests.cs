@@ -37,7 +37,11 @@ public class GameHostTests
         }
 
         public void Draw(GameEngine engine) => Calls.Add("draw");
-        public void SaveScreenshot(string path) => Calls.Add("screenshot " + path);
+        public void SaveScreenshot(string path)
+        {
+            if (path.Contains("denied", StringComparison.Ordinal)) throw new UnauthorizedAccessException("access denied");
+            Calls.Add("screenshot " + path);
+        }
         public void Dispose() { }
     }
 
@@ -129,5 +133,22 @@ public class GameHostTests
         var host = new GameHost(engine, devices);
         host.Run();
         Assert.Equal(0, host.Frames);
+    }
+
+    [Theory]
+    [InlineData("wait 0.1\nscreenshot shots/denied.png\nwait 0.5", 2)]
+    [InlineData("wait 0.1\nscreenshot shots/denied.png", 2)]
+    public void A_screenshot_that_cannot_be_written_is_one_error_line_and_fails_the_script_at_its_line(string script, int line)
+    {
+        var desktop = new FakeDesktop();
+        var engine = new GameEngine(EngineServices.InMemory());
+        var runner = new ScenarioRunner(ScenarioScript.Parse("s.txt", script, ScriptActions.Standard()));
+
+        new GameHost(engine, new HostDevices(desktop, desktop, desktop, new SilentAudioDevice())).Run(runner);
+        runner.HostStopped();
+
+        Assert.Equal($"s.txt:{line}: screenshot shots/denied.png: expected a PNG written to shots/denied.png, found access denied", runner.Failure);
+        Assert.Contains(engine.Log.Recent, l => l.Level == Diagnostics.LogLevel.Error && l.Text == "Screenshot shots/denied.png could not be written: access denied");
+        Assert.False(engine.Log.Contains("Screenshot saved"));
     }
 }

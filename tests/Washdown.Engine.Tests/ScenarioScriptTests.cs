@@ -187,6 +187,11 @@ public sealed class ScenarioScriptTests : IDisposable
     [InlineData("expect active Play maybe", "expected true or false, found 'maybe'")]
     [InlineData("set pref Cash 1,5", "expected a 32-bit integer value, found '1,5'")]
     [InlineData("expect text Title \"Wash", "expected a closing double quote, found the end of the line")]
+    [InlineData("screenshot \"\"", "expected a PNG file name, found an empty name")]
+    [InlineData("screenshot /", "expected a PNG file name, found '/', a folder")]
+    [InlineData("screenshot shots/", "expected a PNG file name, found 'shots/', a folder")]
+    [InlineData("screenshot shots/menu", "expected a PNG file name, found 'shots/menu', which does not end in .png")]
+    [InlineData("screenshot a\0b.png", "expected a PNG file name, found a name holding a NUL character")]
     public void A_bad_line_is_refused_before_the_run_starts(string line, string problem)
     {
         var e = Assert.Throws<ScriptFailure>(() => ScenarioScript.Parse("s.txt", "wait 1\n" + line, ScriptActions.Standard()));

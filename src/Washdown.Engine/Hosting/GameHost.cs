@@ -12,7 +12,7 @@ public sealed class GameHost
 {
     public const double HeadlessFrameSeconds = 1.0 / 60.0;
 
-    private readonly List<string> _screenshots = [];
+    private readonly List<(string Path, Action<string>? Failed)> _screenshots = [];
     private bool _hadFocus;
 
     public GameHost(GameEngine engine, HostDevices devices)
@@ -32,8 +32,11 @@ public sealed class GameHost
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Asks for a PNG of the next frame drawn; headless runs log and skip it.</summary>
-    public void RequestScreenshot(string path) => _screenshots.Add(path);
+    /// <summary>
+    /// Asks for a PNG of the next frame drawn; headless runs log and skip it. A file that cannot be written
+    /// is one error line, and <paramref name="failed"/> hears why.
+    /// </summary>
+    public void RequestScreenshot(string path, Action<string>? failed = null) => _screenshots.Add((path, failed));
 
     public void Run(IFrameDriver? driver = null)
     {
@@ -85,15 +88,29 @@ public sealed class GameHost
     private void TakeScreenshots()
     {
         if (_screenshots.Count == 0) return;
-        foreach (var path in _screenshots)
+        foreach (var (path, failed) in _screenshots)
         {
             if (Devices.IsHeadless)
             {
                 Log.Info($"Screenshot {path} skipped: headless run");
                 continue;
             }
-            Devices.Renderer.SaveScreenshot(path);
-            Log.Info($"Screenshot saved to {path}");
+            string? problem = ScreenshotFile.Problem(path);
+            if (problem is null)
+            {
+                try
+                {
+                    Devices.Renderer.SaveScreenshot(path);
+                    Log.Info($"Screenshot saved to {path}");
+                    continue;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    problem = e.Message.ReplaceLineEndings(" ");
+                }
+            }
+            Log.Error($"Screenshot {path.Replace('\0', '?')} could not be written: {problem}");
+            failed?.Invoke(problem);
         }
         _screenshots.Clear();
     }

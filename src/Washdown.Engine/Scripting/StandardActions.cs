@@ -1,4 +1,5 @@
 using System.Globalization;
+using Washdown.Engine.Hosting;
 using Washdown.Engine.Input;
 using Washdown.Engine.UI;
 
@@ -85,7 +86,12 @@ internal static class StandardActions
         {
             line.Expect(1, "screenshot FILE");
             string path = line.Arguments[0];
-            return ScriptSteps.Instant(c => c.Host.RequestScreenshot(path));
+            if (ScreenshotFile.Problem(path) is { } problem) throw line.Fail("a PNG file name", problem);
+            return ScriptSteps.Instant(c =>
+            {
+                var at = c.Line;
+                c.Host.RequestScreenshot(path, reason => c.Report(at.Fail($"a PNG written to {path}", reason)));
+            });
         });
         RegisterExpectations(actions);
     }

@@ -1,3 +1,4 @@
+using Washdown.Engine.Services;
 using Washdown.Engine.UI;
 using Washdown.Foundation;
 using Washdown.Levels.Objective;
@@ -30,6 +31,16 @@ public class ObjectiveScenarioTests
         var engine = ObjectiveScenes.Engine();
         var runner = ScenarioPlay.Play(engine, "pedal.txt", "load Level10\nhold HUD/BikeControls/Pedal 1\n");
         Assert.True(runner.Passed, runner.Failure);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.IPhone)]
+    public void The_pause_dialog_answers_presses_on_a_phone_while_its_ad_overlay_waits(RuntimePlatform platform)
+    {
+        var (runner, engine) = ScenarioPlay.Run("objective", "pause_on_phone.txt", platform);
+        Assert.True(runner.Passed, runner.Failure);
+        Assert.Equal(0, engine.HookErrorCount);
     }
 
     [Fact]

@@ -32,7 +32,17 @@ public class MonkeyTests
         var monkey = new Monkey(seed, scene, platform);
         string? fault = null;
         // A hang fails the run rather than the whole test process.
-        var play = new Thread(() => fault = monkey.Play(Setting("WASHDOWN_MONKEY_INPUTS", 150)));
+        var play = new Thread(() =>
+        {
+            try
+            {
+                fault = monkey.Play(Setting("WASHDOWN_MONKEY_INPUTS", 150));
+            }
+            catch (Exception e)
+            {
+                fault = $"seed {seed}, started at {scene}: {e}";
+            }
+        });
         play.Start();
         bool finished = play.Join(TimeSpan.FromMinutes(Setting("WASHDOWN_MONKEY_MINUTES", 5)));
 
