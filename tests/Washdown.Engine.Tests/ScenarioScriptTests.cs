@@ -175,8 +175,11 @@ public sealed class ScenarioScriptTests : IDisposable
 
     [Theory]
     [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, expect volume, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, wait), found 'wiat'")]
-    [InlineData("wait soon", "expected a time in seconds (0 or more), found 'soon'")]
-    [InlineData("wait -1", "expected a time in seconds (0 or more), found '-1'")]
+    [InlineData("wait soon", "expected a time in seconds (0 to 600), found 'soon'")]
+    [InlineData("wait -1", "expected a time in seconds (0 to 600), found '-1'")]
+    [InlineData("wait 600.5", "expected a time in seconds (0 to 600), found '600.5'")]
+    [InlineData("hold Play 1e30", "expected a time in seconds (0 to 600), found '1e30'")]
+    [InlineData("hold-key W 86400", "expected a time in seconds (0 to 600), found '86400'")]
     [InlineData("click", "expected click NAME, found no arguments")]
     [InlineData("key Esc", "expected a Key name, found 'Esc'")]
     [InlineData("pad Z", "expected a PadButton name, found 'Z'")]
