@@ -162,6 +162,7 @@ public sealed class GameEngine
             _fixedAccumulator -= GameTime.FixedDelta;
             Time.DeltaTime = GameTime.FixedDelta;
             Physics.Step(GameTime.FixedDelta);
+            Navigation.BeginStep();
             Lifecycle.RunFixedStep();
             Physics.DeliverEvents();
         }

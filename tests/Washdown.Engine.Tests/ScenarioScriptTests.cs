@@ -174,7 +174,7 @@ public sealed class ScenarioScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, expect volume, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, wait), found 'wiat'")]
+    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect pref, expect scene, expect text, expect volume, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, slide, wait), found 'wiat'")]
     [InlineData("wait soon", "expected a time in seconds (0 to 600), found 'soon'")]
     [InlineData("wait -1", "expected a time in seconds (0 to 600), found '-1'")]
     [InlineData("wait 600.5", "expected a time in seconds (0 to 600), found '600.5'")]
@@ -186,7 +186,8 @@ public sealed class ScenarioScriptTests : IDisposable
     [InlineData("hold-pad A 1 2", "expected hold-pad BUTTON SECONDS, found 3 argument(s)")]
     [InlineData("hold-pad LeftTrigger -1 2", "expected an axis value from 0 to 1, found '-1'")]
     [InlineData("hold-pad Left 2", "expected a PadButton or PadAxis name, found 'Left'")]
-    [InlineData("frames 0", "expected a number of frames (1 or more), found '0'")]
+    [InlineData("frames 0", "expected a number of frames (1 to 36000), found '0'")]
+    [InlineData("frames 36001", "expected a number of frames (1 to 36000), found '36001'")]
     [InlineData("expect active Play maybe", "expected true or false, found 'maybe'")]
     [InlineData("set pref Cash 1,5", "expected a 32-bit integer value, found '1,5'")]
     [InlineData("expect text Title \"Wash", "expected a closing double quote, found the end of the line")]

@@ -19,6 +19,9 @@ public sealed class NavigationAgent : Component
     private Vector3 _destination;
     private Vector3 _velocity;
 
+    /// <summary>Where the navigation mesh's agent buckets keep this agent; -1 when it is not among them.</summary>
+    internal int GridSlot = -1;
+
     /// <summary>Top speed in units per second.</summary>
     public float Speed { get; set; } = 3.5f;
     /// <summary>How fast speed and direction change, in units per second squared.</summary>
@@ -139,6 +142,7 @@ public sealed class NavigationAgent : Component
     {
         if (Engine.Navigation.IsWalkable(position, out float ground)) position.Y = ground + HeightAboveGround;
         t.Position = position;
+        Engine.Navigation.Moved(this, position);
         if (SceneObject.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Velocity = _velocity;
     }
 

@@ -15,6 +15,7 @@ public sealed class ScriptActions
         var actions = new ScriptActions();
         StandardActions.RegisterAll(actions);
         AudioScriptActions.Register(actions);
+        SlideStep.Register(actions);
         return actions;
     }
 

@@ -34,6 +34,9 @@ public sealed class ScriptLine
     /// <summary>The longest time one line may let pass, in game seconds: a longer one is a typo, not a test, and would run until killed.</summary>
     public const float LongestSeconds = 600;
 
+    /// <summary>The most frames one line may let pass: the longest time at 60 frames a second.</summary>
+    public const int LongestFrames = 36000;
+
     /// <summary>Argument <paramref name="index"/> as a number of seconds from 0 to <see cref="LongestSeconds"/>.</summary>
     public float Seconds(int index)
     {

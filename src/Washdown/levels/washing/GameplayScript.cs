@@ -88,6 +88,12 @@ public sealed class GameplayScript : Component
     public void ShowGameButtons()
     {
         if (RacingControls is { ActiveSelf: false }) RacingControls.SetActive(true);
+        ApplyControlsLayout();
+    }
+
+    /// <summary>Shows the driving button groups of the saved "Controls" layout; the settings panel calls it when the player picks another.</summary>
+    public void ApplyControlsLayout()
+    {
         switch (Engine.Preferences.GetInt(SavedProgress.Controls, SavedProgress.ControlsDefault))
         {
             case 1:
