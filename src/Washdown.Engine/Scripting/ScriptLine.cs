@@ -41,8 +41,9 @@ public sealed class ScriptLine
     public float Seconds(int index)
     {
         string text = Arguments[index];
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0 || s > LongestSeconds)
-            throw Fail("a time in seconds (0 to 600)", $"'{text}'");
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || float.IsNaN(s) || s < 0)
+            throw Fail("a time in seconds (0 or more)", $"'{text}'");
+        if (s > LongestSeconds) throw Fail("a time of at most 600 s", $"'{text}'");
         return s;
     }
 
