@@ -17,6 +17,7 @@ public class ObjectiveScenarioTests
     [InlineData("level13.txt")]
     [InlineData("level14.txt")]
     [InlineData("level15.txt")]
+    [InlineData("too_many_crashes.txt")]
     [InlineData("screenshots.txt")]
     public void The_script_passes(string file)
     {
