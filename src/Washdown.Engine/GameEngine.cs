@@ -57,6 +57,7 @@ public sealed class GameEngine
         Input = new InputState();
         Bindings = new InputBindings(Input, Preferences, Log);
         Ui = new UI.UiSystem(this);
+        ProfileFiles = ProfileFiles.Beside(Preferences, Log);
     }
 
     /// <summary>
@@ -70,6 +71,9 @@ public sealed class GameEngine
 
     public Log Log { get; }
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Whole files of the profile beside the preferences, in memory when the preferences are.</summary>
+    public ProfileFiles ProfileFiles { get; }
     public AppServices App { get; }
     public GameRandom Random { get; }
     public GameTime Time { get; }

@@ -195,6 +195,7 @@ public sealed class GameplayScript : Component
         {
             prefs.SetInt(SavedProgress.UserCash, cash);
             SavedProgress.ApplyUnlockRule(prefs, SavedProgress.WashingLevelCap);
+            Engine.FindComponent<TimeTrialRecord>()?.RecordFinish();
         }
         Engine.Log.Info("total Cash " + Digits.Of(cash));
         isGameComplete = true;
