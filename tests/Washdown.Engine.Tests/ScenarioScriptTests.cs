@@ -174,7 +174,7 @@ public sealed class ScenarioScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect near, expect pref, expect scene, expect text, expect text-like, expect volume, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, slide, wait), found 'wiat'")]
+    [InlineData("wiat 1", "expected an action (click, expect active, expect log, expect near, expect pref, expect scene, expect text, expect text-like, expect volume, frames, hold, hold-key, hold-pad, key, load, pad, screenshot, set pref, slide, wait, window-focus), found 'wiat'")]
     [InlineData("wait soon", "expected a time in seconds (0 or more), found 'soon'")]
     [InlineData("wait -1", "expected a time in seconds (0 or more), found '-1'")]
     [InlineData("click", "expected click NAME, found no arguments")]

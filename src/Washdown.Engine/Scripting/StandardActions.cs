@@ -59,6 +59,12 @@ internal static class StandardActions
                 throw line.Fail("a number of frames (1 or more)", $"'{text}'");
             return ScriptSteps.Frames(frames);
         });
+        actions.Register("window-focus", line =>
+        {
+            line.Expect(1, "window-focus true|false");
+            bool focused = line.Boolean(0);
+            return ScriptSteps.Instant(c => c.Host.SetInBackground(!focused));
+        });
         actions.Register("set pref", line =>
         {
             line.Expect(2, "set pref KEY VALUE");
