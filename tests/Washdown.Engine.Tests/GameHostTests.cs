@@ -16,6 +16,7 @@ public class GameHostTests
         public bool CloseRequested => Calls.Count(c => c == "draw") >= CloseAfterFrames;
         public Vector2 Size => IsFullscreen ? new(1920, 1080) : new(1024, 600);
         public bool IsFullscreen { get; private set; } = true;
+        public bool IsInBackground { get; set; }
 
         public void ToggleFullscreen()
         {
@@ -86,6 +87,31 @@ public class GameHostTests
         Assert.False(engine.Window.IsFullscreen);
         Assert.Equal(new Vector2(1024, 600), engine.Window.WindowedSize);
         Assert.Equal(new Vector2(1024, 600), engine.Ui.ScreenSize);
+    }
+
+    private sealed class PauseWatcher : Component
+    {
+        public List<bool> Reports { get; } = [];
+        protected internal override void OnApplicationPause(bool paused) => Reports.Add(paused);
+    }
+
+    [Fact]
+    public void Losing_and_regaining_the_window_focus_reports_one_pause_and_one_resume_once_the_window_had_the_focus()
+    {
+        var desktop = new FakeDesktop { IsInBackground = true };
+        var engine = new GameEngine(EngineServices.InMemory());
+        var watcher = engine.CreateObject("w").AddComponent<PauseWatcher>();
+        var host = new GameHost(engine, new HostDevices(desktop, desktop, desktop, new SilentAudioDevice()));
+        host.RunOne();
+        Assert.Empty(watcher.Reports);
+
+        foreach (bool background in new[] { false, true, true, false, false })
+        {
+            desktop.IsInBackground = background;
+            host.RunOne();
+        }
+
+        Assert.Equal([true, false], watcher.Reports);
     }
 
     [Fact]

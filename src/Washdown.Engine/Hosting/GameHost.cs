@@ -5,7 +5,7 @@ namespace Washdown.Engine.Hosting;
 /// <summary>
 /// Runs engine frames until the game quits, the window closes or the driver (a scenario script) is done.
 /// Each pass: take the frame's real time (the window's clock, or a fixed 1/60 s headless, as fast as the
-/// CPU allows); poll the input device; let the driver act; run the engine frame; draw; write the
+/// CPU allows); report the application paused or resumed as the window loses or regains the focus; poll the input device; let the driver act; run the engine frame; draw; write the
 /// screenshots requested so far.
 /// </summary>
 public sealed class GameHost
@@ -13,6 +13,7 @@ public sealed class GameHost
     public const double HeadlessFrameSeconds = 1.0 / 60.0;
 
     private readonly List<(string Path, Action<string>? Failed)> _screenshots = [];
+    private bool _hadFocus;
 
     public GameHost(GameEngine engine, HostDevices devices)
     {
@@ -24,6 +25,9 @@ public sealed class GameHost
     public GameEngine Engine { get; }
     public HostDevices Devices { get; }
     private Log Log => Engine.Log;
+
+    /// <summary>Whether the application is reported paused: the window lost the focus or was minimised.</summary>
+    public bool InBackground { get; private set; }
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -50,6 +54,7 @@ public sealed class GameHost
             Engine.Window.Sync(window);
             Engine.Ui.ScreenSize = window.Size;
         }
+        if (window != null) FollowWindowFocus(window);
         Devices.Input.Poll(Engine.Input);
         driver?.BeforeFrame(this);
         // A script's last line may be a screenshot: that frame is still drawn.
@@ -58,6 +63,23 @@ public sealed class GameHost
         Devices.Renderer.Draw(Engine);
         Frames++;
         TakeScreenshots();
+    }
+
+    /// <summary>Reports the application paused when it goes to the background and resumed when it comes back, once each.</summary>
+    public void SetInBackground(bool inBackground)
+    {
+        if (inBackground == InBackground) return;
+        InBackground = inBackground;
+        Log.Info(inBackground ? "Window in the background: application paused" : "Window back in front: application resumed");
+        Engine.SetApplicationPaused(inBackground);
+    }
+
+    // A window that never had the focus (a display without a window manager) is not taken as sent away.
+    private void FollowWindowFocus(IGameWindow window)
+    {
+        bool background = window.IsInBackground;
+        if (!background) _hadFocus = true;
+        if (_hadFocus) SetInBackground(background);
     }
 
     private bool ShouldStop(IFrameDriver? driver) =>

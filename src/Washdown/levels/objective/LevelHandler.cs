@@ -209,6 +209,12 @@ public sealed class LevelHandler : Component
         VehicleControllerGameobject!.SetActive(false);
     }
 
+    // Losing the window pauses a running level as its PAUSE button does; coming back leaves the dialog up for the player.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && PauseButtons.CanPress(this, nameof(OnPauseClickButton))) OnPauseClickButton();
+    }
+
     public void OnPauseClickButton()
     {
         ShowBannerOnMobile();

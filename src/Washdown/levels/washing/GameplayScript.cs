@@ -225,6 +225,12 @@ public sealed class GameplayScript : Component
         return Digits.Of(minutes) + (seconds <= 9 ? " : 0" : " : ") + Digits.Of(seconds);
     }
 
+    // Losing the window pauses a running level as its PAUSE button does; coming back leaves the dialog up for the player.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && PauseButtons.CanPress(this, nameof(pausebuttonclicked))) pausebuttonclicked();
+    }
+
     public void pausebuttonclicked()
     {
         Engine.Time.TimeScale = 0f;
