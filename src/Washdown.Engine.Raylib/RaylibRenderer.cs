@@ -39,16 +39,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void SaveScreenshot(string path)
     {
-        if (_lastEngine is null) { _log.Warning($"No frame drawn yet; screenshot {path} skipped"); return; }
+        if (_lastEngine is null) throw new IOException("no frame drawn yet");
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full) ?? throw new IOException($"{full} is not a file name"));
         Rlgl.LoadIdentity();
         DrawFrame(_lastEngine);
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {
-            string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Rl.ExportImage(image, full)) _log.Warning($"Screenshot {full} could not be written");
+            if (!Rl.ExportImage(image, full)) throw new IOException($"the image could not be written to {full}");
         }
         finally
         {

@@ -36,6 +36,8 @@ internal sealed class RaylibWindow : IGameWindow
 
     public bool IsFullscreen { get; private set; }
 
+    public bool IsInBackground => !Rl.IsWindowFocused() || Rl.IsWindowMinimized();
+
     public double TakeFrameDelta()
     {
         double now = Rl.GetTime();

@@ -151,7 +151,7 @@ internal sealed unsafe class UiDrawer
         float trackHeight = MathF.Max(2f, knob * 0.36f);
         float left = screen.X + knob / 2f;
         float width = MathF.Max(0f, screen.Width - knob);
-        float knobX = left + width * slider.Fraction;
+        float knobX = slider.ScreenXOf(slider.Value);
         var track = new UiRectangle(left - trackHeight / 2f, screen.Y + (knob - trackHeight) / 2f, width + trackHeight, trackHeight);
         Add(new UiDrawItem { Kind = UiDrawKind.Fill, Rect = track, Color = slider.TrackColor, CornerRadius = trackHeight / 2f });
         var filled = track with { Width = knobX - track.X + trackHeight / 2f };

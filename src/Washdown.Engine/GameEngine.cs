@@ -29,7 +29,9 @@ namespace Washdown.Engine;
 /// </summary>
 public sealed class GameEngine
 {
+    private const int DistinctHookErrorsCounted = 1000;
     private readonly List<IFrameAnimator> _animators = [];
+    private readonly Dictionary<string, int> _hookErrorCatches = new(StringComparer.Ordinal);
     private double _fixedAccumulator;
 
     [ThreadStatic]
@@ -55,6 +57,7 @@ public sealed class GameEngine
         Input = new InputState();
         Bindings = new InputBindings(Input, Preferences, Log);
         Ui = new UI.UiSystem(this);
+        ProfileFiles = ProfileFiles.Beside(Preferences, Log);
     }
 
     /// <summary>
@@ -68,6 +71,9 @@ public sealed class GameEngine
 
     public Log Log { get; }
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Whole files of the profile beside the preferences, in memory when the preferences are.</summary>
+    public ProfileFiles ProfileFiles { get; }
     public AppServices App { get; }
     public GameRandom Random { get; }
     public GameTime Time { get; }
@@ -160,6 +166,7 @@ public sealed class GameEngine
             _fixedAccumulator -= GameTime.FixedDelta;
             Time.DeltaTime = GameTime.FixedDelta;
             Physics.Step(GameTime.FixedDelta);
+            Navigation.BeginStep();
             Lifecycle.RunFixedStep();
             Physics.DeliverEvents();
         }
@@ -190,6 +197,30 @@ public sealed class GameEngine
         ComponentDestroyed?.Invoke(c);
     }
 
+    /// <summary>
+    /// A hook that throws every frame would fill the log: each distinct error is logged in full (its stack
+    /// trace to the log file) the first time, and then only at its 10th, 100th, 1000th... catch, with the count.
+    /// </summary>
+    private void LogHookError(string text, Exception e)
+    {
+        if (_hookErrorCatches.TryGetValue(text, out int caught))
+        {
+            _hookErrorCatches[text] = ++caught;
+            if (IsPowerOfTen(caught)) Log.Error($"{text} (caught {caught} times; logged in full the first time)");
+            return;
+        }
+        // Errors whose text changes each time (a frame number in the message) are each logged, but not remembered past a bound.
+        if (_hookErrorCatches.Count < DistinctHookErrorsCounted) _hookErrorCatches[text] = 1;
+        Log.Error(text);
+        Log.FileOnly(e.ToString());
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
     /// <summary>Runs <paramref name="action"/>, logging and counting any exception instead of letting it end the frame. False when it threw.</summary>
     public bool Guard<TState>(Component? component, string hook, TState state, Action<TState> action, Action? onError = null)
     {
@@ -205,7 +236,7 @@ public sealed class GameEngine
             string where = component is null ? "engine" : $"{component.GetType().Name} on '{(component.IsDestroyed ? component.Name : component.SceneObject.Path)}'";
             string text = $"{where} threw in {hook}: {inner.GetType().Name}: {inner.Message.ReplaceLineEndings(" ")}";
             FirstHookError ??= text;
-            Log.Error(text + Environment.NewLine + inner.StackTrace);
+            LogHookError(text, inner);
             onError?.Invoke();
             HookFailed?.Invoke(text, inner);
             return false;

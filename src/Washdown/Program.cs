@@ -49,7 +49,7 @@ public static class Program
         {
             var options = new GameOptions
             {
-                ProfileFolder = Path.GetFullPath(result.GetValue(profile) ?? GameOptions.DefaultProfileFolder()),
+                ProfileFolder = result.GetValue(profile) ?? GameOptions.DefaultProfileFolder(),
                 Headless = result.GetValue(headless),
                 ScriptPath = result.GetValue(script),
                 Platform = result.GetValue(platform),
@@ -61,6 +61,7 @@ public static class Program
             };
             return GameLauncher.Run(options, Console.Error);
         });
+        ControlsHelp.AddTo(command);
         return command;
     }
 

@@ -16,6 +16,7 @@ public class GameHostTests
         public bool CloseRequested => Calls.Count(c => c == "draw") >= CloseAfterFrames;
         public Vector2 Size => IsFullscreen ? new(1920, 1080) : new(1024, 600);
         public bool IsFullscreen { get; private set; } = true;
+        public bool IsInBackground { get; set; }
 
         public void ToggleFullscreen()
         {
@@ -36,7 +37,11 @@ public class GameHostTests
         }
 
         public void Draw(GameEngine engine) => Calls.Add("draw");
-        public void SaveScreenshot(string path) => Calls.Add("screenshot " + path);
+        public void SaveScreenshot(string path)
+        {
+            if (path.Contains("denied", StringComparison.Ordinal)) throw new UnauthorizedAccessException("access denied");
+            Calls.Add("screenshot " + path);
+        }
         public void Dispose() { }
     }
 
@@ -84,6 +89,31 @@ public class GameHostTests
         Assert.Equal(new Vector2(1024, 600), engine.Ui.ScreenSize);
     }
 
+    private sealed class PauseWatcher : Component
+    {
+        public List<bool> Reports { get; } = [];
+        protected internal override void OnApplicationPause(bool paused) => Reports.Add(paused);
+    }
+
+    [Fact]
+    public void Losing_and_regaining_the_window_focus_reports_one_pause_and_one_resume_once_the_window_had_the_focus()
+    {
+        var desktop = new FakeDesktop { IsInBackground = true };
+        var engine = new GameEngine(EngineServices.InMemory());
+        var watcher = engine.CreateObject("w").AddComponent<PauseWatcher>();
+        var host = new GameHost(engine, new HostDevices(desktop, desktop, desktop, new SilentAudioDevice()));
+        host.RunOne();
+        Assert.Empty(watcher.Reports);
+
+        foreach (bool background in new[] { false, true, true, false, false })
+        {
+            desktop.IsInBackground = background;
+            host.RunOne();
+        }
+
+        Assert.Equal([true, false], watcher.Reports);
+    }
+
     [Fact]
     public void A_headless_host_steps_a_fixed_sixtieth_stops_on_quit_and_draws_a_last_line_screenshot()
     {
@@ -103,5 +133,22 @@ public class GameHostTests
         var host = new GameHost(engine, devices);
         host.Run();
         Assert.Equal(0, host.Frames);
+    }
+
+    [Theory]
+    [InlineData("wait 0.1\nscreenshot shots/denied.png\nwait 0.5", 2)]
+    [InlineData("wait 0.1\nscreenshot shots/denied.png", 2)]
+    public void A_screenshot_that_cannot_be_written_is_one_error_line_and_fails_the_script_at_its_line(string script, int line)
+    {
+        var desktop = new FakeDesktop();
+        var engine = new GameEngine(EngineServices.InMemory());
+        var runner = new ScenarioRunner(ScenarioScript.Parse("s.txt", script, ScriptActions.Standard()));
+
+        new GameHost(engine, new HostDevices(desktop, desktop, desktop, new SilentAudioDevice())).Run(runner);
+        runner.HostStopped();
+
+        Assert.Equal($"s.txt:{line}: screenshot shots/denied.png: expected a PNG written to shots/denied.png, found access denied", runner.Failure);
+        Assert.Contains(engine.Log.Recent, l => l.Level == Diagnostics.LogLevel.Error && l.Text == "Screenshot shots/denied.png could not be written: access denied");
+        Assert.False(engine.Log.Contains("Screenshot saved"));
     }
 }

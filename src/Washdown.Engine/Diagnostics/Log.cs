@@ -6,24 +6,38 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// Diagnostic lines at information, warning and error level, to standard output and, when given, a log file.
+/// The file is bounded: past <see cref="MaxFileBytes"/> it becomes "NAME.1" (replacing the older one) and a
+/// new file starts, so a long run keeps its latest lines and one file before them.
 /// The lines written so far are kept (bounded) so scenario scripts and tests can look for them.
 /// </summary>
 public sealed class Log : IDisposable
 {
+    /// <summary>Where the file rolls over unless the constructor says otherwise.</summary>
+    public const long DefaultMaxFileBytes = 8L << 20;
+
     private const int KeptLines = 20000;
     private readonly Queue<(LogLevel Level, string Text)> _recent = new();
-    private readonly StreamWriter? _file;
+    private readonly string? _filePath;
     private readonly bool _toConsole;
+    private StreamWriter? _file;
+    private long _fileBytes;
 
-    public Log(string? filePath = null, bool toConsole = true)
+    /// <summary>Opens (appends to) <paramref name="filePath"/> when given; throws the IO error when it cannot.</summary>
+    public Log(string? filePath = null, bool toConsole = true, long maxFileBytes = DefaultMaxFileBytes)
     {
         _toConsole = toConsole;
+        MaxFileBytes = maxFileBytes;
         if (filePath != null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            _file = new StreamWriter(filePath, append: true) { AutoFlush = true };
+            _filePath = Path.GetFullPath(filePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
+            OpenFile();
         }
     }
+
+    public string? FilePath => _filePath;
+
+    public long MaxFileBytes { get; }
 
     /// <summary>Raised for every line, after it is written.</summary>
     public event Action<LogLevel, string>? Written;
@@ -49,9 +63,45 @@ public sealed class Log : IDisposable
         {
             string line = $"{DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Label(level)} {text}";
             if (_toConsole) Console.Out.WriteLine(line);
-            _file?.WriteLine(line);
+            ToFile(line);
         }
         Written?.Invoke(level, text);
+    }
+
+    /// <summary>Text for the log file only, such as a crash's stack trace: kept off the console and out of <see cref="Recent"/>.</summary>
+    public void FileOnly(string text) => ToFile(text);
+
+    private void ToFile(string text)
+    {
+        if (_file is null) return;
+        // Close enough for a bound: characters, not encoded bytes.
+        long size = text.Length + 1;
+        if (_fileBytes + size > MaxFileBytes && _fileBytes > 0) RollOver();
+        if (_file is null) return;
+        _file.WriteLine(text);
+        _fileBytes += size;
+    }
+
+    private void RollOver()
+    {
+        _file!.Dispose();
+        _file = null;
+        try
+        {
+            File.Move(_filePath!, _filePath + ".1", overwrite: true);
+            OpenFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file cannot go on; the console still has every line.
+            if (_toConsole) Console.Out.WriteLine($"The log {_filePath} could not roll over ({e.Message}); lines go to the console only");
+        }
+    }
+
+    private void OpenFile()
+    {
+        _file = new StreamWriter(_filePath!, append: true) { AutoFlush = true };
+        _fileBytes = _file.BaseStream.Length;
     }
 
     private static string Label(LogLevel level) => level switch

@@ -5,14 +5,15 @@ namespace Washdown.Engine.Hosting;
 /// <summary>
 /// Runs engine frames until the game quits, the window closes or the driver (a scenario script) is done.
 /// Each pass: take the frame's real time (the window's clock, or a fixed 1/60 s headless, as fast as the
-/// CPU allows); poll the input device; let the driver act; run the engine frame; draw; write the
+/// CPU allows); report the application paused or resumed as the window loses or regains the focus; poll the input device; let the driver act; run the engine frame; draw; write the
 /// screenshots requested so far.
 /// </summary>
 public sealed class GameHost
 {
     public const double HeadlessFrameSeconds = 1.0 / 60.0;
 
-    private readonly List<string> _screenshots = [];
+    private readonly List<(string Path, Action<string>? Failed)> _screenshots = [];
+    private bool _hadFocus;
 
     public GameHost(GameEngine engine, HostDevices devices)
     {
@@ -25,11 +26,17 @@ public sealed class GameHost
     public HostDevices Devices { get; }
     private Log Log => Engine.Log;
 
+    /// <summary>Whether the application is reported paused: the window lost the focus or was minimised.</summary>
+    public bool InBackground { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Asks for a PNG of the next frame drawn; headless runs log and skip it.</summary>
-    public void RequestScreenshot(string path) => _screenshots.Add(path);
+    /// <summary>
+    /// Asks for a PNG of the next frame drawn; headless runs log and skip it. A file that cannot be written
+    /// is one error line, and <paramref name="failed"/> hears why.
+    /// </summary>
+    public void RequestScreenshot(string path, Action<string>? failed = null) => _screenshots.Add((path, failed));
 
     public void Run(IFrameDriver? driver = null)
     {
@@ -47,6 +54,7 @@ public sealed class GameHost
             Engine.Window.Sync(window);
             Engine.Ui.ScreenSize = window.Size;
         }
+        if (window != null) FollowWindowFocus(window);
         Devices.Input.Poll(Engine.Input);
         driver?.BeforeFrame(this);
         // A script's last line may be a screenshot: that frame is still drawn.
@@ -57,21 +65,52 @@ public sealed class GameHost
         TakeScreenshots();
     }
 
+    /// <summary>Reports the application paused when it goes to the background and resumed when it comes back, once each.</summary>
+    public void SetInBackground(bool inBackground)
+    {
+        if (inBackground == InBackground) return;
+        InBackground = inBackground;
+        Log.Info(inBackground ? "Window in the background: application paused" : "Window back in front: application resumed");
+        Engine.SetApplicationPaused(inBackground);
+    }
+
+    // A window that never had the focus (a display without a window manager) is not taken as sent away.
+    private void FollowWindowFocus(IGameWindow window)
+    {
+        bool background = window.IsInBackground;
+        if (!background) _hadFocus = true;
+        if (_hadFocus) SetInBackground(background);
+    }
+
     private bool ShouldStop(IFrameDriver? driver) =>
         Engine.App.QuitRequested || Devices.Window is { CloseRequested: true } || driver is { IsFinished: true } && _screenshots.Count == 0;
 
     private void TakeScreenshots()
     {
         if (_screenshots.Count == 0) return;
-        foreach (var path in _screenshots)
+        foreach (var (path, failed) in _screenshots)
         {
             if (Devices.IsHeadless)
             {
                 Log.Info($"Screenshot {path} skipped: headless run");
                 continue;
             }
-            Devices.Renderer.SaveScreenshot(path);
-            Log.Info($"Screenshot saved to {path}");
+            string? problem = ScreenshotFile.Problem(path);
+            if (problem is null)
+            {
+                try
+                {
+                    Devices.Renderer.SaveScreenshot(path);
+                    Log.Info($"Screenshot saved to {path}");
+                    continue;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    problem = e.Message.ReplaceLineEndings(" ");
+                }
+            }
+            Log.Error($"Screenshot {path.Replace('\0', '?')} could not be written: {problem}");
+            failed?.Invoke(problem);
         }
         _screenshots.Clear();
     }

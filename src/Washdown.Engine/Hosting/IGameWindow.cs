@@ -12,6 +12,8 @@ public interface IGameWindow : IDisposable
     bool IsFullscreen { get; }
     /// <summary>Switches between fullscreen and windowed; the windowed size comes back as it was.</summary>
     void ToggleFullscreen();
+    /// <summary>The window has lost the keyboard focus or is minimised.</summary>
+    bool IsInBackground => false;
     /// <summary>Real seconds since the last call, read from the real clock.</summary>
     double TakeFrameDelta();
 }

@@ -4,6 +4,6 @@ namespace Washdown.Engine.Hosting;
 public interface IRenderer
 {
     void Draw(GameEngine engine);
-    /// <summary>Writes a PNG of the frame just drawn to <paramref name="path"/> (directories included).</summary>
+    /// <summary>Writes a PNG of the frame just drawn to <paramref name="path"/> (directories included); throws an IO error saying why when it cannot.</summary>
     void SaveScreenshot(string path);
 }

@@ -18,8 +18,11 @@ public sealed class InputState
     private readonly float[] _deviceAxes = new float[PadAxisCount];
     private readonly float[] _scriptAxes = new float[PadAxisCount];
     private readonly float[] _axes = new float[PadAxisCount];
+    private readonly bool[] _swallowedKeys = new bool[KeyCount];
     private bool _pointerWasHeld;
     private bool _padWasDeflected;
+    private bool _capturingKey;
+    private Key _capturedKey;
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -52,6 +55,29 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>
+    /// A key-remapping screen listens for the next key press: from the next frame, the first key to go down is
+    /// kept for <see cref="TryTakeCapturedKey"/> and reads as up for everyone else until it is released, so the
+    /// key chosen for an action cannot also press a button or drive.
+    /// </summary>
+    public void CaptureNextKey()
+    {
+        _capturingKey = true;
+        _capturedKey = Key.None;
+    }
+
+    public void CancelKeyCapture() => _capturingKey = false;
+
+    public bool IsCapturingKey => _capturingKey;
+
+    /// <summary>The key the capture caught, handed over once.</summary>
+    public bool TryTakeCapturedKey(out Key key)
+    {
+        key = _capturedKey;
+        _capturedKey = Key.None;
+        return key != Key.None;
+    }
+
     public bool GetPadButtonDown(PadButton button) => _pad.WentDown((int)button);
     public bool GetPadButton(PadButton button) => _pad.Held((int)button);
     public bool GetPadButtonUp(PadButton button) => _pad.WentUp((int)button);
@@ -80,6 +106,11 @@ public sealed class InputState
     internal void BeginFrame()
     {
         if (_keys.Latch()) LastDevice = InputDevice.Keyboard;
+        if (_keys.Swallow(_swallowedKeys, _capturingKey) is > 0 and var caught)
+        {
+            _capturedKey = (Key)caught;
+            _capturingKey = false;
+        }
         bool padPressed = _pad.Latch();
         bool deflected = false;
         for (int i = 0; i < PadAxisCount; i++)
@@ -122,6 +153,28 @@ public sealed class InputState
                 anyDown |= _held[i] && !_wasHeld[i];
             }
             return anyDown;
+        }
+
+        /// <summary>
+        /// Hides swallowed keys until they are released; while <paramref name="capturing"/>, the first key that went
+        /// down is swallowed too and returned (0 when none).
+        /// </summary>
+        public int Swallow(bool[] swallowed, bool capturing)
+        {
+            int caught = 0;
+            for (int i = 1; i < _held.Length; i++)
+            {
+                if (capturing && caught == 0 && WentDown(i))
+                {
+                    caught = i;
+                    swallowed[i] = true;
+                }
+                if (!swallowed[i]) continue;
+                if (!_held[i]) swallowed[i] = false;
+                _held[i] = false;
+                _wasHeld[i] = false;
+            }
+            return caught;
         }
     }
 }

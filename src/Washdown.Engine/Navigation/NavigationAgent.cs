@@ -19,6 +19,9 @@ public sealed class NavigationAgent : Component
     private Vector3 _destination;
     private Vector3 _velocity;
 
+    /// <summary>Where the navigation mesh's agent buckets keep this agent; -1 when it is not among them.</summary>
+    internal int GridSlot = -1;
+
     /// <summary>Top speed in units per second.</summary>
     public float Speed { get; set; } = 3.5f;
     /// <summary>How fast speed and direction change, in units per second squared.</summary>
@@ -29,6 +32,11 @@ public sealed class NavigationAgent : Component
     public float Radius { get; set; } = 1.2f;
     /// <summary>Height of the object's origin above the mesh's ground.</summary>
     public float HeightAboveGround { get; set; }
+    /// <summary>
+    /// A cap on the speed for now, set by whatever watches the way ahead (traffic slowing behind an obstacle);
+    /// the agent keeps its path and speeds up again once the cap is lifted. No cap by default.
+    /// </summary>
+    public float SpeedLimit { get; set; } = float.PositiveInfinity;
 
     /// <summary>Where the agent is heading; setting it plans a new path from where the agent stands.</summary>
     public Vector3 Destination
@@ -124,6 +132,7 @@ public sealed class NavigationAgent : Component
         // Brake so as to stop at the end, not overshoot it, and queue behind traffic going the same way.
         wanted = MathF.Min(wanted, MathF.Sqrt(2f * Acceleration * remaining));
         wanted = Engine.Navigation.QueueSpeed(this, position, heading, wanted);
+        wanted = MathF.Min(wanted, SpeedLimit);
         var desired = heading * wanted;
         var change = desired - _velocity;
         float maxChange = Acceleration * dt;
@@ -139,6 +148,7 @@ public sealed class NavigationAgent : Component
     {
         if (Engine.Navigation.IsWalkable(position, out float ground)) position.Y = ground + HeightAboveGround;
         t.Position = position;
+        Engine.Navigation.Moved(this, position);
         if (SceneObject.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Velocity = _velocity;
     }
 

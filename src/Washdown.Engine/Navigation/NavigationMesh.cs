@@ -16,6 +16,8 @@ public sealed class NavigationMesh
 
     private readonly List<NavigationArea> _areas = [];
     private readonly List<NavigationAgent> _agents = [];
+    private readonly AgentGrid _grid = new();
+    private readonly List<int> _near = [];
     private bool _changed = true;
     private float _cellSize = 1f;
     private Vector2 _origin;
@@ -56,9 +58,23 @@ public sealed class NavigationMesh
 
     internal void Remove(NavigationArea area) { if (_areas.Remove(area)) _changed = true; }
 
-    internal void Add(NavigationAgent agent) => _agents.Add(agent);
+    internal void Add(NavigationAgent agent)
+    {
+        _agents.Add(agent);
+        _grid.IsStale = true;
+    }
 
-    internal void Remove(NavigationAgent agent) => _agents.Remove(agent);
+    internal void Remove(NavigationAgent agent)
+    {
+        if (_agents.Remove(agent)) _grid.IsStale = true;
+        agent.GridSlot = -1;
+    }
+
+    /// <summary>Agents may have been moved by anything since the last step: bucket them afresh before this one.</summary>
+    internal void BeginStep() => _grid.IsStale = true;
+
+    /// <summary>An agent moved itself: keep its bucket right for the agents after it in this step.</summary>
+    internal void Moved(NavigationAgent agent, Vector3 position) => _grid.Moved(agent, position);
 
     /// <summary>
     /// The slowest speed an agent at <paramref name="position"/> heading along <paramref name="heading"/> may keep so as
@@ -67,8 +83,13 @@ public sealed class NavigationMesh
     /// </summary>
     internal float QueueSpeed(NavigationAgent self, Vector3 position, Vector3 heading, float speed)
     {
-        foreach (var other in _agents)
+        if (_grid.IsStale) _grid.Rebuild(_agents);
+        // Reach only shrinks as the speed drops, so the first reach bounds every agent that can count;
+        // those are then taken in list order, as the speed found depends on the order.
+        _grid.Query(position, MathF.Max(1f, speed) + self.Radius + _grid.MaxRadius, _near);
+        for (int n = 0; n < _near.Count; n++)
         {
+            var other = _grid[_near[n]];
             if (other == self) continue;
             var offset = other.Transform.Position - position;
             offset.Y = 0;

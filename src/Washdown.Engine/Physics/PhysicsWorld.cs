@@ -5,7 +5,7 @@ namespace Washdown.Engine.Physics;
 /// <summary>
 /// Moves bodies and finds contacts and trigger overlaps once per fixed step. A step, in order:
 /// dynamic bodies take gravity and drag and move by their velocity; shapes are brought up to date;
-/// moving colliders are tested against each other and against the static scenery near them (a grid);
+/// moving colliders are tested against the moving ones in nearby cells and against the static scenery near them (grids);
 /// contacts are resolved by a few rounds of impulses, then overlaps are pushed apart.
 /// Contacts and overlaps that began in the step are handed to component hooks by <see cref="DeliverEvents"/>.
 /// Everything runs in registration order, so the same inputs and step give the same motion; a steady
@@ -26,6 +26,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _rayCandidates = [];
     private readonly StaticGrid _grid = new();
+    private readonly MovingGrid _movingGrid = new();
+    private readonly List<int> _nearMoving = [];
     private HashSet<long> _touching = [];
     private HashSet<long> _wasTouching = [];
     private readonly List<PendingEvent> _events = [];
@@ -227,11 +229,13 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
+        _movingGrid.Rebuild(_moving, ContactMargin);
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
-            // Moving colliders are few (vehicles, traffic): every pair is checked by its bounds.
-            for (int j = i + 1; j < _moving.Count; j++) TestPair(a, _moving[j]);
+            // Pairs in the same order as testing every later collider, so contacts solve in the same order.
+            _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
+            for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
             _candidates.Clear();
             _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
             foreach (var s in _candidates) TestPair(a, s);

@@ -15,6 +15,9 @@ public sealed class ScriptActions
         var actions = new ScriptActions();
         StandardActions.RegisterAll(actions);
         AudioScriptActions.Register(actions);
+        PlaceScriptActions.Register(actions);
+        TextLikeScriptAction.Register(actions);
+        SlideStep.Register(actions);
         return actions;
     }
 

@@ -12,6 +12,11 @@ public sealed class ScriptContext
     public GameEngine Engine => Host.Engine;
     public ScriptLine Line { get; internal set; } = null!;
 
+    /// <summary>The first failure reported after its line ran (a screenshot written after the frame); the run stops at it.</summary>
+    public ScriptFailure? Reported { get; private set; }
+
+    public void Report(ScriptFailure failure) => Reported ??= failure;
+
     /// <summary>
     /// An object by a path of names from a root joined by '/', or by exact name: the first active object of
     /// that name, else the first of that name at all (so inactive objects can be checked).

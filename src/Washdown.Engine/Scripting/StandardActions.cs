@@ -1,4 +1,5 @@
 using System.Globalization;
+using Washdown.Engine.Hosting;
 using Washdown.Engine.Input;
 using Washdown.Engine.UI;
 
@@ -56,7 +57,14 @@ internal static class StandardActions
             string text = line.Arguments[0];
             if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                 throw line.Fail("a number of frames (1 or more)", $"'{text}'");
+            if (frames > ScriptLine.LongestFrames) throw line.Fail("at most 36000 frames", $"'{text}'");
             return ScriptSteps.Frames(frames);
+        });
+        actions.Register("window-focus", line =>
+        {
+            line.Expect(1, "window-focus true|false");
+            bool focused = line.Boolean(0);
+            return ScriptSteps.Instant(c => c.Host.SetInBackground(!focused));
         });
         actions.Register("set pref", line =>
         {
@@ -79,7 +87,12 @@ internal static class StandardActions
         {
             line.Expect(1, "screenshot FILE");
             string path = line.Arguments[0];
-            return ScriptSteps.Instant(c => c.Host.RequestScreenshot(path));
+            if (ScreenshotFile.Problem(path) is { } problem) throw line.Fail("a PNG file name", problem);
+            return ScriptSteps.Instant(c =>
+            {
+                var at = c.Line;
+                c.Host.RequestScreenshot(path, reason => c.Report(at.Fail($"a PNG written to {path}", reason)));
+            });
         });
         RegisterExpectations(actions);
     }

@@ -208,18 +208,10 @@ public sealed class PreferenceStore
         foreach (var kv in _floats)
             text.Append("f\t").Append(Uri.EscapeDataString(kv.Key)).Append('\t').Append(kv.Value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         text.Append(EndLine).Append((_ints.Count + _floats.Count).ToString(CultureInfo.InvariantCulture)).Append('\n');
-        string temp = _path + ".tmp";
         try
         {
-            string folder = Path.GetDirectoryName(Path.GetFullPath(_path))!;
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _path, overwrite: true);
-            if (!FolderFlush.Flush(folder) && !_saveFailing) _log.Warning($"The folder {folder} could not be flushed after saving preferences");
+            if (!AtomicFile.Replace(_path, Encoding.UTF8.GetBytes(text.ToString())) && !_saveFailing)
+                _log.Warning($"The folder {Path.GetDirectoryName(Path.GetFullPath(_path))} could not be flushed after saving preferences");
             _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

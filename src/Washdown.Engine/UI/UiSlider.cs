@@ -35,9 +35,6 @@ public sealed class UiSlider : Component
         set => _value = Snap(value);
     }
 
-    /// <summary>Where the knob sits: 0 at <see cref="Min"/>, 1 at <see cref="Max"/>.</summary>
-    public float Fraction => Max > Min ? (_value - Min) / (Max - Min) : 0f;
-
     /// <summary>Moves by whole steps, as a key press does; runs both bindings when the value changed.</summary>
     public void StepBy(int steps)
     {
@@ -50,10 +47,18 @@ public sealed class UiSlider : Component
     {
         if (GetComponent<UiRect>() is not { } rect) return;
         var r = Engine.Ui.ScreenRectOf(rect);
-        float knob = r.Height;
-        float usable = MathF.Max(1f, r.Width - knob);
-        float t = Math.Clamp((screenX - r.X - knob / 2f) / usable, 0f, 1f);
+        // The inverse of ScreenXOf.
+        float t = Math.Clamp((screenX - r.X - r.Height / 2f) / MathF.Max(1f, r.Width - r.Height), 0f, 1f);
         _changedInDrag |= Change(Min + t * (Max - Min));
+    }
+
+    /// <summary>The window x where the knob's centre sits at <paramref name="value"/>: half a knob in from either end.</summary>
+    public float ScreenXOf(float value)
+    {
+        if (GetComponent<UiRect>() is not { } rect) return float.NaN;
+        var r = Engine.Ui.ScreenRectOf(rect);
+        float t = Max > Min ? Math.Clamp((value - Min) / (Max - Min), 0f, 1f) : 0f;
+        return r.X + r.Height / 2f + MathF.Max(0f, r.Width - r.Height) * t;
     }
 
     protected internal override void OnFrame()

@@ -31,6 +31,8 @@ public static class WashAssets
         Glow(assets, "mat_parking", new Color(1f, 0.82f, 0.15f, 0.85f));
         Glow(assets, "mat_parking_sign", new Color(0.15f, 0.35f, 0.9f));
         Lit(assets, "mat_showroom", new Color(0.85f, 0.85f, 0.9f));
+        // The time trial's ghost truck: lit like the real one so it reads as a truck, but see-through.
+        Lit(assets, Levels.Washing.GhostRun.GhostMaterial, new Color(0.55f, 0.85f, 1f, 0.38f));
     }
 
     private static void Lit(AssetRegistry assets, string id, Color color) =>

@@ -22,6 +22,14 @@ public static class SavedProgress
     public const string RemainingTime = "RemainingTime";
     public const string SelectedTruck = "SelectedTruck";
 
+    /// <summary>
+    /// 1 replays the best run's truck as a ghost in the time trials, 0 hides it; written by the start panel's
+    /// ghost toggle, read when a time-trial level starts and at each toggle.
+    /// </summary>
+    public const string Ghost = "Ghost";
+
+    public const int GhostDefault = 1;
+
     /// <summary>Music and effects volume, 0 to 100, under the "Music" and "Sound" mutes.</summary>
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
@@ -42,6 +50,13 @@ public static class SavedProgress
 
     /// <summary>Ownership key of a garage slot: "Bus" + slot + "Status". Slot 1 is always owned and has none.</summary>
     public static string BusStatusKey(int slot) => "Bus" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Status";
+
+    /// <summary>
+    /// Best time of a time-trial level: "BestTime" + level, the most time left on the clock when the level
+    /// was won, in hundredths of a second. Written by the level's complete dialog when a run beats it (never
+    /// written until the first win, read as "none yet"), read by the start panel and the complete dialog.
+    /// </summary>
+    public static string BestTimeKey(int level) => "BestTime" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Scene name of a level: "Level" + number in decimal, without leading zeros.</summary>
     public static string LevelSceneName(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);

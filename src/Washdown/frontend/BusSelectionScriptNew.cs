@@ -59,8 +59,8 @@ public class BusSelectionScriptNew : Component
     {
         leftButton?.SetActive(currentBus != 1);
         rightButton?.SetActive(currentBus != SlotCount);
-        if (Engine.App.IsMobilePlatform)
-            VideoButton?.SetActive(AdPlacements.IsRewardedVideoAvailable(Engine));
+        // On every platform, so the desktop (where no video is ever offered) shows no dead button.
+        VideoButton?.SetActive(AdPlacements.IsRewardedVideoAvailable(Engine));
     }
 
     public void BusStatus(int busNumber)

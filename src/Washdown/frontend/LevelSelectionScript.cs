@@ -6,7 +6,7 @@ namespace Washdown.Frontend;
 
 /// <summary>
 /// The level selection: unlocks the buttons of the playable levels under "Levels", stores the chosen level
-/// and, four seconds after an unlocked level is pressed, loads the garage.
+/// and, four seconds after an unlocked level is pressed, loads the garage. The highest unlocked level takes the focus.
 /// </summary>
 public class LevelSelectionScript : Component
 {
@@ -44,6 +44,8 @@ public class LevelSelectionScript : Component
         // A count beyond the buttons on offer unlocks every button rather than running off the end.
         int unlocked = Math.Min(count, buttons);
         for (int i = 0; i < unlocked; i++) locks[i]?.SetActive(false);
+        // Keys and pad start on the newest level the player may play.
+        if (unlocked > 0 && levels[unlocked - 1].GetComponent<UiButton>() is { } newest) newest.DefaultFocus = true;
     }
 
     public void LevelButtonClicked(int level)

@@ -1,3 +1,4 @@
+using System.Text;
 using Washdown.Engine;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Hosting;
@@ -14,39 +15,92 @@ namespace Washdown.Hosting;
 /// Runs the game as the command line asked: profile, log and preferences, the engine, the window or
 /// the headless devices, the first scene, and the scenario script if any. Returns the exit code:
 /// 0 when the game ended normally or the script passed, 1 when the script failed, 2 when the game
-/// could not start or a scene was refused. Every such failure prints a message, never a stack trace.
+/// could not start or a scene was refused, 3 when it crashed. Every such failure prints a message,
+/// never a stack trace; a crash's stack trace goes to the log file, whose path the message gives.
 /// </summary>
 public static class GameLauncher
 {
     public const int ScriptFailed = 1;
     public const int CannotRun = 2;
+    public const int Crashed = 3;
+
+    /// <summary>Scenario scripts are hand-written text; a file far larger is not one.</summary>
+    public const int MaxScriptBytes = 1 << 20;
 
     public const string LogFileName = "washdown.log";
     public const string PreferencesFileName = "preferences.txt";
 
-    public static int Run(GameOptions options, TextWriter errors)
+    /// <summary>Runs the game; a script may use <paramref name="actions"/> (default: the game's own).</summary>
+    public static int Run(GameOptions options, TextWriter errors, ScriptActions? actions = null)
     {
-        Directory.CreateDirectory(options.ProfileFolder);
-        using var log = new Log(Path.Combine(options.ProfileFolder, LogFileName));
+        if (ProfileProblem(options.ProfileFolder, out string profile) is { } problem)
+        {
+            errors.WriteLine("--profile: " + problem);
+            return CannotRun;
+        }
+        options = options with { ProfileFolder = profile };
+        string logPath = Path.Combine(profile, LogFileName);
+        string? logProblem = null;
+        Log log;
         try
         {
-            return RunWithLog(options, log, errors);
+            log = new Log(logPath);
         }
-        catch (SceneDataException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine("A scene was refused:");
-            foreach (var fault in e.Faults) errors.WriteLine("  " + fault);
-            return CannotRun;
+            log = new Log();
+            logProblem = e.Message;
         }
-        catch (ScriptFailure e)
+        using (log)
         {
-            errors.WriteLine(e.Message);
-            return ScriptFailed;
+            if (logProblem != null) log.Warning($"The log {logPath} cannot be written ({logProblem}); lines go to the console only");
+            try
+            {
+                return RunWithLog(options, log, errors, actions ?? GameScriptActions.Create());
+            }
+            catch (SceneDataException e)
+            {
+                errors.WriteLine("A scene was refused:");
+                foreach (var fault in e.Faults) errors.WriteLine("  " + fault);
+                return CannotRun;
+            }
+            catch (ScriptFailure e)
+            {
+                errors.WriteLine(e.Message);
+                return ScriptFailed;
+            }
+            catch (Exception e) when (e is InvalidDataException or PlatformNotSupportedException or IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine(e.Message.ReplaceLineEndings(" "));
+                return CannotRun;
+            }
+            catch (Exception e)
+            {
+                log.Error($"Crashed: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
+                log.FileOnly(e.ToString());
+                errors.WriteLine($"Washdown crashed ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}); "
+                    + (log.FilePath is { } file ? "the stack trace is in " + file : "no log file could be written"));
+                return Crashed;
+            }
         }
-        catch (Exception e) when (e is InvalidDataException or PlatformNotSupportedException or IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>Null when the profile folder exists or could be made (with its full path); else one line saying why not.</summary>
+    private static string? ProfileProblem(string folder, out string fullPath)
+    {
+        fullPath = folder;
+        if (folder.Length == 0) return "expected a folder, found an empty name";
+        if (folder.Contains('\0', StringComparison.Ordinal)) return "expected a folder, found a name holding a NUL character";
+        try
         {
-            errors.WriteLine(e.Message);
-            return CannotRun;
+            fullPath = Path.GetFullPath(folder);
+            if (File.Exists(fullPath)) return $"{folder} is a file, not a folder";
+            Directory.CreateDirectory(fullPath);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"{folder} cannot be made or opened as a folder: {e.Message.ReplaceLineEndings(" ")}";
         }
     }
 
@@ -66,7 +120,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWithLog(GameOptions options, Log log, TextWriter errors)
+    private static int RunWithLog(GameOptions options, Log log, TextWriter errors, ScriptActions actions)
     {
         var settings = GameSettings.Read(GameBootstrap.SettingsPath);
         int seed = options.Seed ?? Random.Shared.Next();
@@ -90,12 +144,17 @@ public static class GameLauncher
         ScenarioRunner? runner = null;
         if (options.ScriptPath is { } scriptPath)
         {
-            if (!File.Exists(scriptPath))
+            string text;
+            try
             {
-                errors.WriteLine($"--script: no file {scriptPath}");
+                text = BoundedFile.ReadText(scriptPath, MaxScriptBytes);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or DecoderFallbackException)
+            {
+                errors.WriteLine("--script: " + (e is DecoderFallbackException ? scriptPath + " is not UTF-8 text" : e.Message.ReplaceLineEndings(" ")));
                 return CannotRun;
             }
-            runner = new ScenarioRunner(ScenarioScript.Parse(Path.GetFileName(scriptPath), File.ReadAllText(scriptPath), GameScriptActions.Create()));
+            runner = new ScenarioRunner(ScenarioScript.Parse(Path.GetFileName(scriptPath), text, actions));
         }
 
         // A headless run lays out at --size or the reference size, never at a size some earlier window was left at.
@@ -104,6 +163,7 @@ public static class GameLauncher
         using var devices = options.Headless ? HostDevices.Headless() : OpenWindow(window, log);
         engine.Ui.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
         var host = new GameHost(engine, devices);
+        if (engine.Preferences.CannotSaveReason != null) SavingNotice.Show(engine);
         engine.Scenes.LoadNow(startScene);
         host.Run(runner);
         WindowPreferences.Remember(engine.Window, window, engine.Preferences);

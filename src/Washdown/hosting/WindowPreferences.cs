@@ -29,6 +29,8 @@ public static class WindowPreferences
     public static void Remember(WindowState window, WindowSettings opened, PreferenceStore store)
     {
         if (!window.HasWindow) return;
+        // Width and height belong together: one write, never a new width with the old height.
+        using var _ = store.Batch();
         var size = window.WindowedSize;
         if (size != Vector2.Zero && size != new Vector2(opened.Width, opened.Height))
         {

@@ -124,4 +124,26 @@ public class NavigationTests
         Assert.True(fast.Transform.Position.Z < slow.Transform.Position.Z);
         Assert.Equal(0f, oncoming.RemainingDistance);
     }
+
+    [Fact]
+    public void An_agent_put_in_the_way_by_code_is_queued_behind_from_the_next_step()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        Area(engine, "Street", new Vector3(0, 0, -40), new Vector3(8, 0, 120));
+        var fast = Agent(engine, new Vector3(0, 0, 0));
+        var parked = Agent(engine, new Vector3(0, 0, -90));
+        parked.Speed = 1;
+        fast.Destination = new Vector3(0, 0, -95);
+        parked.Destination = new Vector3(0, 0, -100);
+        for (int i = 0; i < 60; i++) engine.RunFrame(0.02);
+        // Far from the fast agent's cells until code drops it 15 m ahead, across a cell boundary at negative z.
+        parked.Transform.Position = fast.Transform.Position - new Vector3(0, 0, 15);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 300; i++)
+        {
+            engine.RunFrame(0.02);
+            closest = MathF.Min(closest, fast.Transform.Position.Z - parked.Transform.Position.Z);
+        }
+        Assert.True(closest > 2.4f, $"the fast agent closed to {closest} m");
+    }
 }

@@ -324,4 +324,28 @@ public class PhysicsTests
         Assert.Equal("Wall", truckLog.Collisions[0].SceneObject.Name);
         Assert.Single(wallLog.Collisions);
     }
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(400f)]
+    public void A_moving_bar_meets_every_body_along_it_whatever_cells_they_sit_in(float length)
+    {
+        var engine = NewEngine();
+        // A bar sweeping sideways across bodies spread along it; the long one spans too many cells to be bucketed.
+        var logs = new List<ContactLog>();
+        for (float x = -length / 2 + 1; x < length / 2; x += 3.7f)
+        {
+            var box = Box(engine, "Box", new Vector3(x, 0.5f, 0), Vector3.One);
+            Body(box, gravity: false);
+            logs.Add(box.AddComponent<ContactLog>());
+        }
+        var bar = Box(engine, "Bar", new Vector3(0, 0.5f, -3), new Vector3(length, 1, 1));
+        Body(bar, gravity: false).IsKinematic = true;
+        for (int i = 0; i < 50; i++)
+        {
+            bar.Transform.Position += new Vector3(0, 0, 0.1f);
+            engine.RunFrame(0.02);
+        }
+        Assert.All(logs, log => Assert.Contains(log.Collisions, c => c.SceneObject == bar));
+    }
 }

@@ -250,7 +250,8 @@ public class BusSelectionScriptNewTests
     [Theory]
     [InlineData(RuntimePlatform.Android)]
     [InlineData(RuntimePlatform.IPhone)]
-    public void On_mobile_the_video_button_follows_the_rewarded_video(RuntimePlatform platform)
+    [InlineData(RuntimePlatform.Linux)]
+    public void The_video_button_follows_the_rewarded_video(RuntimePlatform platform)
     {
         ISMediationManager? manager = null;
         var garage = Garage(cash: 0, platform: platform, prepare: g =>
@@ -267,11 +268,11 @@ public class BusSelectionScriptNewTests
     }
 
     [Fact]
-    public void Off_mobile_the_video_button_keeps_its_state()
+    public void Without_an_ad_manager_the_video_button_hides()
     {
         var garage = Garage(cash: 0);
-        garage.VideoButton!.SetActive(false);
-        _game.Run(1);
+        garage.VideoButton!.SetActive(true);
+        _game.Frame();
         Assert.False(garage.VideoButton.ActiveSelf);
     }
 

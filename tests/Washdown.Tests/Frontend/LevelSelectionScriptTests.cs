@@ -43,11 +43,12 @@ public class LevelSelectionScriptTests
     [InlineData(3, 3)]
     [InlineData(0, 0)]
     [InlineData(9, 5)]
-    public void Entry_unlocks_the_playable_levels_and_stores_the_count_as_current_level(int? stored, int unlocked)
+    public void Entry_unlocks_the_playable_levels_focuses_the_newest_and_stores_the_count_as_current_level(int? stored, int unlocked)
     {
         if (stored is { } count) _game.Engine.Preferences.SetInt(SavedProgress.TotalLevels, count);
         _game.Frame();
         for (int level = 1; level <= 5; level++) Assert.Equal(level > unlocked, Locked(level));
+        for (int level = 1; level <= 5; level++) Assert.Equal(level == unlocked, _buttons[level - 1].DefaultFocus);
         Assert.Equal(stored ?? 1, _game.Pref(SavedProgress.CurrentLevel));
         Assert.True(_game.Logged("Unlocked Levels " + (stored ?? 1)));
         Assert.Equal(5, _screen.levels.Length);

@@ -110,6 +110,23 @@ public class LevelHandlerTests
     }
 
     [Theory]
+    [InlineData(0, 5, false)]
+    [InlineData(3, 2, false)]
+    [InlineData(3, 3, true)]
+    [InlineData(3, 5, true)]
+    public void Crashes_fail_the_level_once_they_reach_its_limit(int limit, int crashes, bool failed)
+    {
+        var level = new ObjectiveFixture().Start();
+        level.Controller.CrashLimit = limit;
+        for (int i = 0; i < crashes; i++) level.Controller.CrashCounterMethod();
+        level.Run(3.6);
+
+        Assert.Equal(failed, level.FailDialog.ActiveSelf);
+        Assert.Equal(failed, level.Controller.isGameCompleteTrue);
+        Assert.Equal(failed ? 1 : 0, level.Engine.Log.Recent.Count(l => l.Text == "Too many crashes"));
+    }
+
+    [Theory]
     [InlineData(14, "Level15")]
     [InlineData(10, "Level11")]
     public void Next_stores_the_next_level_and_loads_the_following_scene_after_1_5_s(int current, string following)

@@ -9,6 +9,9 @@ public class SettingsScenarioTests
 {
     [Theory]
     [InlineData("sound_toggles.txt")]
+    [InlineData("panel.txt")]
+    [InlineData("level_pause.txt")]
+    [InlineData("screenshots.txt")]
     public void The_script_passes(string file)
     {
         var (runner, engine) = ScenarioPlay.Run("settings", file);

@@ -7,6 +7,7 @@ using Washdown.Engine.UI;
 using Washdown.Foundation;
 using Washdown.Levels.Washing;
 using Washdown.Platform.CarKit;
+using Washdown.Platform.Motorbike;
 
 namespace Washdown.Levels.Objective;
 
@@ -53,6 +54,11 @@ public sealed class LevelHandler : Component
     private bool isDropDone;
     public SceneObject? performingButton;
     public bool isthispresslevel;
+    /// <summary>
+    /// Counted crashes that fail the level, so a rider who ploughs through the traffic loses it; 0 for a
+    /// level that counts no crashes. The crash panel's label tells the player the number.
+    /// </summary>
+    public int CrashLimit;
     private int currentLevel;
     private int crashcount;
 
@@ -136,6 +142,13 @@ public sealed class LevelHandler : Component
         crashcount++;
         crashCounterText!.Text = Digits.Of(crashcount);
         Engine.Log.Info(Digits.Of(crashcount));
+        if (CrashLimit > 0 && crashcount >= CrashLimit && !isGameCompleteTrue)
+        {
+            Engine.Log.Info("Too many crashes");
+            // The failed rider lets go and coasts to a stop instead of riding on under the keys.
+            if (Engine.FindComponent<BikeController>() is { } bike) bike.ActiveControl = false;
+            LevelFailedDialogShow();
+        }
     }
 
     public void PerformingButtonActive() => performingButton!.SetActive(true);
@@ -194,6 +207,12 @@ public sealed class LevelHandler : Component
         CarControls!.SetActive(false);
         vehicleForLevel!.SetActive(false);
         VehicleControllerGameobject!.SetActive(false);
+    }
+
+    // Losing the window pauses a running level as its PAUSE button does; coming back leaves the dialog up for the player.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && PauseButtons.CanPress(this, nameof(OnPauseClickButton))) OnPauseClickButton();
     }
 
     public void OnPauseClickButton()

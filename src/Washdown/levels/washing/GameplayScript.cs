@@ -88,6 +88,12 @@ public sealed class GameplayScript : Component
     public void ShowGameButtons()
     {
         if (RacingControls is { ActiveSelf: false }) RacingControls.SetActive(true);
+        ApplyControlsLayout();
+    }
+
+    /// <summary>Shows the driving button groups of the saved "Controls" layout; the settings panel calls it when the player picks another.</summary>
+    public void ApplyControlsLayout()
+    {
         switch (Engine.Preferences.GetInt(SavedProgress.Controls, SavedProgress.ControlsDefault))
         {
             case 1:
@@ -189,6 +195,7 @@ public sealed class GameplayScript : Component
         {
             prefs.SetInt(SavedProgress.UserCash, cash);
             SavedProgress.ApplyUnlockRule(prefs, SavedProgress.WashingLevelCap);
+            Engine.FindComponent<TimeTrialRecord>()?.RecordFinish();
         }
         Engine.Log.Info("total Cash " + Digits.Of(cash));
         isGameComplete = true;
@@ -216,6 +223,12 @@ public sealed class GameplayScript : Component
         int minutes = t / 60;
         int seconds = t % 60;
         return Digits.Of(minutes) + (seconds <= 9 ? " : 0" : " : ") + Digits.Of(seconds);
+    }
+
+    // Losing the window pauses a running level as its PAUSE button does; coming back leaves the dialog up for the player.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && PauseButtons.CanPress(this, nameof(pausebuttonclicked))) pausebuttonclicked();
     }
 
     public void pausebuttonclicked()
