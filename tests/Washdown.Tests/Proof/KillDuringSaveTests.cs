@@ -9,8 +9,7 @@ namespace Washdown.Tests.Proof;
 
 /// <summary>
 /// The real game process killed (SIGKILL) at random moments while a script saves progress over and over: the
-/// profile it leaves always reads back whole, holding the last value saved or the one before, never a cut
-/// or set-aside file. CI kills it a few times; a long run is one command:
+/// profile it leaves always reads back whole, as it stood after one of the saves, never a cut or set-aside file. CI kills it a few times; a long run is one command:
 /// <c>WASHDOWN_KILLS=2000 dotnet test tests/Washdown.Tests --filter KillDuringSaveTests</c>.
 /// </summary>
 public class KillDuringSaveTests
@@ -27,10 +26,9 @@ public class KillDuringSaveTests
             File.WriteAllText(script, SavingScript());
             var random = new Random(Mutator.Setting("WASHDOWN_KILL_SEED", 1));
             int kills = Mutator.Setting("WASHDOWN_KILLS", 4);
-            int lastSeen = -1;
             for (int round = 0; round < kills; round++)
             {
-                string profile = Path.Combine(folder, "profile");
+                string profile = Path.Combine(folder, "profile" + round.ToString(CultureInfo.InvariantCulture));
                 using (var game = StartGame(profile, script))
                 {
                     // Wait for the first save, then let it save a while longer before the kill.
@@ -47,9 +45,9 @@ public class KillDuringSaveTests
                 Assert.Empty(Directory.GetFiles(profile, "preferences.txt.unreadable-*"));
                 int counter = store.GetInt("Counter", -1);
                 Assert.InRange(counter, 0, Saves);
-                // Each run counts on from the value the last one left, so a rollback would show.
-                Assert.True(counter >= lastSeen, $"round {round}: the counter went back from {lastSeen} to {counter}");
-                lastSeen = counter;
+                // The cash is saved right after the counter: the file holds one moment, before or after that save.
+                int cash = store.GetInt("UserCash");
+                Assert.True(cash == counter * 10 || cash == Math.Max(0, counter - 1) * 10, $"round {round}: counter {counter} with cash {cash}");
             }
         }
         finally
