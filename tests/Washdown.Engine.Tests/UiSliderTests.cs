@@ -56,15 +56,35 @@ public class UiSliderTests
     }
 
     [Fact]
+    public void Hidden_in_the_middle_of_a_drag_it_commits_what_was_reached()
+    {
+        Pointer(460, held: true);
+        Pointer(640, held: true);
+        _slider.SceneObject.SetActive(false);
+        Pointer(640, held: false);
+
+        Assert.Equal([50f], _probe.Changes);
+        Assert.Equal(1, _probe.Commits);
+    }
+
+    [Fact]
     public void While_focused_left_and_right_step_it_and_leave_the_focus_on_it()
     {
         Assert.Same(_slider.GetComponent<UiButton>(), _engine.Ui.FocusedButton);
         Tap(Key.Right);
         Tap(Key.Right);
         Tap(Key.Left);
+        // A pad's D-pad and a sideways push of its stick do the same.
+        _engine.Input.TapPadButton(PadButton.DPadRight);
+        _engine.RunFrame(0.02);
+        _engine.RunFrame(0.02);
+        _engine.Input.SetScriptAxis(PadAxis.LeftX, -1f);
+        _engine.RunFrame(0.02);
+        _engine.Input.SetScriptAxis(PadAxis.LeftX, 0f);
+        _engine.RunFrame(0.02);
 
-        Assert.Equal([5f, 10f, 5f], _probe.Changes);
-        Assert.Equal(3, _probe.Commits);
+        Assert.Equal([5f, 10f, 5f, 10f, 5f], _probe.Changes);
+        Assert.Equal(5, _probe.Commits);
         Assert.Same(_slider.GetComponent<UiButton>(), _engine.Ui.FocusedButton);
 
         // Without the focus, the arrows move the focus and the slider stays.
@@ -72,7 +92,7 @@ public class UiSliderTests
         Assert.Same(_other, _engine.Ui.FocusedButton);
         Tap(Key.Left);
         Assert.Equal(5f, _slider.Value);
-        Assert.Equal(3, _probe.Changes.Count);
+        Assert.Equal(5, _probe.Changes.Count);
     }
 
     [Theory]
