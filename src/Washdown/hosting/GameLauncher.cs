@@ -77,8 +77,8 @@ public static class GameLauncher
             }
             catch (Exception e)
             {
-                log.Error($"Crashed: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
-                log.FileOnly(e.ToString());
+                // The console gets the one line below; the file gets the whole story.
+                log.FileOnly("Crashed: " + e);
                 errors.WriteLine($"Washdown crashed ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}); "
                     + (log.FilePath is { } file ? "the stack trace is in " + file : "no log file could be written"));
                 return Crashed;
@@ -171,7 +171,7 @@ public static class GameLauncher
         host.Run(runner);
         WindowPreferences.Remember(engine.Window, window, engine.Preferences);
         if (engine.HookErrorCount > 0)
-            log.Warning($"{engine.HookErrorCount} exception(s) were caught in hooks during this run; each is logged above");
+            log.Warning($"{engine.HookErrorCount} exception(s) were caught in hooks during this run; each kind is logged above, its stack trace in the log file");
         if (runner is null) return 0;
         runner.HostStopped();
         if (runner.Passed)
