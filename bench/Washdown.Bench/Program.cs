@@ -9,6 +9,11 @@ switch (args.FirstOrDefault())
     case HeadlessSpeedBench.Command:
         HeadlessSpeedBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
         return 0;
+    case ScalingBench.Command:
+        ScalingBench.Run();
+        return 0;
+    case ScalingBench.OneCommand:
+        return ScalingBench.RunOne(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
     default:
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;

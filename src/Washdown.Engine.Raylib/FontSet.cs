@@ -6,44 +6,27 @@ namespace Washdown.Engine.Raylib;
 
 /// <summary>
 /// The UI's font rasterised at a few sizes, so text at any size is drawn from the nearest larger atlas and stays crisp.
-/// Falls back to raylib's built-in font when no system font loads. Also measures text without allocating.
+/// Each atlas is built the first time text of its size is measured or drawn, so start-up builds none and a game
+/// that shows only small text never builds the large ones. Falls back to raylib's built-in font when no system
+/// font loads. Also measures text without allocating.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] AtlasSizes = [22, 44, 88];
-    private readonly Font[] _fonts;
-    private readonly float[][] _advances;
-    private readonly bool _builtIn;
+    private readonly Log _log;
+    private readonly string? _path;
+    private readonly Font[] _fonts = new Font[AtlasSizes.Length];
+    private readonly float[]?[] _advances = new float[AtlasSizes.Length][];
+    private Font _builtInFont;
+    private float[]? _builtInAdvances;
+    private bool _builtIn;
 
     public FontSet(Log log)
     {
-        var codepoints = Codepoints();
-        string? path = SystemFontLocator.Find();
-        var loaded = new List<Font>();
-        if (path != null)
-        {
-            foreach (int size in AtlasSizes)
-            {
-                var font = Rl.LoadFontEx(path, size, codepoints, codepoints.Length);
-                // A file raylib cannot read gives a font without a texture rather than an error.
-                if (font.Texture.Id == 0) { loaded.Clear(); break; }
-                Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                loaded.Add(font);
-            }
-        }
-        if (loaded.Count == 0)
-        {
-            log.Warning(path is null ? "No system TTF font found; using the built-in font" : $"Font '{path}' did not load; using the built-in font");
-            _builtIn = true;
-            loaded.Add(Rl.GetFontDefault());
-        }
-        else
-        {
-            log.Info($"UI font {path}");
-        }
-        _fonts = [.. loaded];
-        _advances = new float[_fonts.Length][];
-        for (int i = 0; i < _fonts.Length; i++) _advances[i] = AdvanceTable(_fonts[i]);
+        _log = log;
+        _path = SystemFontLocator.Find();
+        if (_path is null) UseBuiltIn("No system TTF font found; using the built-in font");
+        else log.Info($"UI font {_path}");
     }
 
     /// <summary>Extra space between letters: the built-in bitmap font needs it, TTF fonts carry their own.</summary>
@@ -52,22 +35,59 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The atlas to draw text of <paramref name="size"/> pixels from.</summary>
     public int Pick(float size)
     {
-        for (int i = 0; i < _fonts.Length; i++)
-            if (_fonts[i].BaseSize >= size * 0.95f) return i;
-        return _fonts.Length - 1;
+        if (_builtIn) return 0;
+        for (int i = 0; i < AtlasSizes.Length; i++)
+            if (AtlasSizes[i] >= size * 0.95f) return i;
+        return AtlasSizes.Length - 1;
     }
 
-    public Font this[int index] => _fonts[index];
+    public Font this[int index] => Atlas(index, out _);
 
     /// <summary>Width in pixels of <paramref name="text"/> drawn at <paramref name="size"/> from atlas <paramref name="index"/>.</summary>
     public float Measure(int index, ReadOnlySpan<char> text, float size)
     {
         if (text.Length == 0) return 0;
-        var advances = _advances[index];
-        float scale = size / _fonts[index].BaseSize;
+        var font = Atlas(index, out var advances);
+        float scale = size / font.BaseSize;
         float width = 0;
         foreach (char c in text) width += (c < advances.Length ? advances[c] : advances['?']) * scale;
         return width + Spacing(size) * (text.Length - 1);
+    }
+
+    /// <summary>Atlas <paramref name="index"/>, built now when this is its first use.</summary>
+    private Font Atlas(int index, out float[] advances)
+    {
+        if (!_builtIn && _advances[index] is null)
+        {
+            var codepoints = Codepoints();
+            var font = Rl.LoadFontEx(_path!, AtlasSizes[index], codepoints, codepoints.Length);
+            // A file raylib cannot read gives a font without a texture rather than an error.
+            if (font.Texture.Id == 0)
+            {
+                UseBuiltIn($"Font '{_path}' did not load; using the built-in font");
+            }
+            else
+            {
+                Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _fonts[index] = font;
+                _advances[index] = AdvanceTable(font);
+            }
+        }
+        if (_builtIn)
+        {
+            advances = _builtInAdvances!;
+            return _builtInFont;
+        }
+        advances = _advances[index]!;
+        return _fonts[index];
+    }
+
+    private void UseBuiltIn(string warning)
+    {
+        _log.Warning(warning);
+        _builtIn = true;
+        _builtInFont = Rl.GetFontDefault();
+        _builtInAdvances = AdvanceTable(_builtInFont);
     }
 
     private static float[] AdvanceTable(Font font)
@@ -94,7 +114,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (_builtIn) return;
-        foreach (var font in _fonts) Rl.UnloadFont(font);
+        for (int i = 0; i < _fonts.Length; i++)
+            if (_advances[i] != null) Rl.UnloadFont(_fonts[i]);
     }
 }

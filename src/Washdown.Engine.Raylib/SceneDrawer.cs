@@ -75,8 +75,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rl.BeginMode3D(view);
         _batchIndex = 0;
         int boundSlot = -1;
+        bool writingDepth = true;
         for (int i = 0; i < count; i++)
         {
+            if (writingDepth && ((_order[i] >> 32) & TransparentBit) != 0)
+            {
+                // See-through surfaces come last and leave the depth as the opaque world left it, so one
+                // in front never hides another behind it (a ghost truck's far side, a marker through it).
+                FlushBatch();
+                Rlgl.DisableDepthMask();
+                writingDepth = false;
+            }
             var renderer = _renderers[(int)(_order[i] & 0xFFFFFFFF)];
             var material = renderer.Material;
             int slot = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
@@ -92,6 +101,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Emit(renderer, material, shape, CurrentBatch);
         }
         FlushBatch();
+        if (!writingDepth) Rlgl.EnableDepthMask();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         Rl.EndMode3D();
     }

@@ -61,6 +61,7 @@ public static class Program
             };
             return GameLauncher.Run(options, Console.Error);
         });
+        ControlsHelp.AddTo(command);
         return command;
     }
 

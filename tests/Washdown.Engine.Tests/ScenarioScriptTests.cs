@@ -76,6 +76,8 @@ public sealed class ScenarioScriptTests : IDisposable
             expect scene Menu
             expect text Canvas/Title "Wash it"
             expect text Canvas "Wash it"
+            expect text-like Canvas/Title "Wash it"
+            expect near Title Canvas/Title 0
             expect active Locked false
             set pref UserCash 500
             set pref Volume 0.5
@@ -113,6 +115,7 @@ public sealed class ScenarioScriptTests : IDisposable
     [Theory]
     [InlineData("wait 0.1\nexpect scene Next", "menu.txt:2: expect scene Next: expected scene 'Next', found 'Menu'")]
     [InlineData("expect text Title \"Wash\"", "menu.txt:1: expect text Title \"Wash\": expected \"Wash\", found \"Wash it\"")]
+    [InlineData("expect text-like Title \"Wash #t\"", "menu.txt:1: expect text-like Title \"Wash #t\": expected text like \"Wash #t\", found \"Wash it\"")]
     [InlineData("expect active Play false", "menu.txt:1: expect active Play false: expected 'Canvas/Play' inactive, found active")]
     [InlineData("expect pref UserCash 1", "menu.txt:1: expect pref UserCash 1: expected 'UserCash' = 1, found the key not set")]
     [InlineData("expect log \"never\"", "menu.txt:1: expect log \"never\": expected a log line containing \"never\", found none")]
@@ -187,6 +190,10 @@ public sealed class ScenarioScriptTests : IDisposable
     [InlineData("expect active Play maybe", "expected true or false, found 'maybe'")]
     [InlineData("set pref Cash 1,5", "expected a 32-bit integer value, found '1,5'")]
     [InlineData("expect text Title \"Wash", "expected a closing double quote, found the end of the line")]
+    [InlineData("wait 600.5", "expected a time of at most 600 s, found '600.5'")]
+    [InlineData("hold Play 1e30", "expected a time of at most 600 s, found '1e30'")]
+    [InlineData("hold-key W 86400", "expected a time of at most 600 s, found '86400'")]
+    [InlineData("frames 36001", "expected at most 36000 frames, found '36001'")]
     [InlineData("screenshot \"\"", "expected a PNG file name, found an empty name")]
     [InlineData("screenshot /", "expected a PNG file name, found '/', a folder")]
     [InlineData("screenshot shots/", "expected a PNG file name, found 'shots/', a folder")]

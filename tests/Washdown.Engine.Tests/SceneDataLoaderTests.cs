@@ -66,13 +66,30 @@ public class SceneDataLoaderTests
     [Theory]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\" } \n\n ] ] }", "S.json: -: -: not valid JSON at line 3, position 4")]
     [InlineData("{ \"format\": 2, \"objects\": [] }", "S.json: -: format: expected format 1")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Everything\", \"fields\": { \"Numbers\": DEEP } } ] } ] }",
+        "S.json: -: -: nested deeper than 64 levels at line 1")]
     [InlineData("{ \"format\": 1, \"objects\": {} }", "S.json: -: objects: expected an array of object entries")]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Twin\" } ] } ] }",
         "S.json: A: Twin: 'Twin' names several component classes: Washdown.Engine.Tests.ClashA+Twin, Washdown.Engine.Tests.ClashB+Twin")]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A/B\" } ] }", "S.json: (unnamed): name: expected a non-empty text without '/'")]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"overrides\": {} } ] }", "S.json: A: overrides: only a prefab instance has overrides")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Everything\", \"fields\": { \"Flat\": [\n  1,\n  \"two\"\n] } } ] } ] }",
+        "S.json: A: Everything.Flat: expected [x, y], found [ 1, \"two\" ]")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Everything\", \"fields\": { \"Mood\": [\"a very long value that goes on\", \"and on past what one line of a fault should quote\"] } } ] } ] }",
+        "S.json: A: Everything.Mood: expected a Mood name (Calm, Busy), found [\"a very long value that goes on\", \"and on past what one lin...")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"Line\\nbreak\" , \"tag\": 5 } ] }", "S.json: Line break: tag: expected a non-empty text")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Everything\", \"fields\": { \"Where\": [1e39, 0, 0] } } ] } ] }",
+        "S.json: A: Everything.Where: component 0 of [1e39, 0, 0]: number out of range")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Everything\", \"fields\": { \"Tint\": [0, 0, -1e300] } } ] } ] }",
+        "S.json: A: Everything.Tint: component 2 of [0, 0, -1e300]: number out of range")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"position\": [0, 1e40, 0] } ] }", "S.json: A: position: component 1 of [0, 1e40, 0]: number out of range")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"prefab\": \"../../../../elsewhere/evil\" } ] }",
+        "S.json: A: prefab: '../../../../elsewhere/evil' leaves prefabs/: expected names of folders and a file below it")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"prefab\": \"/etc/evil\" } ] }",
+        "S.json: (unnamed): prefab: '/etc/evil' leaves prefabs/: expected names of folders and a file below it")]
     public void A_broken_file_is_named_with_its_fault(string json, string fault)
     {
+        json = json.Replace("DEEP", string.Concat(Enumerable.Repeat("[", 70)) + string.Concat(Enumerable.Repeat("]", 70)), StringComparison.Ordinal);
         using var folder = new SceneFolder("S").Write("S.json", json);
         var engine = folder.CreateEngine();
         var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
@@ -227,13 +244,17 @@ public class SceneDataLoaderTests
     [Theory]
     [InlineData("""{ "format": 1, "object": { "prefab": "Loop" } }""", "prefabs/Loop.json: Loop: prefab: prefab 'Loop' contains itself (Loop > Loop)")]
     [InlineData("""{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Other": "../.." } } ] } }""", "prefabs/Loop.json: Loop: Everything.Other: path '../..' leaves its prefab instance")]
+    [InlineData("""{ "format": 1, "object": { "children": [ { "name": "Cab", "components": [ { "type": "Everything", "fields": { "Count": "many", "Other": "./Nothing", "Peer": "Elsewhere" } } ] } ] } }""",
+        "prefabs/Loop.json: Top/Loop/Cab: Everything.Count: expected a number, found a text", "Cab", """{ "components": [ { "type": "Everything", "fields": { "Count": 2, "Other": ".", "Peer": "." } } ] }""")]
+    [InlineData("""{ "format": 1, "object": { "children": [ { "name": "Cab", "components": [ { "type": "Everything", "fields": { "Other": "./Nothing" } } ] } ] } }""",
+        "prefabs/Loop.json: Top/Loop/Cab: Everything.Other: path './Nothing': 'Top/Loop/Cab' has no child 'Nothing'", "Cab", """{ "components": [ { "type": "Everything", "fields": { "Other": "." } } ] }""")]
     [InlineData("{ \"format\": 1, \"object\": { \"children\": [ { \"name\": \"Cab\" } ] } }", "S.json: Top/Loop: overrides.Cap: the prefab has no descendant 'Cap'", "Cap")]
     [InlineData("{ \"format\": 1, \"object\": { \"children\": [ { \"name\": \"Cab\" } ] } }", "S.json: Top/Loop: overrides.../Cab: expected a path of child names below the instance", "../Cab")]
-    public void Prefab_faults_are_refused(string prefab, string fault, string overridePath = "Cab")
+    public void Prefab_faults_are_refused(string prefab, string fault, string overridePath = "Cab", string overrideEntry = "{}")
     {
         using var folder = new SceneFolder("S")
             .Write("prefabs/Loop.json", prefab)
-            .Write("S.json", $$"""{ "format": 1, "objects": [ { "name": "Top", "children": [ { "prefab": "Loop", "overrides": { "{{overridePath}}": {} } } ] } ] }""");
+            .Write("S.json", $$"""{ "format": 1, "objects": [ { "name": "Top", "children": [ { "prefab": "Loop", "overrides": { "{{overridePath}}": {{overrideEntry}} } } ] } ] }""");
         var engine = folder.CreateEngine();
         var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
         Assert.Contains(fault.Replace(": Loop: ", ": Top/Loop: ", StringComparison.Ordinal), error.Faults);

@@ -75,9 +75,11 @@ public sealed class Log : IDisposable
     {
         if (_file is null) return;
         // Close enough for a bound: characters, not encoded bytes.
-        _fileBytes += text.Length + 1;
-        if (_fileBytes > MaxFileBytes) RollOver();
-        _file?.WriteLine(text);
+        long size = text.Length + 1;
+        if (_fileBytes + size > MaxFileBytes && _fileBytes > 0) RollOver();
+        if (_file is null) return;
+        _file.WriteLine(text);
+        _fileBytes += size;
     }
 
     private void RollOver()

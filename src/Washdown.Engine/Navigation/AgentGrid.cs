@@ -65,7 +65,7 @@ internal sealed class AgentGrid
         Link(slot, bucket);
     }
 
-    /// <summary>Agents whose bucket lies within <paramref name="radius"/> of <paramref name="centre"/> (on the ground), in list order.</summary>
+    /// <summary>Agents within <paramref name="radius"/> of <paramref name="centre"/> on the ground, in list order.</summary>
     public void Query(Vector3 centre, float radius, List<int> slots)
     {
         slots.Clear();
@@ -78,7 +78,8 @@ internal sealed class AgentGrid
                 {
                     if (_seen[s] == _stamp) continue;
                     _seen[s] = _stamp;
-                    slots.Add(s);
+                    var offset = _slots[s].Transform.Position - centre;
+                    if (offset.X * offset.X + offset.Z * offset.Z <= radius * radius) slots.Add(s);
                 }
         slots.Sort();
     }

@@ -32,6 +32,11 @@ public sealed class NavigationAgent : Component
     public float Radius { get; set; } = 1.2f;
     /// <summary>Height of the object's origin above the mesh's ground.</summary>
     public float HeightAboveGround { get; set; }
+    /// <summary>
+    /// A cap on the speed for now, set by whatever watches the way ahead (traffic slowing behind an obstacle);
+    /// the agent keeps its path and speeds up again once the cap is lifted. No cap by default.
+    /// </summary>
+    public float SpeedLimit { get; set; } = float.PositiveInfinity;
 
     /// <summary>Where the agent is heading; setting it plans a new path from where the agent stands.</summary>
     public Vector3 Destination
@@ -127,6 +132,7 @@ public sealed class NavigationAgent : Component
         // Brake so as to stop at the end, not overshoot it, and queue behind traffic going the same way.
         wanted = MathF.Min(wanted, MathF.Sqrt(2f * Acceleration * remaining));
         wanted = Engine.Navigation.QueueSpeed(this, position, heading, wanted);
+        wanted = MathF.Min(wanted, SpeedLimit);
         var desired = heading * wanted;
         var change = desired - _velocity;
         float maxChange = Acceleration * dt;

@@ -17,6 +17,8 @@ internal sealed class MovingGrid
     private int[] _entries = [];
     private int[] _seen = [];
     private bool[] _wide = [];
+    // Solid colliders of kinematic bodies: two of them never touch (neither gives way), so such pairs are skipped.
+    private bool[] _inert = [];
     private readonly List<int> _wideSlots = [];
     private int _stamp;
     private int _mask;
@@ -29,11 +31,12 @@ internal sealed class MovingGrid
         while (size < n * 4) size <<= 1;
         if (_start.Length != size + 1) { _start = new int[size + 1]; _mask = size - 1; }
         else Array.Clear(_start);
-        if (_seen.Length < n) { _seen = new int[Math.Max(n, _seen.Length * 2)]; _wide = new bool[_seen.Length]; }
+        if (_seen.Length < n) { _seen = new int[Math.Max(n, _seen.Length * 2)]; _wide = new bool[_seen.Length]; _inert = new bool[_seen.Length]; }
         _wideSlots.Clear();
         int total = 0;
         for (int i = 0; i < n; i++)
         {
+            _inert[i] = !moving[i].IsTrigger && moving[i].Body is { IsKinematic: true };
             Range(moving[i].Shape, margin, out int x0, out int z0, out int x1, out int z1);
             _wide[i] = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider;
             if (_wide[i]) { _wideSlots.Add(i); continue; }
@@ -55,19 +58,24 @@ internal sealed class MovingGrid
         _start[size] = total;
     }
 
-    /// <summary>The colliders after <paramref name="index"/> in the list whose cells meet its own, in list order.</summary>
+    /// <summary>
+    /// The colliders after <paramref name="index"/> in the list whose bounds come within <paramref name="margin"/>
+    /// of its own, in list order; the bounds are checked before sorting, so only real neighbours are sorted.
+    /// </summary>
     public void Later(List<Collider> moving, int index, float margin, List<int> into)
     {
         into.Clear();
         if (_wide[index])
         {
-            for (int j = index + 1; j < moving.Count; j++) into.Add(j);
+            for (int j = index + 1; j < moving.Count; j++)
+                if (!(_inert[index] && _inert[j]) && moving[index].Shape.BoundsOverlap(moving[j].Shape, margin)) into.Add(j);
             return;
         }
         if (++_stamp == int.MaxValue) { Array.Clear(_seen); _stamp = 1; }
+        ref readonly var shape = ref moving[index].Shape;
         foreach (int j in _wideSlots)
-            if (j > index) { _seen[j] = _stamp; into.Add(j); }
-        Range(moving[index].Shape, margin, out int x0, out int z0, out int x1, out int z1);
+            if (j > index && !(_inert[index] && _inert[j])) { _seen[j] = _stamp; into.Add(j); }
+        Range(shape, margin, out int x0, out int z0, out int x1, out int z1);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
@@ -77,7 +85,7 @@ internal sealed class MovingGrid
                     int j = _entries[e];
                     if (j <= index || _seen[j] == _stamp) continue;
                     _seen[j] = _stamp;
-                    into.Add(j);
+                    if (!(_inert[index] && _inert[j]) && shape.BoundsOverlap(moving[j].Shape, margin)) into.Add(j);
                 }
             }
         into.Sort();

@@ -14,6 +14,9 @@ internal sealed class ComponentNode
     public bool Enabled { get; set; } = true;
     public List<FieldEntry> Fields { get; } = [];
 
+    /// <summary>Values an instance or override replaced: not set, but still checked, so a prefab's fault shows wherever it is used.</summary>
+    public List<FieldEntry> Replaced { get; } = [];
+
     /// <summary>The component class, once looked up in the catalogue.</summary>
     public Type? Type { get; set; }
 
@@ -22,6 +25,12 @@ internal sealed class ComponentNode
     public void SetField(FieldEntry field)
     {
         int i = Fields.FindIndex(f => f.Name == field.Name);
-        if (i >= 0) Fields[i] = field; else Fields.Add(field);
+        if (i < 0)
+        {
+            Fields.Add(field);
+            return;
+        }
+        Replaced.Add(Fields[i]);
+        Fields[i] = field;
     }
 }

@@ -101,6 +101,12 @@ internal sealed class EntryReader
                 _faults.Add(file, prefix + (TryName(entry) ?? defaultName ?? "(unnamed)"), "prefab", "expected a prefab name");
                 return null;
             }
+            if (!StaysInPrefabs(prefabName))
+            {
+                _faults.Add(file, prefix + (TryName(entry) ?? defaultName ?? "(unnamed)"), "prefab",
+                    $"'{prefabName}' leaves prefabs/: expected names of folders and a file below it");
+                return null;
+            }
             string path = prefix + (TryName(entry) ?? defaultName ?? prefabName);
             if (ReadPrefab(prefabName, parent, file, path) is not { } instance) return null;
             node = instance;
@@ -135,6 +141,10 @@ internal sealed class EntryReader
         return node;
     }
 
+    /// <summary>A prefab name is a path of plain names below prefabs/: nothing absolute, no '.' or '..', no backslash.</summary>
+    private static bool StaysInPrefabs(string prefabName) =>
+        !prefabName.Contains('\\') && !prefabName.Contains(':') && !Array.Exists(prefabName.Split('/'), static p => p is "" or "." or "..");
+
     private static string? TryName(JsonElement entry) =>
         entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
 
@@ -163,13 +173,13 @@ internal sealed class EntryReader
                     else _faults.Add(file, node.Path, "active", "expected true or false");
                     break;
                 case "position":
-                    if (ReadVector(key.Value) is { } p) node.Position = p; else _faults.Add(file, node.Path, "position", "expected [x, y, z]");
+                    if (ReadVector(key.Value, file, node, "position", "[x, y, z]") is { } p) node.Position = p;
                     break;
                 case "rotation":
-                    if (ReadVector(key.Value) is { } r) node.Rotation = r; else _faults.Add(file, node.Path, "rotation", "expected Euler degrees [x, y, z]");
+                    if (ReadVector(key.Value, file, node, "rotation", "Euler degrees [x, y, z]") is { } r) node.Rotation = r;
                     break;
                 case "scale":
-                    if (ReadVector(key.Value) is { } s) node.Scale = s; else _faults.Add(file, node.Path, "scale", "expected [x, y, z]");
+                    if (ReadVector(key.Value, file, node, "scale", "[x, y, z]") is { } s) node.Scale = s;
                     break;
                 case "components":
                     MergeComponents(node, key.Value, file, scope);
@@ -228,16 +238,24 @@ internal sealed class EntryReader
         }
     }
 
-    public static Vector3? ReadVector(JsonElement json)
+    private Vector3? ReadVector(JsonElement json, string file, ObjectNode node, string key, string shape)
     {
-        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 3) return null;
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 3) return Refuse($"expected {shape}");
         Span<float> v = stackalloc float[3];
         int i = 0;
         foreach (var e in json.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Number) return null;
-            v[i++] = (float)e.GetDouble();
+            if (e.ValueKind != JsonValueKind.Number) return Refuse($"expected {shape}");
+            v[i] = (float)e.GetDouble();
+            if (!float.IsFinite(v[i])) return Refuse($"component {i} of {SceneJson.Brief(json)}: number out of range");
+            i++;
         }
         return new Vector3(v[0], v[1], v[2]);
+
+        Vector3? Refuse(string problem)
+        {
+            _faults.Add(file, node.Path, key, problem);
+            return null;
+        }
     }
 }

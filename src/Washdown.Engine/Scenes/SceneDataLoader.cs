@@ -73,19 +73,25 @@ public sealed class SceneDataLoader : ISceneBuilder
         foreach (var c in node.Components)
         {
             if (c.Type is null) continue;
+            reader.CheckingReplaced = true;
+            foreach (var field in c.Replaced) Check(c, field, node, reader, faults);
+            reader.CheckingReplaced = false;
             foreach (var field in c.Fields)
-            {
-                var site = new FieldSite(field.File, node, field.Scope, c.TypeName + "." + field.Name);
-                if (SceneMembers.Find(c.Type, field.Name) is not { } member)
-                {
-                    faults.Add(field.File, node.Path, site.Label, $"{c.TypeName} has no public field or settable property '{field.Name}'");
-                    continue;
-                }
-                if (reader.Read(field.Value, SceneMembers.TypeOf(member), site) is { } make)
+                if (Check(c, field, node, reader, faults) is var (member, make, site))
                     into.Add(new Assignment(c, member, make, site));
-            }
         }
         foreach (var child in node.Children) CheckFields(child, reader, faults, into);
+    }
+
+    private static (MemberInfo, Func<object?>, FieldSite)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
+    {
+        var site = new FieldSite(field.File, node, field.Scope, c.TypeName + "." + field.Name);
+        if (SceneMembers.Find(c.Type!, field.Name) is not { } member)
+        {
+            faults.Add(field.File, node.Path, site.Label, $"{c.TypeName} has no public field or settable property '{field.Name}'");
+            return null;
+        }
+        return reader.Read(field.Value, SceneMembers.TypeOf(member), site) is { } make ? (member, make, site) : null;
     }
 
     private static List<SceneObject> Create(GameEngine engine, List<ObjectNode> roots, SceneObject? parent, List<Assignment> assignments)

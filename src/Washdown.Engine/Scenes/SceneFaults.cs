@@ -7,8 +7,9 @@ internal sealed class SceneFaults
 
     public int Count => _lines.Count;
 
+    /// <summary>Adds one fault; it stays one line whatever names or values it quotes.</summary>
     public void Add(string file, string objectPath, string field, string problem) =>
-        _lines.Add($"{file}: {objectPath}: {field}: {problem}");
+        _lines.Add($"{file}: {objectPath}: {field}: {problem}".ReplaceLineEndings(" "));
 
     public void ThrowIfAny()
     {

@@ -18,7 +18,13 @@ internal sealed class SceneFiles
     public JsonElement? Read(string file, SceneFaults faults)
     {
         if (_parsed.TryGetValue(file, out var cached)) return cached;
-        string path = Path.Combine(_folder, file);
+        string path = Path.GetFullPath(Path.Combine(_folder, file));
+        // The names were checked where they were written; this keeps any other way out shut too.
+        if (!path.StartsWith(Path.GetFullPath(_folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            faults.Add(file, "-", "-", "outside the scene folder");
+            return null;
+        }
         if (!File.Exists(path))
         {
             faults.Add(file, "-", "-", $"file not found in {_folder}");

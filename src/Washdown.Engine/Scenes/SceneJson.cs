@@ -9,10 +9,25 @@ internal static class SceneJson
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = MaxDepth,
     };
 
+    /// <summary>Entries, components and values nest no deeper than this; deeper is refused as such.</summary>
+    public const int MaxDepth = 64;
+
     public static string Describe(JsonException e) =>
-        $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}";
+        // The reader says "maximum configured depth" when nesting passes MaxDepth; nothing else tells it apart.
+        e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase)
+            ? $"nested deeper than {MaxDepth} levels at line {(e.LineNumber ?? 0) + 1}"
+            : $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}";
+
+    /// <summary>A value as a fault quotes it: on one line, and cut short when long.</summary>
+    public static string Brief(JsonElement json)
+    {
+        const int Longest = 60;
+        string text = string.Join(' ', json.GetRawText().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        return text.Length <= Longest ? text : text[..Longest] + "...";
+    }
 
     public static string KindName(JsonValueKind kind) => kind switch
     {

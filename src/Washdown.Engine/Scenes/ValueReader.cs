@@ -26,6 +26,12 @@ internal sealed class ValueReader
         _roots = roots;
     }
 
+    /// <summary>
+    /// True while a value an instance replaced is checked: its form counts, but a path from the scene's
+    /// roots may name an object of a scene this instance is not in, so an unknown one is not a fault.
+    /// </summary>
+    public bool CheckingReplaced { get; set; }
+
     public Func<object?>? Read(JsonElement json, Type type, FieldSite site)
     {
         var underlying = Nullable.GetUnderlyingType(type);
@@ -85,7 +91,7 @@ internal sealed class ValueReader
             if (type == typeof(float) && Math.Abs(d) > float.MaxValue) return Fail(site, "number out of range");
             return type == typeof(float) ? Constant((float)d) : Constant(d);
         }
-        if (!json.TryGetInt64(out long n)) return Fail(site, $"expected a whole number for {type.Name}, found {json.GetRawText()}");
+        if (!json.TryGetInt64(out long n)) return Fail(site, $"expected a whole number for {type.Name}, found {SceneJson.Brief(json)}");
         try
         {
             return Constant(Convert.ChangeType(n, type, System.Globalization.CultureInfo.InvariantCulture));
@@ -102,7 +108,7 @@ internal sealed class ValueReader
         if (json.ValueKind == JsonValueKind.String && json.GetString() is { } s && Array.IndexOf(names, s) >= 0)
             return Constant(Enum.Parse(type, s));
         string choices = names.Length <= 12 ? string.Join(", ", names) : string.Join(", ", names.Take(12)) + ", ...";
-        return Fail(site, $"expected a {type.Name} name ({choices}), found {json.GetRawText()}");
+        return Fail(site, $"expected a {type.Name} name ({choices}), found {SceneJson.Brief(json)}");
     }
 
     private float[]? Floats(JsonElement json, int min, int max, FieldSite site, string shape)
@@ -116,17 +122,22 @@ internal sealed class ValueReader
             {
                 if (e.ValueKind != JsonValueKind.Number) { numbers = false; break; }
                 values[i++] = (float)e.GetDouble();
+                if (!float.IsFinite(values[i - 1]))
+                {
+                    Fail(site, $"component {i - 1} of {SceneJson.Brief(json)}: number out of range");
+                    return null;
+                }
             }
             if (numbers) return values;
         }
-        Fail(site, $"expected {shape}, found {json.GetRawText()}");
+        Fail(site, $"expected {shape}, found {SceneJson.Brief(json)}");
         return null;
     }
 
     private Func<object?>? ReadColor(JsonElement json, FieldSite site)
     {
         if (json.ValueKind == JsonValueKind.String)
-            return Color.TryFromHex(json.GetString()!, out var c) ? Constant(c) : Fail(site, $"expected \"#RRGGBB\" or \"#RRGGBBAA\", found {json.GetRawText()}");
+            return Color.TryFromHex(json.GetString()!, out var c) ? Constant(c) : Fail(site, $"expected \"#RRGGBB\" or \"#RRGGBBAA\", found {SceneJson.Brief(json)}");
         return Floats(json, 3, 4, site, "a colour \"#RRGGBB\" or [r, g, b, a] in 0..1") is { } v
             ? Constant(new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f))
             : null;
@@ -192,7 +203,7 @@ internal sealed class ValueReader
     {
         if (json.ValueKind != JsonValueKind.String || json.GetString() is not { Length: > 0 } path)
         {
-            Fail(site, $"expected an object path, found {json.GetRawText()}");
+            Fail(site, $"expected an object path, found {SceneJson.Brief(json)}");
             return null;
         }
         return ResolvePath(path, site);
@@ -240,7 +251,7 @@ internal sealed class ValueReader
             if (found != null) return new ObjectTarget(found, null);
         }
         if (_engine.Objects.FindByPath(path) is { } existing) return new ObjectTarget(null, existing);
-        Fail(site, $"no object at path '{path}'");
+        if (!CheckingReplaced) Fail(site, $"no object at path '{path}'");
         return null;
     }
 

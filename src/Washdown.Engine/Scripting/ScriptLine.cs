@@ -31,12 +31,19 @@ public sealed class ScriptLine
             throw Fail(shape, Arguments.Count == 0 ? "no arguments" : $"{Arguments.Count} argument(s)");
     }
 
-    /// <summary>Argument <paramref name="index"/> as a non-negative number of seconds.</summary>
+    /// <summary>The longest time one line may let pass, in game seconds: a longer one is a typo, not a test, and would run until killed.</summary>
+    public const float LongestSeconds = 600;
+
+    /// <summary>The most frames one line may let pass: the longest time at 60 frames a second.</summary>
+    public const int LongestFrames = 36000;
+
+    /// <summary>Argument <paramref name="index"/> as a number of seconds from 0 to <see cref="LongestSeconds"/>.</summary>
     public float Seconds(int index)
     {
         string text = Arguments[index];
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0)
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || float.IsNaN(s) || s < 0)
             throw Fail("a time in seconds (0 or more)", $"'{text}'");
+        if (s > LongestSeconds) throw Fail("a time of at most 600 s", $"'{text}'");
         return s;
     }
 

@@ -57,6 +57,7 @@ internal static class StandardActions
             string text = line.Arguments[0];
             if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                 throw line.Fail("a number of frames (1 or more)", $"'{text}'");
+            if (frames > ScriptLine.LongestFrames) throw line.Fail("at most 36000 frames", $"'{text}'");
             return ScriptSteps.Frames(frames);
         });
         actions.Register("window-focus", line =>

@@ -36,10 +36,17 @@ public sealed class AppServices
 
     /// <summary>
     /// Opens a link with the desktop's opener, the link passed as one argument and never through a shell,
-    /// so no character of it can become a command. Headless runs log it instead.
+    /// so no character of it can become a command. Headless runs log it instead. Only web, store and mail
+    /// links open (<see cref="OpenedSchemes"/>); anything else is refused with a warning, and so is a link
+    /// starting with '-', which an opener could take for an option.
     /// </summary>
     public void OpenUrl(string url)
     {
+        if (Refusal(url) is { } why)
+        {
+            _log.Warning($"URL refused: {url.ReplaceLineEndings(" ")} ({why})");
+            return;
+        }
         OpenedUrls.Add(url);
         if (_headless)
         {
@@ -58,6 +65,18 @@ public sealed class AppServices
         {
             _log.Warning($"Could not open URL {url}: {e.Message}");
         }
+    }
+
+    public static readonly string[] OpenedSchemes = ["http", "https", "market", "mailto"];
+
+    private static string? Refusal(string url)
+    {
+        if (url.StartsWith('-')) return "it starts with '-'";
+        foreach (char c in url)
+            if (char.IsControl(c)) return "it holds a control character";
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return "not an absolute link";
+        if (Array.IndexOf(OpenedSchemes, uri.Scheme) < 0) return "only http, https, market and mailto links open";
+        return null;
     }
 
     /// <summary>The real platform this process runs on.</summary>

@@ -64,6 +64,8 @@ public static class ScenePalette
         Lit(assets, "mat_tree_trunk", 0.40f, 0.27f, 0.16f);
         Lit(assets, "mat_tyre", 0.09f, 0.09f, 0.10f);
         Glow(assets, "mat_lamp_glow", 1.00f, 0.93f, 0.70f);
+        // The objective levels' guide arrow: a colour no point marker uses, unlit so it reads against the town.
+        Glow(assets, "guide_arrow", 1.00f, 0.22f, 0.78f);
 
         // Walking characters.
         Lit(assets, "char_skin", 0.96f, 0.80f, 0.66f);

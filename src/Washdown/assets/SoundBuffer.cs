@@ -14,11 +14,13 @@ internal sealed class SoundBuffer
 
     public SoundBuffer(double seconds, bool loops)
     {
-        _samples = new float[(int)Math.Ceiling(seconds * SampleRate)];
+        _samples = new float[SampleCount(seconds)];
         _loops = loops;
     }
 
     public int Length => _samples.Length;
+
+    public static int SampleCount(double seconds) => (int)Math.Ceiling(seconds * SampleRate);
 
     /// <summary>
     /// Renders each part (an instrument's whole line) into a buffer of its own on its own thread and mixes

@@ -3,7 +3,7 @@ using Washdown.Engine.Audio;
 namespace Washdown.Assets;
 
 /// <summary>
-/// The game's synthesized clips by id. They are made once per process on first use and shared, since clips never change.
+/// The game's synthesized clips by id, made once per process and shared, since clips never change.
 /// </summary>
 public static class Sounds
 {
@@ -18,29 +18,31 @@ public static class Sounds
     public const string Crash = "sfx_crash";
     public const string Fireworks = "sfx_fireworks";
 
-    private static readonly Lazy<IReadOnlyList<AudioClip>> Clips = new(Make);
+    /// <summary>
+    /// Every clip, each with its id. The clips are made at once and cheaply; their samples are synthesised on
+    /// first use, so headless runs and machines without a sound card never synthesise anything.
+    /// </summary>
+    public static IReadOnlyList<AudioClip> All { get; } =
+    [
+        Clip(MusicMenu, SoundsMusic.MenuSeconds, SoundsMusic.Menu),
+        Clip(MusicGameplay, SoundsMusic.GameplaySeconds, SoundsMusic.Gameplay),
+        Clip(Click, SoundsEffects.ClickSeconds, SoundsEffects.Click),
+        Clip(EngineHum, SoundsEffects.EngineHumSeconds, SoundsEffects.EngineHum),
+        Clip(Brushes, SoundsEffects.BrushesSeconds, SoundsEffects.Brushes),
+        Clip(Shower, SoundsEffects.ShowerSeconds, SoundsEffects.Shower),
+        Clip(LevelComplete, SoundsEffects.LevelCompleteSeconds, SoundsEffects.LevelComplete),
+        Clip(LevelFailed, SoundsEffects.LevelFailedSeconds, SoundsEffects.LevelFailed),
+        Clip(Crash, SoundsEffects.CrashSeconds, SoundsEffects.Crash),
+        Clip(Fireworks, SoundsEffects.FireworksSeconds, SoundsEffects.Fireworks),
+    ];
 
-    /// <summary>Every clip, each with its id.</summary>
-    public static IReadOnlyList<AudioClip> All => Clips.Value;
+    /// <summary>
+    /// Synthesises every clip on background threads, off the start-up path, for a game that will play them
+    /// aloud; a clip asked for before its turn is made at once by the thread that asks.
+    /// </summary>
+    public static void SynthesiseInBackground() =>
+        Task.Run(static () => Parallel.ForEach(All, static clip => _ = clip.Samples));
 
-    // Each clip is made on its own thread: together they take about as long as the longest one.
-    private static IReadOnlyList<AudioClip> Make()
-    {
-        Func<AudioClip>[] makers =
-        [
-            SoundsMusic.Menu,
-            SoundsMusic.Gameplay,
-            SoundsEffects.Click,
-            SoundsEffects.EngineHum,
-            SoundsEffects.Brushes,
-            SoundsEffects.Shower,
-            SoundsEffects.LevelComplete,
-            SoundsEffects.LevelFailed,
-            SoundsEffects.Crash,
-            SoundsEffects.Fireworks,
-        ];
-        var clips = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => clips[i] = makers[i]());
-        return clips;
-    }
+    private static AudioClip Clip(string id, double seconds, Func<AudioClip> make) =>
+        new(id, SoundBuffer.SampleCount(seconds), SoundBuffer.SampleRate, () => make().Samples);
 }

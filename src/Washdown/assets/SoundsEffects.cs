@@ -7,10 +7,20 @@ internal static class SoundsEffects
 {
     private const float Tau = MathF.PI * 2f;
 
+    // Lengths are known before anything is synthesised, so a clip can report its length without its samples.
+    public const double ClickSeconds = 0.09;
+    public const double EngineHumSeconds = 1.0;
+    public const double BrushesSeconds = 2.0;
+    public const double ShowerSeconds = 2.0;
+    public const double LevelCompleteSeconds = 2.2;
+    public const double LevelFailedSeconds = 2.0;
+    public const double CrashSeconds = 1.0;
+    public const double FireworksSeconds = 2.2;
+
     /// <summary>A short, soft double blip.</summary>
     public static AudioClip Click()
     {
-        var buffer = new SoundBuffer(0.09, loops: false);
+        var buffer = new SoundBuffer(ClickSeconds, loops: false);
         var synth = new Synth(buffer);
         synth.Ring(0, 1320f, 0.05, 0.6f, 70f);
         synth.Ring(0.018, 1980f, 0.06, 0.4f, 80f);
@@ -23,7 +33,7 @@ internal static class SoundsEffects
     /// </summary>
     public static AudioClip EngineHum()
     {
-        var buffer = new SoundBuffer(1.0, loops: true);
+        var buffer = new SoundBuffer(EngineHumSeconds, loops: true);
         var synth = new Synth(buffer);
         synth.Voice(0, 1.0, (t, _) =>
         {
@@ -44,7 +54,7 @@ internal static class SoundsEffects
     /// <summary>Two seconds of spinning brushes: soft noise swishing four times a second, looped (noise has no seam to hear).</summary>
     public static AudioClip Brushes()
     {
-        var buffer = new SoundBuffer(2.0, loops: true);
+        var buffer = new SoundBuffer(BrushesSeconds, loops: true);
         var synth = new Synth(buffer);
         synth.NoiseBand(0, 2.0, 0.25f, t => 0.35f + 0.65f * MathF.Pow(0.5f + 0.5f * MathF.Sin(Tau * 4f * t), 2f));
         synth.Voice(0, 2.0, (t, _) => 0.08f * MathF.Sin(Tau * 90f * t) * (0.5f + 0.5f * MathF.Sin(Tau * 4f * t)));
@@ -54,7 +64,7 @@ internal static class SoundsEffects
     /// <summary>Two seconds of water spray: bright hiss with a slow, uneven flutter, looped.</summary>
     public static AudioClip Shower()
     {
-        var buffer = new SoundBuffer(2.0, loops: true);
+        var buffer = new SoundBuffer(ShowerSeconds, loops: true);
         var synth = new Synth(buffer);
         synth.NoiseBand(0, 2.0, 0.7f, t => 0.75f + 0.15f * MathF.Sin(Tau * 3f * t) + 0.1f * MathF.Sin(Tau * 7f * t + 1f));
         synth.NoiseBand(0, 2.0, 0.12f, t => 0.4f);
@@ -64,7 +74,7 @@ internal static class SoundsEffects
     /// <summary>A rising major arpeggio of bells landing on a bright chord.</summary>
     public static AudioClip LevelComplete()
     {
-        var buffer = new SoundBuffer(2.2, loops: false);
+        var buffer = new SoundBuffer(LevelCompleteSeconds, loops: false);
         var synth = new Synth(buffer);
         int[] rise = [72, 76, 79, 84];
         for (int i = 0; i < rise.Length; i++) synth.Bell(i * 0.11, rise[i], 0.2, 0.35f);
@@ -77,7 +87,7 @@ internal static class SoundsEffects
     /// <summary>Four falling notes, the last one wobbling: a friendly "oh no".</summary>
     public static AudioClip LevelFailed()
     {
-        var buffer = new SoundBuffer(2.0, loops: false);
+        var buffer = new SoundBuffer(LevelFailedSeconds, loops: false);
         var synth = new Synth(buffer);
         synth.Slide(0.00, 67, 66.6f, 0.32, 0.5f);
         synth.Slide(0.36, 66, 65.6f, 0.32, 0.5f);
@@ -89,7 +99,7 @@ internal static class SoundsEffects
     /// <summary>A thump, a burst of noise and a few metal rings fading out.</summary>
     public static AudioClip Crash()
     {
-        var buffer = new SoundBuffer(1.0, loops: false);
+        var buffer = new SoundBuffer(CrashSeconds, loops: false);
         var synth = new Synth(buffer);
         synth.Kick(0, 1f);
         synth.NoiseBand(0, 0.8, 0.5f, t => MathF.Exp(-t * 7f));
@@ -101,7 +111,7 @@ internal static class SoundsEffects
     /// <summary>A whistle climbing into a pop and a shower of crackles.</summary>
     public static AudioClip Fireworks()
     {
-        var buffer = new SoundBuffer(2.2, loops: false);
+        var buffer = new SoundBuffer(FireworksSeconds, loops: false);
         var synth = new Synth(buffer);
         synth.Slide(0, 79, 96, 0.55, 0.12f);
         synth.Kick(0.58, 0.7f);

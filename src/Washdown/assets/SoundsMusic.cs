@@ -7,6 +7,10 @@ internal static class SoundsMusic
 {
     private readonly record struct Note(double Beat, int Midi, double Beats);
 
+    /// <summary>Eight bars of four beats each, at the loop's tempo.</summary>
+    public const double MenuSeconds = 8 * (4 * (60.0 / 100.0));
+    public const double GameplaySeconds = 8 * (4 * (60.0 / 124.0));
+
     /// <summary>100 BPM in C major, eight bars: C Am F G C Am Dm G, bells over a pad and soft drums.</summary>
     public static AudioClip Menu()
     {
@@ -27,7 +31,7 @@ internal static class SoundsMusic
         ];
         // A quiet arpeggio keeps the loop moving under the tune.
         int[] arp = [0, 1, 2, 1, 0, 2, 1, 2];
-        var buffer = SoundBuffer.Mix(bar * 8, loops: true,
+        var buffer = SoundBuffer.Mix(MenuSeconds, loops: true,
             synth =>
             {
                 for (int b = 0; b < 8; b++) synth.Pad(b * bar, chords[b], bar, 0.07f);
@@ -80,7 +84,7 @@ internal static class SoundsMusic
             new(24, 72, 0.5), new(24.5, 74, 0.5), new(25, 76, 1), new(26, 74, 0.5), new(26.5, 72, 0.5), new(27, 71, 1),
             new(28, 69, 1), new(29, 71, 1), new(30, 74, 2),
         ];
-        var buffer = SoundBuffer.Mix(bar * 8, loops: true,
+        var buffer = SoundBuffer.Mix(GameplaySeconds, loops: true,
             synth =>
             {
                 for (int b = 0; b < 8; b++) synth.Pad(b * bar, chords[b], bar, 0.05f);

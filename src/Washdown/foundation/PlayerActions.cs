@@ -19,6 +19,34 @@ public static class PlayerActions
     public const string Nitro = "Nitro";
     public const string Pause = "Pause";
 
+    /// <summary>How the player reads an action, on the remapping screen and in the controls help.</summary>
+    public static string Label(string action) => action switch
+    {
+        DrivingHands.Accelerate => "Accelerate",
+        DrivingHands.Reverse => "Brake / reverse",
+        DrivingHands.SteerLeft => "Steer left",
+        DrivingHands.SteerRight => "Steer right",
+        DrivingHands.Handbrake => "Handbrake",
+        BackDoor => "Back door",
+        Brushes => "Brushes",
+        Shower => "Shower",
+        Camera => "Wash camera",
+        Reset => "Reset to checkpoint",
+        Throw => "Throw the paper",
+        Nitro => "Nitro",
+        Pause => "Pause / resume",
+        _ => action,
+    };
+
+    /// <summary>The pad's sticks and triggers that do an action besides its pad buttons, for the controls help.</summary>
+    public static string PadAxisText(string action) => action switch
+    {
+        DrivingHands.Accelerate => "RT",
+        DrivingHands.Reverse => "LT",
+        DrivingHands.SteerLeft or DrivingHands.SteerRight => "left stick",
+        _ => "",
+    };
+
     public static void RegisterDefaults(InputBindings bindings)
     {
         // Driving: the pad's left stick steers and its triggers drive (read as axes beside these).

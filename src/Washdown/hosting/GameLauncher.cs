@@ -1,5 +1,6 @@
 using System.Text;
 using Washdown.Engine;
+using Washdown.Engine.Audio;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Hosting;
 using Washdown.Engine.Raylib;
@@ -161,6 +162,8 @@ public static class GameLauncher
         var window = WindowPreferences.Resolve(options.Headless ? options.Size ?? (WindowPreferences.DefaultWidth, WindowPreferences.DefaultHeight) : options.Size,
             options.Fullscreen, engine.Preferences);
         using var devices = options.Headless ? HostDevices.Headless() : OpenWindow(window, log);
+        // Only a sound card plays the clips: make them meanwhile, rather than before the first frame.
+        if (devices.Audio is not SilentAudioDevice) Washdown.Assets.Sounds.SynthesiseInBackground();
         engine.Ui.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
         var host = new GameHost(engine, devices);
         if (engine.Preferences.CannotSaveReason != null) SavingNotice.Show(engine);

@@ -101,7 +101,7 @@ public class KeyBindingList : Component
                 button.OnClick = [new Binding(this, nameof(Listen), action)];
                 button.DefaultFocus = i == 0;
             }
-            if (keyButton?.GetComponentInChildren<UiText>() is { } keys) _rows.Add((action, keys));
+            if (keyButton?.GetComponentInChildren<UiText>(includeInactive: true) is { } keys) _rows.Add((action, keys));
         }
     }
 

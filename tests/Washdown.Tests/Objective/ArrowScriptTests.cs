@@ -25,6 +25,21 @@ public class ArrowScriptTests
         Assert.Equal(Rotations.Yaw(toTarget), Rotations.Yaw(f.Arrow.Transform.Forward), 1);
     }
 
+    [Theory]
+    [InlineData(0.5f, -3f, 0.2f)]
+    [InlineData(20f, -3f, 5f)]
+    [InlineData(-4f, 6f, -1f)]
+    public void The_arrow_stays_level_whatever_the_height_of_its_target(float x, float y, float z)
+    {
+        var f = new RiderFixture().Start();
+        var arrow = f.Arrow.Transform;
+        f.Targets[0].Position = arrow.Position + new System.Numerics.Vector3(x, y, z);
+        f.Level.Game.Frame();
+
+        Assert.Equal(0f, arrow.Forward.Y, 3);
+        Assert.Equal(Rotations.Yaw(new System.Numerics.Vector3(x, 0, z)), Rotations.Yaw(arrow.Forward), 1);
+    }
+
     [Fact]
     public void The_arrow_keeps_its_target_until_set_again_and_follows_it_while_it_is_active()
     {

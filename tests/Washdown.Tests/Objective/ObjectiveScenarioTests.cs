@@ -1,3 +1,6 @@
+using Washdown.Engine.Physics;
+using Washdown.Engine.Navigation;
+using System.Numerics;
 using Washdown.Engine.Services;
 using Washdown.Engine.UI;
 using Washdown.Foundation;
@@ -92,11 +95,39 @@ public class ObjectiveScenarioTests
         var engine = ObjectiveScenes.Level(10, 10);
         var bicycle = engine.FindObject("Bicycle")!;
         var car = engine.FindObject("Traffic")!.Find("OncomingCar")!;
-        bicycle.Transform.Position = car.Transform.Position + car.Transform.Forward * 6;
+        // At speed, a bicycle swerving in just ahead is too close for the car to brake in time.
+        engine.Run(3);
+        bicycle.Transform.Position = car.Transform.Position + car.Transform.Forward * 3.5f;
         bicycle.Transform.Rotation = car.Transform.Rotation;
         engine.Run(3);
 
         Assert.Equal(1, engine.FindComponent<LevelHandler>()!.CrashCount);
         Assert.Equal("1", engine.FindObject("HUD")!.Find("CrashPanel/Count")!.GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void A_car_of_level10_stops_behind_a_bicycle_standing_in_its_lane_and_drives_on_once_it_has_gone()
+    {
+        var engine = ObjectiveScenes.Level(10, 10);
+        var bicycle = engine.FindObject("Bicycle")!;
+        var car = engine.FindObject("Traffic")!.Find("OncomingCar")!;
+        var route = car.GetComponent<TargetTraffic>()!;
+        var sensor = car.GetComponent<LaneObstacleSensor>()!;
+        engine.Run(3);
+        var destination = route.currentlyTargeted;
+        bicycle.GetComponent<Rigidbody>()!.IsKinematic = true;
+        bicycle.Transform.Position = car.Transform.Position + car.Transform.Forward * 12;
+        engine.Run(6);
+
+        var gap = Vector3.Distance(car.Transform.Position, bicycle.Transform.Position);
+        Assert.InRange(gap, sensor.FrontOffset + 0.5f, sensor.FrontOffset + sensor.StopGap + 1f);
+        Assert.True(car.GetComponent<NavigationAgent>()!.Velocity.Length() < 0.05f, "the car creeps on into the bicycle");
+        Assert.Equal(0, engine.FindComponent<LevelHandler>()!.CrashCount);
+
+        var stoppedAt = car.Transform.Position;
+        bicycle.Transform.Position += new Vector3(8, 0, 0);
+        engine.Run(2);
+        Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) > 3f, "the car stays stopped after the lane cleared");
+        Assert.Same(destination, route.currentlyTargeted);
     }
 }

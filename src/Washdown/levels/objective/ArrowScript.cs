@@ -1,3 +1,4 @@
+using System.Numerics;
 using Washdown.Engine;
 using Washdown.Engine.Rendering;
 
@@ -36,7 +37,7 @@ public sealed class ArrowScript : Component
         {
             target[count].SceneObject.SetActive(true);
             ShowRenderers(true);
-            Transform.LookAt(target[count].Position);
+            PointAt(target[count].Position);
         }
         else ShowRenderers(false);
     }
@@ -48,7 +49,15 @@ public sealed class ArrowScript : Component
             ShowRenderers(false);
             return;
         }
-        if (count < target.Length && target[count].SceneObject.ActiveSelf) Transform.LookAt(target[count].Position);
+        if (count < target.Length && target[count].SceneObject.ActiveSelf) PointAt(target[count].Position);
+    }
+
+    /// <summary>Turns the arrow about the vertical only, so it points along the ground even at a target right below it.</summary>
+    private void PointAt(Vector3 place)
+    {
+        var own = Transform.Position;
+        if (MathF.Abs(place.X - own.X) + MathF.Abs(place.Z - own.Z) < 1e-3f) return;
+        Transform.LookAt(new Vector3(place.X, own.Y, place.Z));
     }
 
     private void ShowRenderers(bool shown)

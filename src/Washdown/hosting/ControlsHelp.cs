@@ -1,0 +1,51 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using System.Text;
+using Washdown.Engine.Diagnostics;
+using Washdown.Engine.Input;
+using Washdown.Engine.Storage;
+using Washdown.Foundation;
+
+namespace Washdown.Hosting;
+
+/// <summary>The default keys and pad buttons as `--help` lists them after the options, made from the same defaults the game registers.</summary>
+public static class ControlsHelp
+{
+    /// <summary>Makes the command's help print the controls after its usual text.</summary>
+    public static void AddTo(RootCommand command)
+    {
+        var help = command.Options.OfType<HelpOption>().Single();
+        if (help.Action is HelpAction usual) help.Action = new WithControls(usual);
+    }
+
+    public static string Text()
+    {
+        var log = new Log(toConsole: false);
+        var bindings = new InputBindings(new InputState(), new PreferenceStore(null, log), log);
+        PlayerActions.RegisterDefaults(bindings);
+        var text = new StringBuilder();
+        text.AppendLine("Controls (defaults):");
+        foreach (var action in bindings.Actions)
+        {
+            var keys = string.Join(", ", bindings.Keys(action).Select(InputGlyphs.Of));
+            var pad = bindings.PadButtons(action).Select(InputGlyphs.Of).Prepend(PlayerActions.PadAxisText(action)).Where(t => t.Length > 0);
+            text.AppendLine($"  {PlayerActions.Label(action),-20} {keys,-14} pad: {string.Join(", ", pad)}");
+        }
+        text.AppendLine("  Menus and dialogs: arrows, Tab or the D-pad move the focus; Enter, Space or pad A press it;");
+        text.AppendLine("  Esc or pad B go back or close (on the main menu Esc asks to quit). F11 toggles fullscreen.");
+        text.Append("  Remap the keys in the settings panel: the main menu's settings bar, or SETTINGS in a pause dialog.");
+        return text.ToString();
+    }
+
+    private sealed class WithControls(HelpAction usual) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            int result = usual.Invoke(parseResult);
+            var output = parseResult.InvocationConfiguration.Output;
+            output.WriteLine(Text());
+            return result;
+        }
+    }
+}

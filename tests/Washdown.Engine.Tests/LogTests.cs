@@ -1,0 +1,51 @@
+using Washdown.Engine.Diagnostics;
+
+namespace Washdown.Engine.Tests;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("washdown-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_file_rolls_over_at_its_size_keeping_one_older_file()
+    {
+        string path = Path.Combine(_folder, "washdown.log");
+        using (var log = new Log(path, toConsole: false, maxFileBytes: 1000))
+            for (int i = 0; i < 100; i++) log.Info("line " + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture));
+
+        var files = Directory.GetFiles(_folder).Select(Path.GetFileName).Order();
+        Assert.Equal(["washdown.log", "washdown.log.1"], files);
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, 1000);
+        // The older file ends where the newer one starts: the latest lines, none lost between them.
+        var newer = File.ReadAllLines(path);
+        var older = File.ReadAllLines(path + ".1");
+        Assert.EndsWith("INFO  line 099", newer[^1]);
+        Assert.Equal(Number(older[^1]) + 1, Number(newer[0]));
+    }
+
+    private static int Number(string line) => int.Parse(line[^3..], System.Globalization.CultureInfo.InvariantCulture);
+
+    private sealed class BrokenEveryFrame : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("the pump is dry");
+    }
+
+    [Fact]
+    public void An_exception_repeated_every_frame_is_logged_in_full_once_then_counted()
+    {
+        string path = Path.Combine(_folder, "washdown.log");
+        using var log = new Log(path, toConsole: false);
+        var engine = new GameEngine(EngineServices.InMemory() with { Log = log });
+        engine.CreateObject("Pump").AddComponent<BrokenEveryFrame>();
+        for (int i = 0; i < 1200; i++) engine.RunFrame(0.02);
+
+        Assert.Equal(1200, engine.HookErrorCount);
+        string text = "BrokenEveryFrame on 'Pump' threw in frame: InvalidOperationException: the pump is dry";
+        Assert.Equal([text, text + " (caught 10 times; logged in full the first time)", text + " (caught 100 times; logged in full the first time)",
+            text + " (caught 1000 times; logged in full the first time)"], log.Recent.Select(l => l.Text));
+        Assert.Single(File.ReadAllLines(path), l => l.Contains("at Washdown.Engine.Tests.LogTests.BrokenEveryFrame.OnFrame", StringComparison.Ordinal));
+    }
+}
