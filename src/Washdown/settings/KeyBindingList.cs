@@ -18,6 +18,8 @@ public class KeyBindingList : Component
     public const float RowHeight = 46f;
     public const float RowSpacing = 51f;
     public const float ColumnGap = 24f;
+    /// <summary>What the key button of the action waiting for its key shows.</summary>
+    public const string WaitingText = "...";
 
     public SceneObject? Rows;
     public UiText? Prompt;
@@ -44,6 +46,9 @@ public class KeyBindingList : Component
         ClickSound.Play(Engine);
         _listening = action;
         Engine.Input.CaptureNextKey();
+        Refresh();
+        foreach (var (rowAction, keys) in _rows)
+            if (rowAction == action) keys.Text = WaitingText;
         SetPrompt("PRESS A KEY FOR " + DisplayName(action) + "   (ESC KEEPS " + KeysText(action) + ")");
     }
 
@@ -69,6 +74,8 @@ public class KeyBindingList : Component
         Refresh();
         SetPrompt(result.Message);
     }
+
+    private static string DisplayName(string action) => PlayerActions.Label(action).ToUpperInvariant();
 
     private void StopListening()
     {
@@ -126,17 +133,5 @@ public class KeyBindingList : Component
             text.Append(InputGlyphs.Of(keys[i]));
         }
         return text.Length == 0 ? "-" : text.ToString();
-    }
-
-    /// <summary>"SteerLeft" as "STEER LEFT".</summary>
-    public static string DisplayName(string action)
-    {
-        var text = new StringBuilder(action.Length + 4);
-        for (int i = 0; i < action.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(action[i]) && !char.IsUpper(action[i - 1])) text.Append(' ');
-            text.Append(char.ToUpperInvariant(action[i]));
-        }
-        return text.ToString();
     }
 }

@@ -4,7 +4,6 @@ using Washdown.Engine.Input;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
 using Washdown.Hosting;
-using Washdown.Settings;
 
 namespace Washdown.Tests.Settings;
 
@@ -54,20 +53,11 @@ public class KeyBindingListTests : IDisposable
         Assert.True(shown.Passed, shown.Failure);
     }
 
-    [Theory]
-    [InlineData("SteerLeft", "STEER LEFT")]
-    [InlineData("BackDoor", "BACK DOOR")]
-    [InlineData("Pause", "PAUSE")]
-    public void An_action_is_listed_under_its_words(string action, string shown) => Assert.Equal(shown, KeyBindingList.DisplayName(action));
-
     private static GameEngine Start(PreferenceStore store)
     {
         var log = new Log(toConsole: false);
         var settings = GameSettings.Read(GameBootstrap.SettingsPath);
         var engine = GameBootstrap.CreateEngine(new EngineServices(log, store, new AppServices(log, settings.ApplicationIdentifier, RuntimePlatform.Linux, headless: true), new GameRandom(7)), settings);
-        // Until the game registers its actions at start-up, the two this page is proven with.
-        if (!engine.Bindings.Contains("Brushes")) engine.Bindings.Register("Brushes", [Key.B], []);
-        if (!engine.Bindings.Contains("Shower")) engine.Bindings.Register("Shower", [Key.H], []);
         engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
         return engine;
     }
