@@ -30,9 +30,7 @@ public sealed class NavigationMesh
     private float[] _cost = [];
     private int[] _cameFrom = [];
     private int[] _seen = [];
-    private int[] _heap = [];
-    private float[] _heapKey = [];
-    private int _heapCount;
+    private readonly PriorityQueue<int, float> _open = new();
     private int _searchStamp;
     private readonly List<int> _cellPath = [];
 
@@ -167,8 +165,7 @@ public sealed class NavigationMesh
         _cost = new float[count];
         _cameFrom = new int[count];
         _seen = new int[count];
-        _heap = new int[count * 8 + 8];
-        _heapKey = new float[_heap.Length];
+        _open.EnsureCapacity(count * 8 + 8);
         _searchStamp = 0;
         foreach (var area in _areas) Rasterize(area);
         MeasureClearance();
@@ -279,18 +276,17 @@ public sealed class NavigationMesh
     private int Search(int start, int goal)
     {
         int stamp = ++_searchStamp;
-        _heapCount = 0;
+        _open.Clear();
         int gx = goal % _width, gz = goal / _width;
         _cost[start] = 0;
         _cameFrom[start] = -1;
         _seen[start] = stamp;
-        Push(start, Heuristic(start, gx, gz));
+        _open.Enqueue(start, Heuristic(start, gx, gz));
         int nearest = start;
         float nearestH = Heuristic(start, gx, gz);
         int margin = MarginCells;
-        while (_heapCount > 0)
+        while (_open.TryDequeue(out int current, out float key))
         {
-            int current = Pop(out float key);
             if (current == goal) return goal;
             float g = _cost[current];
             // A stale heap entry: this cell was reached more cheaply since.
@@ -313,7 +309,7 @@ public sealed class NavigationMesh
                     _seen[next] = stamp;
                     _cost[next] = cost;
                     _cameFrom[next] = current;
-                    Push(next, cost + Heuristic(next, gx, gz));
+                    _open.Enqueue(next, cost + Heuristic(next, gx, gz));
                 }
         }
         return nearest;
@@ -326,48 +322,6 @@ public sealed class NavigationMesh
     {
         int dx = Math.Abs(cell % _width - gx), dz = Math.Abs(cell / _width - gz);
         return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
-    }
-
-    private void Push(int cell, float key)
-    {
-        if (_heapCount == _heap.Length)
-        {
-            Array.Resize(ref _heap, _heap.Length * 2);
-            Array.Resize(ref _heapKey, _heapKey.Length * 2);
-        }
-        int i = _heapCount++;
-        while (i > 0)
-        {
-            int parent = (i - 1) / 2;
-            if (_heapKey[parent] <= key) break;
-            _heap[i] = _heap[parent];
-            _heapKey[i] = _heapKey[parent];
-            i = parent;
-        }
-        _heap[i] = cell;
-        _heapKey[i] = key;
-    }
-
-    private int Pop(out float key)
-    {
-        int top = _heap[0];
-        key = _heapKey[0];
-        int lastCell = _heap[--_heapCount];
-        float lastKey = _heapKey[_heapCount];
-        int i = 0;
-        while (true)
-        {
-            int child = i * 2 + 1;
-            if (child >= _heapCount) break;
-            if (child + 1 < _heapCount && _heapKey[child + 1] < _heapKey[child]) child++;
-            if (_heapKey[child] >= lastKey) break;
-            _heap[i] = _heap[child];
-            _heapKey[i] = _heapKey[child];
-            i = child;
-        }
-        _heap[i] = lastCell;
-        _heapKey[i] = lastKey;
-        return top;
     }
 
     /// <summary>Turns the cell chain into corners, keeping only the cells a straight run cannot skip.</summary>

@@ -14,6 +14,8 @@ namespace Washdown.Settings;
 /// </summary>
 public class SettingsPanel : Component
 {
+    public const string MainTitle = "SETTINGS";
+    public const string KeysTitle = "KEYS";
     public const string FullscreenText = "FULLSCREEN";
     public const string WindowedText = "WINDOWED";
 
@@ -29,8 +31,10 @@ public class SettingsPanel : Component
     public SceneObject[] LayoutMarks = [];
     public SceneObject? MainPage;
     public SceneObject? KeysPage;
+    public UiText? Title;
 
     private readonly List<SavedFlagMark> _marks = [];
+    private bool _shownFullscreen;
 
     public void Open()
     {
@@ -56,12 +60,14 @@ public class SettingsPanel : Component
         ClickSound.Play(Engine);
         MainPage?.SetActive(false);
         KeysPage?.SetActive(true);
+        if (Title != null) Title.Text = KeysTitle;
     }
 
     public void ShowMain()
     {
         KeysPage?.SetActive(false);
         MainPage?.SetActive(true);
+        if (Title != null) Title.Text = MainTitle;
     }
 
     public void MusicVolumeChanged() => Preview(AudioGroup.Music, MusicSlider, MusicValue);
@@ -133,8 +139,15 @@ public class SettingsPanel : Component
         if (value != null) value.Text = VolumeTexts[volume];
     }
 
+    /// <summary>F11 switches the window while the panel is up: the display button follows.</summary>
+    protected override void OnFrame()
+    {
+        if (Engine.Window.HasWindow && Engine.Window.IsFullscreen != _shownFullscreen) ShowDisplay(Engine.Window.IsFullscreen);
+    }
+
     private void ShowDisplay(bool fullscreen)
     {
+        _shownFullscreen = fullscreen;
         if (DisplayLabel != null) DisplayLabel.Text = fullscreen ? FullscreenText : WindowedText;
     }
 
