@@ -56,6 +56,18 @@ public class UiSliderTests
     }
 
     [Fact]
+    public void Hidden_in_the_middle_of_a_drag_it_commits_what_was_reached()
+    {
+        Pointer(460, held: true);
+        Pointer(640, held: true);
+        _slider.SceneObject.SetActive(false);
+        Pointer(640, held: false);
+
+        Assert.Equal([50f], _probe.Changes);
+        Assert.Equal(1, _probe.Commits);
+    }
+
+    [Fact]
     public void While_focused_left_and_right_step_it_and_leave_the_focus_on_it()
     {
         Assert.Same(_slider.GetComponent<UiButton>(), _engine.Ui.FocusedButton);

@@ -77,6 +77,14 @@ public sealed class UiSlider : Component
         _changedInDrag = false;
     }
 
+    /// <summary>Hidden mid-drag (a dialog closed by a key): the value reached so far still counts.</summary>
+    protected internal override void OnDisabled()
+    {
+        if (_dragging && _changedInDrag) Invoke(OnCommitted);
+        _dragging = false;
+        _changedInDrag = false;
+    }
+
     private bool Change(float value)
     {
         float snapped = Snap(value);
