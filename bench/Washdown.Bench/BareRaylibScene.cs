@@ -71,7 +71,8 @@ internal sealed unsafe class BareRaylibScene : IDisposable
                 case MeshShape.Cylinder: Rl.DrawCylinder(new Vector3(0, -s.Y / 2, 0), s.X / 2, s.X / 2, s.Y, 24, color); break;
                 case MeshShape.Sphere: Rl.DrawSphere(Vector3.Zero, s.X / 2, color); break;
                 case MeshShape.Wheel: Rl.DrawCylinderEx(new Vector3(-s.X / 2, 0, 0), new Vector3(s.X / 2, 0, 0), s.Y / 2, s.Y / 2, 28, color); break;
-                case MeshShape.Plane: Rl.DrawPlane(Vector3.Zero, new Vector2(s.X, s.Z), color); break;
+                case MeshShape.Plane:
+                case MeshShape.Quad: Rl.DrawPlane(Vector3.Zero, new Vector2(s.X, s.Z), color); break;
             }
             Rlgl.PopMatrix();
         }

@@ -31,6 +31,7 @@ internal static class ShapeGeometry
             wheel[i] = v with { Position = SideOn(v.Position), Normal = SideOn(v.Normal) };
         }
         all[(int)MeshShape.Wheel] = wheel;
+        all[(int)MeshShape.Quad] = Quad();
         return all;
     }
 
@@ -59,6 +60,15 @@ internal static class ShapeGeometry
         var p01 = new ShapeVertex(c - u * 0.5f + v * 0.5f, n, new Vector2(0, 0));
         Triangle(list, p00, p10, p11, n);
         Triangle(list, p00, p11, p01, n);
+    }
+
+    // The box's top face moved down to the centre: four corners, so hundreds of marks cost little.
+    private static ShapeVertex[] Quad()
+    {
+        var list = new List<ShapeVertex>(6);
+        Face(list, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        for (int i = 0; i < list.Count; i++) list[i] = list[i] with { Position = list[i].Position - Vector3.UnitY * 0.5f };
+        return [.. list];
     }
 
     // A grid rather than one quad: lighting and fog are worked out per corner, and a ground plane

@@ -74,9 +74,17 @@ public class UiSliderTests
         Tap(Key.Right);
         Tap(Key.Right);
         Tap(Key.Left);
+        // A pad's D-pad and a sideways push of its stick do the same.
+        _engine.Input.TapPadButton(PadButton.DPadRight);
+        _engine.RunFrame(0.02);
+        _engine.RunFrame(0.02);
+        _engine.Input.SetScriptAxis(PadAxis.LeftX, -1f);
+        _engine.RunFrame(0.02);
+        _engine.Input.SetScriptAxis(PadAxis.LeftX, 0f);
+        _engine.RunFrame(0.02);
 
-        Assert.Equal([5f, 10f, 5f], _probe.Changes);
-        Assert.Equal(3, _probe.Commits);
+        Assert.Equal([5f, 10f, 5f, 10f, 5f], _probe.Changes);
+        Assert.Equal(5, _probe.Commits);
         Assert.Same(_slider.GetComponent<UiButton>(), _engine.Ui.FocusedButton);
 
         // Without the focus, the arrows move the focus and the slider stays.
@@ -84,7 +92,7 @@ public class UiSliderTests
         Assert.Same(_other, _engine.Ui.FocusedButton);
         Tap(Key.Left);
         Assert.Equal(5f, _slider.Value);
-        Assert.Equal(3, _probe.Changes.Count);
+        Assert.Equal(5, _probe.Changes.Count);
     }
 
     [Theory]

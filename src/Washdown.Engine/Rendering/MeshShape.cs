@@ -1,6 +1,6 @@
 namespace Washdown.Engine.Rendering;
 
-/// <summary>The primitives meshes are composed of. Each fills the unit box (-0.5..0.5) before scaling; a plane is flat in Y, a wheel is a cylinder on its side along X.</summary>
+/// <summary>The primitives meshes are composed of. Each fills the unit box (-0.5..0.5) before scaling; a plane is flat in Y, a wheel is a cylinder on its side along X, a quad is one square face flat in Y seen only from +Y (a mark laid on a surface).</summary>
 public enum MeshShape
 {
     Box,
@@ -8,4 +8,5 @@ public enum MeshShape
     Sphere,
     Plane,
     Wheel,
+    Quad,
 }

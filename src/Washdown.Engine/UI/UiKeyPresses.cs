@@ -27,6 +27,7 @@ internal sealed class UiKeyPresses
     private readonly bool[] _takenPads = new bool[PadCount];
     private readonly HashSet<string> _unknownActions = new(StringComparer.Ordinal);
     private Vector2 _stickWas;
+    private bool _stickTaken;
 
     public UiKeyPresses(GameEngine engine, UiSystem ui, UiFocus focus)
     {
@@ -113,11 +114,18 @@ internal sealed class UiKeyPresses
         else if (input.GetPadButtonDown(PadButton.A) && !_takenPads[(int)PadButton.A]) Begin(focused, Key.None, (int)PadButton.A);
     }
 
-    /// <summary>Left and right (keys or D-pad) move a focused slider instead of the focus.</summary>
+    /// <summary>Left and right (keys, D-pad or a sideways push of the left stick) move a focused slider instead of the focus.</summary>
     private void StepFocusedSlider(InputState input)
     {
+        _stickTaken = false;
         if (!_focus.Visible || _focus.Focused?.GetComponent<UiSlider>() is not { IsLive: true } slider || !_ui.Reaches(_focus.Focused)) return;
         int steps = 0;
+        var push = Push(new Vector2(input.GetAxis(PadAxis.LeftX), input.GetAxis(PadAxis.LeftY)), _stickWas);
+        if (push.X != 0)
+        {
+            steps += (int)push.X;
+            _stickTaken = true;
+        }
         if (Untaken(input, Key.Left)) { steps--; _takenKeys[(int)Key.Left] = true; }
         if (Untaken(input, Key.Right)) { steps++; _takenKeys[(int)Key.Right] = true; }
         if (PadUntaken(input, PadButton.DPadLeft)) { steps--; _takenPads[(int)PadButton.DPadLeft] = true; }
@@ -130,7 +138,7 @@ internal sealed class UiKeyPresses
         if (Untaken(input, Key.Tab))
             _focus.Step(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
         var stick = new Vector2(input.GetAxis(PadAxis.LeftX), input.GetAxis(PadAxis.LeftY));
-        var stickPush = Push(stick, _stickWas);
+        var stickPush = _stickTaken ? Vector2.Zero : Push(stick, _stickWas);
         _stickWas = stick;
         if (!_focus.Navigating) return;
         var direction = Untaken(input, Key.Up) || PadUntaken(input, PadButton.DPadUp) ? -Vector2.UnitY

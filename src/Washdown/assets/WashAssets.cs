@@ -5,7 +5,8 @@ namespace Washdown.Assets;
 
 /// <summary>
 /// What the washing levels draw with: the washed car's dirty and clean body textures and the one body
-/// material they are swapped on, the wash effects, and the bays and signs that guide the player.
+/// material they are swapped on, the dirt layer's spots, the wash effects, and the bays and signs that
+/// guide the player.
 /// The town's surfaces come from the scene palette.
 /// </summary>
 public static class WashAssets
@@ -17,6 +18,12 @@ public static class WashAssets
         var dirty = assets.Register(WashTextures.DirtyBodyId, WashTextures.CreateDirty());
         assets.Register(WashTextures.CleanBodyId, WashTextures.CreateClean());
         assets.Register(CarBodyMaterial, new Material(CarBodyMaterial) { MainTexture = dirty });
+        var spot = assets.Register(WashTextures.SpotId, WashTextures.CreateSpot());
+        // Just under full alpha, so spots draw after the body they lie on.
+        assets.Register("mat_dirt_mud", new Material("mat_dirt_mud") { Color = new Color(0.42f, 0.3f, 0.17f, 0.99f), MainTexture = spot });
+        assets.Register("mat_dirt_soaked", new Material("mat_dirt_soaked") { Color = new Color(0.58f, 0.47f, 0.34f, 0.99f), MainTexture = spot });
+        assets.Register("mat_dirt_foam", new Material("mat_dirt_foam") { Color = new Color(0.97f, 0.98f, 1f, 0.99f), MainTexture = spot, Unlit = true });
+        assets.Register("mat_dirt_missed", new Material("mat_dirt_missed") { Color = new Color(1f, 0.5f, 0.08f, 0.99f), MainTexture = spot, Unlit = true });
         Lit(assets, "mat_taillight", new Color(0.8f, 0.08f, 0.08f));
         Lit(assets, "mat_brush", new Color(0.2f, 0.45f, 0.95f));
         Lit(assets, "mat_ramp", new Color(0.5f, 0.52f, 0.55f));

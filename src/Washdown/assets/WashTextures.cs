@@ -4,13 +4,17 @@ namespace Washdown.Assets;
 
 /// <summary>
 /// The washed car's body textures, drawn by code: the clean one is glossy paint with door seams, a trim
-/// line and a highlight; the dirty one is the same paint under mud blotches, splashes along the
-/// sills and dust streaks. Both share one layout so the swap on the shared material reads as a wash.
+/// line and a highlight; the dirty one is the same paint under a film of road dust, streaks and light
+/// splashes along the sills, which the dirt layer's mud spots sit on. Both share one layout so the swap on
+/// the shared material reads as the last of the wash. The spot texture is one soft-edged splat that the
+/// dirt layer's mud, foam and glow materials tint.
 /// </summary>
 public static class WashTextures
 {
     public const string CleanBodyId = "tex_car_clean";
     public const string DirtyBodyId = "tex_car_dirty";
+    public const string SpotId = "tex_dirt_spot";
+    private const int SpotPixels = 64;
     public const int Width = 256;
     public const int Height = 128;
 
@@ -38,11 +42,30 @@ public static class WashTextures
                 float u = (float)x / Width, v = (float)y / Height;
                 // Large blotches from two octaves of value noise, heavier towards the sills.
                 float blotch = 0.65f * ValueNoise(u * 6, v * 4, 11) + 0.35f * ValueNoise(u * 18, v * 12, 23);
-                float mud = Math.Clamp((blotch - 0.52f + v * 0.35f) * 3.2f, 0f, 1f);
+                float mud = Math.Clamp((blotch - 0.6f + v * 0.35f) * 3.2f, 0f, 1f);
                 // Vertical dust streaks where rain ran down the panels.
-                float streak = ValueNoise(u * 40, v * 2, 37) > 0.72f ? 0.35f : 0f;
-                var c = Color.Lerp(CleanPixel(x, y), Dust, 0.35f + streak);
-                texture.SetPixel(x, y, Color.Lerp(c, Mud, mud * 0.9f));
+                float streak = ValueNoise(u * 40, v * 2, 37) > 0.72f ? 0.25f : 0f;
+                var c = Color.Lerp(CleanPixel(x, y), Dust, 0.28f + streak);
+                texture.SetPixel(x, y, Color.Lerp(c, Mud, mud * 0.45f));
+            }
+        texture.MarkChanged();
+        return texture;
+    }
+
+    /// <summary>A rounded splat with a ragged rim and grainy inside, white so its material gives the colour.</summary>
+    public static Texture CreateSpot()
+    {
+        var texture = new Texture(SpotId, SpotPixels, SpotPixels);
+        for (int y = 0; y < SpotPixels; y++)
+            for (int x = 0; x < SpotPixels; x++)
+            {
+                float px = (x + 0.5f) / SpotPixels * 2 - 1, py = (y + 0.5f) / SpotPixels * 2 - 1;
+                // A squarish disc, so neighbouring spots close up into a coat with gaps at the corners.
+                float r = MathF.Pow(MathF.Pow(MathF.Abs(px), 3) + MathF.Pow(MathF.Abs(py), 3), 1f / 3);
+                float rim = 0.86f + 0.22f * (ValueNoise(px * 3 + 4, py * 3 + 4, 51) - 0.5f);
+                float alpha = Math.Clamp((rim - r) * 10f, 0f, 1f);
+                float grain = 0.72f + 0.28f * ValueNoise(px * 9 + 9, py * 9 + 9, 63);
+                texture.SetPixel(x, y, new Color(grain, grain, grain, alpha));
             }
         texture.MarkChanged();
         return texture;

@@ -214,6 +214,7 @@ public class WashStationTests
     {
         var w = new WashStationFixture().Start();
         var controller = w.Level.Controller;
+        w.Enter(w.Car, w.CarPosition);
         controller.ShowerObject();
         w.Run(3);
         controller.ShowerObject();

@@ -12,6 +12,9 @@ public class WashingLevelScriptTests
     [InlineData("level2.txt")]
     [InlineData("level3.txt")]
     [InlineData("screenshots.txt")]
+    [InlineData("wash_dirt.txt")]
+    [InlineData("wash_missed_spots.txt")]
+    [InlineData("level1_empty_truck.txt")]
     public void The_level_script_passes(string file)
     {
         var (runner, engine) = ScenarioPlay.Run("washing", file);

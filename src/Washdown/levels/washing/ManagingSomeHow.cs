@@ -106,6 +106,7 @@ public sealed class ManagingSomeHow : Component
     public void ChangeTextures()
     {
         BodyCar!.MainTexture = cleanOne;
+        GetComponent<DirtLayer>()?.RinseAll();
         FinalParking!.SetActive(true);
     }
 

@@ -37,8 +37,12 @@ public sealed class WashManagement : Component
     private int count;
     private bool backdooropen;
     public SceneObject? minimap;
+    private bool washingSessionStarted;
 
     public bool AreBrushesRunning => brushActionStatus;
+
+    /// <summary>Whether the door has closed for a washing phase at least once, car inside or not.</summary>
+    public bool WashingSessionStarted => washingSessionStarted;
 
     public void OpenBackDoor()
     {
@@ -79,6 +83,9 @@ public sealed class WashManagement : Component
     public void WashingSessionOn()
     {
         Engine.Log.Info("washing session is here");
+        washingSessionStarted = true;
+        // A wash over an empty bay has run the brushes already; the car let in afterwards is brushed afresh.
+        foreach (var brush in brushAnimations) brush.Enabled = true;
         brushParentCamera!.SetActive(true);
         minimap!.SetActive(false);
         if (CarWashControls != null) CarWashingDrvingControls(false);
@@ -102,6 +109,7 @@ public sealed class WashManagement : Component
             brush.Enabled = brushActionStatus;
             showerButton!.SetActive(true);
         }
+        CarWash!.GetComponent<DirtLayer>()?.HighlightMissed();
     }
 
     public void ShowerObject()
@@ -116,7 +124,9 @@ public sealed class WashManagement : Component
             Defer(nameof(ShowerObject), ShowerSeconds);
             return;
         }
-        Engine.FindComponent<ManagingSomeHow>()!.ChangeTextures();
+        // Water over an empty bay washes nothing: only a car docked inside turns clean and may go to the parking.
+        var washed = Engine.FindComponent<ManagingSomeHow>()!;
+        if (washed.DockedAt != null) washed.ChangeTextures();
         Defer(nameof(ActiveTruckControls), 4f);
     }
 

@@ -39,8 +39,8 @@ public sealed class WashParticles : Component
             renderer.Size = new Vector3(ParticleSize);
             renderer.Material = Material;
             _particles[i] = particle.Transform;
-            _starts[i] = (new Vector3(Hash(i, 1), Hash(i, 2), Hash(i, 3)) - new Vector3(0.5f)) * EmitterSize;
-            _phases[i] = Hash(i, 4);
+            _starts[i] = (new Vector3(SeededFraction.Of(i, 1), SeededFraction.Of(i, 2), SeededFraction.Of(i, 3)) - new Vector3(0.5f)) * EmitterSize;
+            _phases[i] = SeededFraction.Of(i, 4);
         }
         Place();
     }
@@ -61,13 +61,5 @@ public sealed class WashParticles : Component
             var drift = new Vector3(start.X, 0, start.Z) * (Spread * t);
             _particles[i].LocalPosition = start + Velocity * t + drift;
         }
-    }
-
-    /// <summary>A fixed pseudo-random fraction for particle <paramref name="i"/>, so every run sprays the same.</summary>
-    private static float Hash(int i, int salt)
-    {
-        uint h = (uint)(i * 2654435761u) ^ (uint)(salt * 40503);
-        h = (h ^ (h >> 15)) * 2246822519u;
-        return ((h ^ (h >> 13)) & 0xFFFF) / 65535f;
     }
 }

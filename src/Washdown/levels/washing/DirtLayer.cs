@@ -1,0 +1,254 @@
+using System.Numerics;
+using Washdown.Engine;
+using Washdown.Engine.Rendering;
+
+namespace Washdown.Levels.Washing;
+
+/// <summary>
+/// The washed vehicle's dirt: a grid of fine mud spots laid over the faces of its body panels before the
+/// first frame. Brushes scrub the spots they rest on long enough to foam, the shower rinses foam away and only soaks the
+/// mud it finds. Under the spots the body's dirty texture is a thin road film that goes only when the
+/// clean texture is applied, and everything left goes with it, so the car is fully clean at that moment
+/// and never before. Once the brushes stop, the spots they missed glow until then. A vehicle that is not
+/// docked on the washing position is never touched.
+/// </summary>
+public sealed class DirtLayer : Component
+{
+    /// <summary>The share of the dirt in the film under the spots.</summary>
+    public const float FilmShare = 0.1f;
+    private const float FoamClean = 0.8f;
+    private const float SoakedClean = 0.3f;
+    private const float SoakSeconds = 2.5f;
+    // Faces thinner than this are trim; they carry no spot.
+    private const float SmallestFace = 0.15f;
+    private const float SurfaceLift = 0.006f;
+    private static readonly Color MissedColor = new(1f, 0.5f, 0.08f, 0.99f);
+    private static readonly Color MissedFlash = new(1f, 0.9f, 0.3f, 0.99f);
+
+    /// <summary>The body panels the spots cover; every other renderer of the vehicle hides the spots it covers.</summary>
+    public MeshRenderer[] Panels = [];
+    public float SpotSize = 0.35f;
+    public Material? Mud;
+    public Material? Soaked;
+    public Material? Foam;
+    public Material? Missed;
+
+    private Spot[] _spots = [];
+    private bool _filmGone;
+    private bool _highlighted;
+    private float _pulseTime;
+
+    public int SpotCount => _spots.Length;
+
+    /// <summary>How clean the vehicle is, 0 to 100; 100 only once the clean texture is applied.</summary>
+    public int CleanPercent { get; private set; }
+
+    /// <summary>How clean the brushes and the water had made it when the clean texture was applied.</summary>
+    public int WashedPercent { get; private set; }
+
+    /// <summary>Whether the clean texture has been applied.</summary>
+    public bool IsClean => _filmGone;
+
+    /// <summary>Whether the spots the brushes missed are glowing.</summary>
+    public bool ShowsMissedSpots => _highlighted;
+
+    /// <summary>Spots that are still mud, soaked or not.</summary>
+    public int DirtySpotCount { get; private set; }
+
+    protected override void OnStarted()
+    {
+        var others = new List<MeshRenderer>();
+        SceneObject.GetComponentsInChildren(others, includeInactive: true);
+        var spots = new List<Spot>();
+        foreach (var panel in Panels) LaySpots(panel, others, spots);
+        _spots = [.. spots];
+        float top = 0f;
+        foreach (var spot in _spots) top = MathF.Max(top, spot.Height);
+        for (int i = 0; i < _spots.Length; i++)
+        {
+            // Caked spots need a brush on them a little longer than others, so a pass thins the mud out before it clears it.
+            _spots[i].ScrubAfter = 0.2f + 0.3f * SeededFraction.Of(i, 11);
+            // Water runs down: high spots rinse first, the sills last, with a little scatter.
+            _spots[i].RinseAfter = 0.8f + 4.5f * (1f - _spots[i].Height / MathF.Max(top, 0.01f)) + 1.5f * SeededFraction.Of(i, 7);
+        }
+        Recount();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_highlighted || Missed is null) return;
+        _pulseTime += Engine.Time.DeltaTime;
+        float glow = 0.5f + 0.5f * MathF.Sin(_pulseTime * 6f);
+        Missed.Color = Color.Lerp(MissedColor, MissedFlash, glow);
+    }
+
+    /// <summary>A brush or the shower reaches over the vehicle for <paramref name="seconds"/>.</summary>
+    public void Touch(WashReach reach, float seconds)
+    {
+        if (_filmGone || GetComponent<ManagingSomeHow>() is not { DockedAt: not null }) return;
+        bool changed = false;
+        foreach (var spot in _spots)
+        {
+            if (spot.State == SpotState.Rinsed) continue;
+            var t = spot.Renderer.Transform;
+            if (!reach.Reaches(t.Position, t.Up)) continue;
+            if (!reach.Rinses)
+            {
+                if (spot.State == SpotState.Foam) continue;
+                spot.Scrubbed += seconds;
+                if (spot.Scrubbed < spot.ScrubAfter) continue;
+                Set(spot, SpotState.Foam);
+                changed = true;
+                continue;
+            }
+            spot.Wet += seconds;
+            if (spot.State == SpotState.Foam && spot.Wet >= spot.RinseAfter) { Set(spot, SpotState.Rinsed); changed = true; }
+            else if (spot.State == SpotState.Mud && spot.Wet >= SoakSeconds) { Set(spot, SpotState.Soaked); changed = true; }
+        }
+        if (changed) Recount();
+    }
+
+    /// <summary>The brushes have stopped: what they missed glows until the clean texture is applied.</summary>
+    public void HighlightMissed()
+    {
+        if (_filmGone || GetComponent<ManagingSomeHow>() is not { DockedAt: not null }) return;
+        _highlighted = true;
+        foreach (var spot in _spots) Show(spot);
+    }
+
+    /// <summary>The clean texture is applied: the film and every spot left go at once.</summary>
+    public void RinseAll()
+    {
+        if (_filmGone) return;
+        WashedPercent = CleanPercent;
+        _filmGone = true;
+        _highlighted = false;
+        foreach (var spot in _spots) Set(spot, SpotState.Rinsed);
+        Recount();
+    }
+
+    private void Set(Spot spot, SpotState state)
+    {
+        spot.State = state;
+        Show(spot);
+    }
+
+    private void Show(Spot spot)
+    {
+        if (spot.State == SpotState.Rinsed)
+        {
+            spot.Renderer.SceneObject.SetActive(false);
+            return;
+        }
+        spot.Renderer.Material = spot.State switch
+        {
+            SpotState.Foam => Foam,
+            _ when _highlighted => Missed,
+            SpotState.Soaked => Soaked,
+            _ => Mud,
+        };
+    }
+
+    private void Recount()
+    {
+        float sum = 0f;
+        int dirty = 0;
+        foreach (var spot in _spots)
+        {
+            sum += spot.State switch { SpotState.Rinsed => 1f, SpotState.Foam => FoamClean, SpotState.Soaked => SoakedClean, _ => 0f };
+            if (spot.State is SpotState.Mud or SpotState.Soaked) dirty++;
+        }
+        DirtySpotCount = dirty;
+        float spots = _spots.Length == 0 ? 1f : sum / _spots.Length;
+        float clean = (1f - FilmShare) * spots + (_filmGone ? FilmShare : 0f);
+        CleanPercent = Math.Clamp((int)MathF.Floor(clean * 100f + 0.001f), 0, 100);
+    }
+
+    /// <summary>One spot per cell of each face of <paramref name="panel"/> but its underside, skipping cells another renderer covers.</summary>
+    private void LaySpots(MeshRenderer panel, List<MeshRenderer> others, List<Spot> spots)
+    {
+        var size = panel.Size;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                if (axis == 1 && side < 0) continue;
+                int u = (axis + 1) % 3, v = (axis + 2) % 3;
+                if (size[u] < SmallestFace || size[v] < SmallestFace) continue;
+                int cellsU = Math.Max(1, (int)MathF.Round(size[u] / SpotSize));
+                int cellsV = Math.Max(1, (int)MathF.Round(size[v] / SpotSize));
+                var normal = Axis(axis) * side;
+                for (int i = 0; i < cellsU; i++)
+                    for (int j = 0; j < cellsV; j++)
+                    {
+                        var centre = panel.Offset + normal * (size[axis] / 2)
+                            + Axis(u) * (((i + 0.5f) / cellsU - 0.5f) * size[u])
+                            + Axis(v) * (((j + 0.5f) / cellsV - 0.5f) * size[v]);
+                        var probe = panel.Transform.TransformPoint(centre + normal * 0.02f);
+                        if (Covered(probe, panel, others)) continue;
+                        var cell = new Vector3 { [u] = size[u] / cellsU, [v] = size[v] / cellsV };
+                        spots.Add(MakeSpot(panel, centre + normal * SurfaceLift, normal, cell, spots.Count));
+                    }
+            }
+        }
+    }
+
+    private Spot MakeSpot(MeshRenderer panel, Vector3 localCentre, Vector3 normal, Vector3 cell, int index)
+    {
+        var spotObject = Engine.CreateObject("DirtSpot", panel.SceneObject);
+        // Quarter turns about the normal vary the one splat texture without spots overlapping their neighbours.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2 * (int)(SeededFraction.Of(index, 3) * 4));
+        var rotation = FromUp(normal) * turn;
+        spotObject.Transform.LocalPosition = localCentre;
+        spotObject.Transform.LocalRotation = rotation;
+        float scale = 0.88f + 0.12f * SeededFraction.Of(index, 5);
+        var renderer = spotObject.AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.Quad;
+        renderer.Size = new Vector3(Extent(Vector3.Transform(Vector3.UnitX, rotation), cell), 1f, Extent(Vector3.Transform(Vector3.UnitZ, rotation), cell)) * scale;
+        renderer.Material = Mud;
+        return new Spot(renderer, panel.Transform.TransformPoint(localCentre).Y - Transform.Position.Y);
+    }
+
+    private static bool Covered(Vector3 world, MeshRenderer panel, List<MeshRenderer> others)
+    {
+        foreach (var other in others)
+        {
+            if (other == panel) continue;
+            var local = other.Transform.InverseTransformPoint(world) - other.Offset;
+            var half = other.Size / 2;
+            if (MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z) return true;
+        }
+        return false;
+    }
+
+    private static Vector3 Axis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+
+    // The turn that carries a quad's face, which looks along +Y, onto the outward normal of a box face.
+    private static Quaternion FromUp(Vector3 normal)
+    {
+        float dot = Vector3.Dot(Vector3.UnitY, normal);
+        if (dot > 0.999f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal)), MathF.Acos(dot));
+    }
+
+    // The cell's size along whichever panel axis a quad axis was turned onto.
+    private static float Extent(Vector3 turnedAxis, Vector3 cell)
+    {
+        var a = Vector3.Abs(turnedAxis);
+        return a.X >= a.Y && a.X >= a.Z ? cell.X : a.Y >= a.Z ? cell.Y : cell.Z;
+    }
+
+    private enum SpotState : byte { Mud, Soaked, Foam, Rinsed }
+
+    private sealed class Spot(MeshRenderer renderer, float height)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+        /// <summary>Height above the vehicle's origin when laid.</summary>
+        public float Height { get; } = height;
+        public SpotState State { get; set; }
+        public float Scrubbed { get; set; }
+        public float ScrubAfter { get; set; }
+        public float Wet { get; set; }
+        public float RinseAfter { get; set; }
+    }
+}

@@ -1,0 +1,31 @@
+using Washdown.Engine;
+using Washdown.Engine.UI;
+using Washdown.Foundation;
+
+namespace Washdown.Levels.Washing;
+
+/// <summary>
+/// The complete dialog's wash report, filled as the dialog opens (after the reward is paid): how clean the
+/// car left with the share the brushes and the water had made of it, and the player's cash now. A level that
+/// ends without a finished wash shows no clean line.
+/// </summary>
+public sealed class WashReport : Component
+{
+    public UiText? CleanText;
+    public UiText? CashText;
+
+    protected override void OnEnabled()
+    {
+        var dirt = Engine.FindComponent<GameplayScript>()?.SelectedVehicleCar?.GetComponent<WashManagement>()?.CarWash?.GetComponent<DirtLayer>();
+        if (CleanText != null)
+        {
+            bool washed = dirt is { IsClean: true };
+            CleanText.SceneObject.SetActive(washed);
+            if (washed) CleanText.Text = CleanLine(dirt!.CleanPercent, dirt.WashedPercent);
+        }
+        if (CashText != null) CashText.Text = Digits.Of(Engine.Preferences.GetInt(SavedProgress.UserCash, 0));
+    }
+
+    public static string CleanLine(int cleanPercent, int washedPercent) =>
+        "Car left " + Digits.Of(cleanPercent) + "% clean (brushes and water: " + Digits.Of(washedPercent) + "%)";
+}
