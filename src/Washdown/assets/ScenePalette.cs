@@ -66,6 +66,8 @@ public static class ScenePalette
         Glow(assets, "mat_lamp_glow", 1.00f, 0.93f, 0.70f);
         // The objective levels' guide arrow: a colour no point marker uses, unlit so it reads against the town.
         Glow(assets, "guide_arrow", 1.00f, 0.22f, 0.78f);
+        // The final parking's beacon, unlit so it reads from any side against the sky.
+        Glow(assets, "parking_beacon", 1.00f, 0.84f, 0.12f);
 
         // Walking characters.
         Lit(assets, "char_skin", 0.96f, 0.80f, 0.66f);

@@ -8,7 +8,7 @@ namespace Washdown.Tests.Input;
 
 /// <summary>
 /// The game played without a mouse: one level of each family from the main menu to its complete dialog
-/// with the keyboard only, and one with the gamepad only, on the real scene data.
+/// with the keyboard only, one with the gamepad only, and the fail dialog from the keyboard, on the real scene data.
 /// </summary>
 public class KeysAndPadScenarioTests
 {
@@ -19,7 +19,8 @@ public class KeysAndPadScenarioTests
     [InlineData("level6_keys.txt")]
     [InlineData("level10_keys.txt")]
     [InlineData("level1_pad.txt")]
-    public void The_level_plays_from_the_main_menu_to_its_complete_dialog_without_a_pointer(string file)
+    [InlineData("level5_fail_keys.txt")]
+    public void The_level_plays_from_the_main_menu_to_its_end_dialog_without_a_pointer(string file)
     {
         string text = File.ReadAllText(Path.Combine(Hosting.GameBootstrap.ContentFolder, "scripts", "keys", file));
         var pointerLines = text.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("click ") || l.StartsWith("hold ") || l.StartsWith("load "));

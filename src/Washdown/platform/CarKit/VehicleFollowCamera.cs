@@ -9,6 +9,8 @@ namespace Washdown.Platform.CarKit;
 /// heading and <see cref="Height"/> up, the heading and height easing after the target so turns swing the
 /// view smoothly, looking at a point <see cref="LookHeight"/> above the target. Scenery between the target
 /// and the camera pulls the camera in, and it never goes below the ground under it. With no target it stays put.
+/// While the target reverses at speed the camera swings round to its front and looks back over it, so a
+/// driver backing out (a clean car leaving the truck for its bay) sees where it is going.
 /// Runs once a frame on game time, after the fixed steps moved the vehicles.
 /// </summary>
 public sealed class VehicleFollowCamera : Component
@@ -16,6 +18,7 @@ public sealed class VehicleFollowCamera : Component
     private Transform? _following;
     private float _yaw;
     private float _height;
+    private bool _lookingBack;
 
     public Transform? Target { get; set; }
     public float Distance { get; set; } = 7f;
@@ -27,6 +30,8 @@ public sealed class VehicleFollowCamera : Component
     public float LookHeight { get; set; } = 1.2f;
     /// <summary>Closest the camera comes to the ground or to scenery it is pulled in by.</summary>
     public float Clearance { get; set; } = 0.4f;
+    /// <summary>Backward speed from which the camera looks back over the target; it turns forward again once the target stops reversing.</summary>
+    public float LookBackSpeed { get; set; } = 1.5f;
 
     protected override void OnFrame() => Follow(Engine.Time.DeltaTime);
 
@@ -35,7 +40,16 @@ public sealed class VehicleFollowCamera : Component
         var target = Target;
         if (target is null || target.SceneObject.IsDestroyed) return;
         var targetPosition = target.Position;
+        var body = target.SceneObject.GetComponent<Rigidbody>();
         float wantedYaw = Rotations.Yaw(target.Forward with { Y = 0 });
+        if (body is not null)
+        {
+            float along = Vector3.Dot(body.Velocity, target.Forward);
+            if (along < -LookBackSpeed) _lookingBack = true;
+            else if (along > -0.2f) _lookingBack = false;
+        }
+        else _lookingBack = false;
+        if (_lookingBack) wantedYaw += 180f;
         float wantedHeight = targetPosition.Y + Height;
         if (_following != target)
         {
@@ -62,7 +76,7 @@ public sealed class VehicleFollowCamera : Component
         var look = targetPosition + Vector3.UnitY * LookHeight;
         var wanted = targetPosition + back * Distance;
         wanted.Y = _height;
-        var position = KeepClear(look, wanted, target.SceneObject.GetComponent<Rigidbody>());
+        var position = KeepClear(look, wanted, body);
         Transform.Position = position;
         Transform.LookAt(look);
     }
