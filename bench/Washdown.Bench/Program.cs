@@ -14,6 +14,16 @@ switch (args.FirstOrDefault())
         return 0;
     case ScalingBench.OneCommand:
         return ScalingBench.RunOne(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+    case LaunchBench.Command:
+        LaunchBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 7);
+        return 0;
+    case LaunchBench.BareCommand:
+        return LaunchBench.BareFirstFrame();
+    case SceneLoadPerScene.Command:
+        SceneLoadPerScene.Run();
+        return 0;
+    case SceneLoadPerScene.OneCommand:
+        return SceneLoadPerScene.RunOne(args[1]);
     default:
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;

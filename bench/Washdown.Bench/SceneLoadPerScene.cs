@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+using Washdown.Engine.Services;
+using Washdown.Hosting;
+
+namespace Washdown.Bench;
+
+/// <summary>
+/// Loading each scene of the build order headless, as the game does between scenes: the first load of
+/// each in a fresh process (cold, the JIT included) and the median of further loads (warm), with the bytes
+/// a warm load allocates. The game's started hooks of the new scene run in the frame after a load and are
+/// counted with it.
+/// </summary>
+internal static class SceneLoadPerScene
+{
+    public const string Command = "scene-loads";
+    public const string OneCommand = "scene-load-one";
+    private const int WarmLoads = 5;
+
+    public static void Run()
+    {
+        var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
+        Console.WriteLine($"Scene load, headless, load plus the first frame after it: cold (fresh process) and median of {WarmLoads} warm loads");
+        Console.WriteLine("| scene | cold ms | warm ms | warm bytes |");
+        Console.WriteLine("|---|---|---|---|");
+        foreach (var scene in engine.Scenes.BuildOrder)
+            Console.WriteLine($"| {scene} | {ChildRun.Self(OneCommand, scene).Trim().Replace(" ", " | ", StringComparison.Ordinal)} |");
+    }
+
+    public static int RunOne(string scene)
+    {
+        var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
+        // The menu first, as every run starts there, so the cold figure is the scene's own load and not the first ever.
+        engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
+        engine.RunFrame(1.0 / 60.0);
+        double cold = Load(engine, scene, out _);
+        var warm = new double[WarmLoads];
+        long bytes = 0;
+        for (int i = 0; i < WarmLoads; i++) warm[i] = Load(engine, scene, out bytes);
+        Array.Sort(warm);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{cold:F1} {warm[WarmLoads / 2]:F1} {bytes}"));
+        return 0;
+    }
+
+    private static double Load(Washdown.Engine.GameEngine engine, string scene, out long bytes)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        engine.Scenes.LoadNow(scene);
+        engine.RunFrame(1.0 / 60.0);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return ms;
+    }
+}
