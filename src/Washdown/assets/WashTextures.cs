@@ -60,11 +60,11 @@ public static class WashTextures
             for (int x = 0; x < SpotPixels; x++)
             {
                 float px = (x + 0.5f) / SpotPixels * 2 - 1, py = (y + 0.5f) / SpotPixels * 2 - 1;
-                // A squarish disc, so neighbouring spots close up into a coat with gaps at the corners.
-                float r = MathF.Pow(MathF.Pow(MathF.Abs(px), 3) + MathF.Pow(MathF.Abs(py), 3), 1f / 3);
-                float rim = 0.86f + 0.22f * (ValueNoise(px * 3 + 4, py * 3 + 4, 51) - 0.5f);
-                float alpha = Math.Clamp((rim - r) * 10f, 0f, 1f);
-                float grain = 0.72f + 0.28f * ValueNoise(px * 9 + 9, py * 9 + 9, 63);
+                // A squarish disc with a ragged rim: grown a little past its cell, neighbours close up into a coat.
+                float r = MathF.Pow(MathF.Pow(MathF.Abs(px), 4) + MathF.Pow(MathF.Abs(py), 4), 0.25f);
+                float rim = 0.9f + 0.3f * (ValueNoise(px * 3 + 4, py * 3 + 4, 51) - 0.5f);
+                float alpha = Math.Clamp((rim - r) * 8f, 0f, 1f);
+                float grain = 0.62f + 0.38f * (0.6f * ValueNoise(px * 4 + 9, py * 4 + 9, 63) + 0.4f * ValueNoise(px * 12 + 2, py * 12 + 2, 71));
                 texture.SetPixel(x, y, new Color(grain, grain, grain, alpha));
             }
         texture.MarkChanged();

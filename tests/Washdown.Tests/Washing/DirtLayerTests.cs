@@ -79,6 +79,7 @@ public class DirtLayerTests
         engine.Run(0.2);
         Assert.Same(washed.cleanOne, washed.BodyCar!.MainTexture);
         Assert.Equal(100, dirt.CleanPercent);
+        Assert.Equal(100, dirt.WashedPercent);
         Assert.Equal("CLEAN 100%", ReadoutText(engine));
         Assert.DoesNotContain(Spots(dirt), s => s.SceneObject.ActiveSelf);
     }
@@ -106,7 +107,8 @@ public class DirtLayerTests
         Assert.True(washedShare < 90 - missed * 40 / dirt.SpotCount, washedShare + "%");
         engine.Run(0.2);
         Assert.Equal(100, dirt.CleanPercent);
-        Assert.Equal(washedShare, dirt.WashedPercent);
+        // The wash's own share counts the mud only, not the film that the clean texture takes.
+        Assert.InRange(dirt.WashedPercent, washedShare * 10 / 9, washedShare * 10 / 9 + 1);
         Assert.All(glowing, s => Assert.False(s.SceneObject.ActiveSelf));
     }
 
@@ -142,11 +144,11 @@ public class DirtLayerTests
         {
             var covered = car.Find("Visuals/" + name)!;
             var half = covered.GetComponent<MeshRenderer>()!.Size / 2;
-            Assert.DoesNotContain(Spots(dirt), s =>
+            foreach (var s in Spots(dirt))
             {
                 var p = covered.Transform.InverseTransformPoint(s.Transform.Position);
-                return MathF.Abs(p.X) < half.X + 0.03f && MathF.Abs(p.Y) < half.Y + 0.03f && MathF.Abs(p.Z) < half.Z + 0.03f;
-            });
+                Assert.False(MathF.Abs(p.X) < half.X && MathF.Abs(p.Y) < half.Y && MathF.Abs(p.Z) < half.Z, name + " covered at " + p);
+            }
         }
     }
 

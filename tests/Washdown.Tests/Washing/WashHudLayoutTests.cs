@@ -75,6 +75,29 @@ public class WashHudLayoutTests
     }
 
     [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void The_best_time_and_ghost_toggle_fit_the_start_panel_and_the_best_time_strip_sits_under_the_complete_dialog(int level)
+    {
+        var engine = ObjectiveScenes.Level(level, level);
+        var backdrop = RectOf(engine, "GameController/HUD/StartPanel/Backdrop");
+        var start = RectOf(engine, "GameController/HUD/StartPanel/StartButton");
+        var best = RectOf(engine, "GameController/HUD/StartPanel/BestTime");
+        var ghost = RectOf(engine, "GameController/HUD/StartPanel/GhostButton");
+        foreach (var (name, rect) in new[] { ("best time", best), ("ghost toggle", ghost) })
+        {
+            Assert.True(rect.X >= backdrop.X && Right(rect) <= Right(backdrop) && rect.Y >= backdrop.Y && Bottom(rect) <= Bottom(backdrop), "the " + name + " runs off the start panel");
+            Assert.False(Overlaps(rect, start), "the " + name + " covers START");
+        }
+        Assert.False(Overlaps(best, ghost), "the best time runs into the ghost toggle");
+
+        var panel = RectOf(engine, "GameController/Dialogs/GameCompleteDialog/Panel");
+        var strip = RectOf(engine, "GameController/Dialogs/GameCompleteDialog/Panel/BestTimeStrip");
+        Assert.True(strip.Y >= Bottom(panel), "the best time strip covers the complete dialog");
+        Assert.True(Bottom(strip) <= Screen.Y, "the best time strip runs off the screen");
+    }
+
+    [Theory]
     [InlineData(0f, 1000f)]
     [InlineData(-1000f, 1000f)]
     [InlineData(1000f, -1000f)]

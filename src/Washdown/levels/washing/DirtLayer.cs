@@ -21,19 +21,21 @@ public sealed class DirtLayer : Component
     private const float SoakSeconds = 2.5f;
     // Faces thinner than this are trim; they carry no spot.
     private const float SmallestFace = 0.15f;
-    private const float SurfaceLift = 0.006f;
-    private static readonly Color MissedColor = new(1f, 0.5f, 0.08f, 0.99f);
-    private static readonly Color MissedFlash = new(1f, 0.9f, 0.3f, 0.99f);
+    private const float LowerLift = 0.006f;
+    private const float UpperLift = 0.011f;
+    private static readonly Color MissedColor = new(1f, 0.36f, 0.04f, 0.99f);
+    private static readonly Color MissedFlash = new(1f, 0.68f, 0.16f, 0.99f);
 
     /// <summary>The body panels the spots cover; every other renderer of the vehicle hides the spots it covers.</summary>
     public MeshRenderer[] Panels = [];
-    public float SpotSize = 0.35f;
+    public float SpotSize = 0.3f;
     public Material? Mud;
     public Material? Soaked;
     public Material? Foam;
     public Material? Missed;
 
     private Spot[] _spots = [];
+    private int _spotPercent;
     private bool _filmGone;
     private bool _highlighted;
     private float _pulseTime;
@@ -43,7 +45,7 @@ public sealed class DirtLayer : Component
     /// <summary>How clean the vehicle is, 0 to 100; 100 only once the clean texture is applied.</summary>
     public int CleanPercent { get; private set; }
 
-    /// <summary>How clean the brushes and the water had made it when the clean texture was applied.</summary>
+    /// <summary>How much of the mud the brushes and the water had taken off when the clean texture was applied, 0 to 100.</summary>
     public int WashedPercent { get; private set; }
 
     /// <summary>Whether the clean texture has been applied.</summary>
@@ -59,8 +61,14 @@ public sealed class DirtLayer : Component
     {
         var others = new List<MeshRenderer>();
         SceneObject.GetComponentsInChildren(others, includeInactive: true);
-        var spots = new List<Spot>();
-        foreach (var panel in Panels) LaySpots(panel, others, spots);
+        var cells = new List<Cell>();
+        foreach (var panel in Panels) FindCells(panel, others, cells);
+        // Neighbours overlap a little, so every other cell lies a touch higher and is made later: drawn after
+        // the lower ones, its soft rim blends over them instead of being cut off by their depth.
+        var spots = new List<Spot>(cells.Count);
+        foreach (bool upper in (ReadOnlySpan<bool>)[false, true])
+            foreach (var cell in cells)
+                if (cell.Upper == upper) spots.Add(MakeSpot(cell, spots.Count));
         _spots = [.. spots];
         float top = 0f;
         foreach (var spot in _spots) top = MathF.Max(top, spot.Height);
@@ -120,7 +128,7 @@ public sealed class DirtLayer : Component
     public void RinseAll()
     {
         if (_filmGone) return;
-        WashedPercent = CleanPercent;
+        WashedPercent = _spotPercent;
         _filmGone = true;
         _highlighted = false;
         foreach (var spot in _spots) Set(spot, SpotState.Rinsed);
@@ -160,12 +168,13 @@ public sealed class DirtLayer : Component
         }
         DirtySpotCount = dirty;
         float spots = _spots.Length == 0 ? 1f : sum / _spots.Length;
+        _spotPercent = Math.Clamp((int)MathF.Floor(spots * 100f + 0.001f), 0, 100);
         float clean = (1f - FilmShare) * spots + (_filmGone ? FilmShare : 0f);
         CleanPercent = Math.Clamp((int)MathF.Floor(clean * 100f + 0.001f), 0, 100);
     }
 
-    /// <summary>One spot per cell of each face of <paramref name="panel"/> but its underside, skipping cells another renderer covers.</summary>
-    private void LaySpots(MeshRenderer panel, List<MeshRenderer> others, List<Spot> spots)
+    /// <summary>One cell of each face of <paramref name="panel"/> but its underside, skipping cells another renderer covers.</summary>
+    private void FindCells(MeshRenderer panel, List<MeshRenderer> others, List<Cell> cells)
     {
         var size = panel.Size;
         for (int axis = 0; axis < 3; axis++)
@@ -186,27 +195,28 @@ public sealed class DirtLayer : Component
                             + Axis(v) * (((j + 0.5f) / cellsV - 0.5f) * size[v]);
                         var probe = panel.Transform.TransformPoint(centre + normal * 0.02f);
                         if (Covered(probe, panel, others)) continue;
-                        var cell = new Vector3 { [u] = size[u] / cellsU, [v] = size[v] / cellsV };
-                        spots.Add(MakeSpot(panel, centre + normal * SurfaceLift, normal, cell, spots.Count));
+                        var extent = new Vector3 { [u] = size[u] / cellsU, [v] = size[v] / cellsV };
+                        cells.Add(new Cell(panel, centre, normal, extent, (i + j) % 2 == 1));
                     }
             }
         }
     }
 
-    private Spot MakeSpot(MeshRenderer panel, Vector3 localCentre, Vector3 normal, Vector3 cell, int index)
+    private Spot MakeSpot(Cell cell, int index)
     {
-        var spotObject = Engine.CreateObject("DirtSpot", panel.SceneObject);
-        // Quarter turns about the normal vary the one splat texture without spots overlapping their neighbours.
+        var spotObject = Engine.CreateObject("DirtSpot", cell.Panel.SceneObject);
+        // Quarter turns about the normal vary the one splat texture.
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2 * (int)(SeededFraction.Of(index, 3) * 4));
-        var rotation = FromUp(normal) * turn;
+        var rotation = FromUp(cell.Normal) * turn;
+        var localCentre = cell.Centre + cell.Normal * (cell.Upper ? UpperLift : LowerLift);
         spotObject.Transform.LocalPosition = localCentre;
         spotObject.Transform.LocalRotation = rotation;
-        float scale = 0.88f + 0.12f * SeededFraction.Of(index, 5);
+        float scale = 1.12f + 0.16f * SeededFraction.Of(index, 5);
         var renderer = spotObject.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.Quad;
-        renderer.Size = new Vector3(Extent(Vector3.Transform(Vector3.UnitX, rotation), cell), 1f, Extent(Vector3.Transform(Vector3.UnitZ, rotation), cell)) * scale;
+        renderer.Size = new Vector3(Extent(Vector3.Transform(Vector3.UnitX, rotation), cell.Extent), 1f, Extent(Vector3.Transform(Vector3.UnitZ, rotation), cell.Extent)) * scale;
         renderer.Material = Mud;
-        return new Spot(renderer, panel.Transform.TransformPoint(localCentre).Y - Transform.Position.Y);
+        return new Spot(renderer, cell.Panel.Transform.TransformPoint(localCentre).Y - Transform.Position.Y);
     }
 
     private static bool Covered(Vector3 world, MeshRenderer panel, List<MeshRenderer> others)
@@ -239,6 +249,9 @@ public sealed class DirtLayer : Component
     }
 
     private enum SpotState : byte { Mud, Soaked, Foam, Rinsed }
+
+    /// <summary>Where a spot goes: on which panel, its centre and outward normal in the panel's space, the cell's size.</summary>
+    private readonly record struct Cell(MeshRenderer Panel, Vector3 Centre, Vector3 Normal, Vector3 Extent, bool Upper);
 
     private sealed class Spot(MeshRenderer renderer, float height)
     {
