@@ -51,6 +51,15 @@ public sealed class Everything : Component
     protected internal override void OnCreated() => FieldsSetBeforeCreated = Count;
 }
 
+/// <summary>A component that cannot work without its wiring and a text beside it.</summary>
+[NeedsOnObject(typeof(UiText))]
+public sealed class Wired : Component
+{
+    [RequiredInScene] public SceneObject? Controls;
+    [RequiredInScene] public SceneObject[] Lights = [];
+    public SceneObject? Optional;
+}
+
 public static class ClashA
 {
     public sealed class Twin : Component;
@@ -193,6 +202,42 @@ public class SceneDataLoaderTests
             "Broken.json: A: Everything.Call.operation: Everything has no parameterless operation 'Absent'",
         ], error.Faults);
         Assert.Empty(engine.Objects.All);
+    }
+
+    [Fact]
+    public void Required_references_partners_and_the_names_a_path_goes_through_are_checked_at_load()
+    {
+        using var folder = new SceneFolder("S").Write("S.json", """
+            { "format": 1, "objects": [
+                { "name": "Unset", "components": [ { "type": "Wired", "fields": { "Lights": ["Road"] } } ] },
+                { "name": "Null", "components": [ { "type": "Wired", "fields": { "Controls": null, "Lights": ["Road"] } } ] },
+                { "name": "Empty", "components": [ { "type": "Wired", "fields": { "Controls": "Road", "Lights": [] } } ] },
+                { "name": "Lonely", "components": [ { "type": "Wired", "fields": { "Controls": "Road", "Lights": ["Road"] } } ] },
+                { "name": "Pair", "components": [ { "type": "Wired", "fields": { "Controls": "Road/Lane", "Lights": ["./Twin/Lamp"] } }, { "type": "UiText" } ],
+                  "children": [ { "name": "Twin", "children": [ { "name": "Lamp" } ] }, { "name": "Twin" } ] },
+                { "name": "Road", "children": [ { "name": "Lane" } ] },
+                { "name": "Road" },
+            ] }
+            """);
+        var engine = folder.CreateEngine();
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.Equal(
+        [
+            "S.json: Unset: Wired: needs a UiText on the same object",
+            "S.json: Unset: Wired.Controls: required, but the scene leaves it unset",
+            "S.json: Null: Wired: needs a UiText on the same object",
+            "S.json: Null: Wired.Controls: required, but the scene sets it to null",
+            "S.json: Empty: Wired: needs a UiText on the same object",
+            "S.json: Empty: Wired.Lights: required, but the scene leaves it empty",
+            "S.json: Lonely: Wired: needs a UiText on the same object",
+            "S.json: Unset: Wired.Lights[0]: path 'Road': the scene has more than one root named 'Road'",
+            "S.json: Null: Wired.Lights[0]: path 'Road': the scene has more than one root named 'Road'",
+            "S.json: Empty: Wired.Controls: path 'Road': the scene has more than one root named 'Road'",
+            "S.json: Lonely: Wired.Controls: path 'Road': the scene has more than one root named 'Road'",
+            "S.json: Lonely: Wired.Lights[0]: path 'Road': the scene has more than one root named 'Road'",
+            "S.json: Pair: Wired.Controls: path 'Road/Lane': the scene has more than one root named 'Road'",
+            "S.json: Pair: Wired.Lights[0]: path './Twin/Lamp': 'Pair' has more than one child named 'Twin'",
+        ], error.Faults);
     }
 
     [Fact]

@@ -28,6 +28,20 @@ internal sealed class ObjectNode
 
     public string Path => Parent is null ? Name ?? "(unnamed)" : Parent.Path + "/" + (Name ?? "(unnamed)");
 
+    /// <summary>The child named <paramref name="name"/>, or null; <paramref name="shared"/> is true when more than one child has that name.</summary>
+    public ObjectNode? Child(string name, out bool shared)
+    {
+        ObjectNode? found = null;
+        shared = false;
+        foreach (var child in Children)
+        {
+            if (child.Name != name) continue;
+            if (found != null) shared = true;
+            else found = child;
+        }
+        return found;
+    }
+
     /// <summary>A descendant by child names joined by '/'.</summary>
     public ObjectNode? Find(string path)
     {

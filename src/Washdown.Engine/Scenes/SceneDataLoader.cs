@@ -47,6 +47,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private List<Assignment> Check(GameEngine engine, List<ObjectNode> roots, SceneFaults faults)
     {
         foreach (var root in roots) ResolveTypes(root, faults);
+        foreach (var root in roots) CheckRequired(root, faults);
         var reader = new ValueReader(faults, _catalog, engine, roots);
         var assignments = new List<Assignment>();
         foreach (var root in roots) CheckFields(root, reader, faults, assignments);
@@ -66,6 +67,29 @@ public sealed class SceneDataLoader : ISceneBuilder
             }
         }
         foreach (var child in node.Children) ResolveTypes(child, faults);
+    }
+
+    /// <summary>Fields marked <see cref="RequiredInSceneAttribute"/> are set, and components marked <see cref="NeedsOnObjectAttribute"/> have their partner.</summary>
+    private static void CheckRequired(ObjectNode node, SceneFaults faults)
+    {
+        foreach (var c in node.Components)
+        {
+            if (c.Type is null) continue;
+            foreach (var needs in c.Type.GetCustomAttributes<NeedsOnObjectAttribute>())
+                if (!node.Components.Exists(other => other.Type != null && needs.Component.IsAssignableFrom(other.Type)))
+                    faults.Add(c.File, node.Path, c.TypeName, $"needs a {needs.Component.Name} on the same object");
+            foreach (var member in c.Type.GetMembers(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (member is not (FieldInfo or PropertyInfo) || member.GetCustomAttribute<RequiredInSceneAttribute>() is null) continue;
+                var field = c.Fields.Find(f => f.Name == member.Name);
+                string? problem = field is null ? "required, but the scene leaves it unset"
+                    : field.Value.ValueKind == System.Text.Json.JsonValueKind.Null ? "required, but the scene sets it to null"
+                    : field.Value.ValueKind == System.Text.Json.JsonValueKind.Array && field.Value.GetArrayLength() == 0 ? "required, but the scene leaves it empty"
+                    : null;
+                if (problem != null) faults.Add(field?.File ?? c.File, node.Path, c.TypeName + "." + member.Name, problem);
+            }
+        }
+        foreach (var child in node.Children) CheckRequired(child, faults);
     }
 
     private static void CheckFields(ObjectNode node, ValueReader reader, SceneFaults faults, List<Assignment> into)

@@ -232,26 +232,41 @@ internal sealed class ValueReader
                     current = current.Parent;
                     continue;
                 }
-                var next = current.Children.Find(c => c.Name == part);
+                var next = current.Child(part, out bool shared);
                 if (next is null)
                 {
                     Fail(site, $"path '{path}': '{current.Path}' has no child '{part}'");
                     return null;
                 }
+                if (shared) return Ambiguous(path, $"'{current.Path}' has more than one child", part, site);
                 current = next;
             }
             return new ObjectTarget(current, null);
         }
-        int slash = path.IndexOf('/');
-        string rootName = slash < 0 ? path : path[..slash];
-        foreach (var root in _roots)
+        var names = path.Split('/');
+        ObjectNode? node = null;
+        for (int i = 0; i < _roots.Count; i++)
         {
-            if (root.Name != rootName) continue;
-            var found = slash < 0 ? root : root.Find(path[(slash + 1)..]);
-            if (found != null) return new ObjectTarget(found, null);
+            if (_roots[i].Name != names[0]) continue;
+            if (node != null) return Ambiguous(path, "the scene has more than one root", names[0], site);
+            node = _roots[i];
         }
+        for (int i = 1; node != null && i < names.Length; i++)
+        {
+            var next = node.Child(names[i], out bool shared);
+            if (shared) return Ambiguous(path, $"'{node.Path}' has more than one child", names[i], site);
+            node = next;
+        }
+        if (node != null) return new ObjectTarget(node, null);
         if (_engine.Objects.FindByPath(path) is { } existing) return new ObjectTarget(null, existing);
         if (!CheckingReplaced) Fail(site, $"no object at path '{path}'");
+        return null;
+    }
+
+    /// <summary>A path is only as good as the names it goes through: two siblings of one name would make it point at either.</summary>
+    private ObjectTarget? Ambiguous(string path, string holder, string name, FieldSite site)
+    {
+        Fail(site, $"path '{path}': {holder} named '{name}'");
         return null;
     }
 

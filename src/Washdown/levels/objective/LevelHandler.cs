@@ -32,24 +32,35 @@ public sealed class LevelHandler : Component
     public SceneObject? CharacterControllerGameobject;
     public SceneObject? vehicleForLevel;
     public SceneObject? VehicleControllerGameobject;
+    [RequiredInScene]
     public SceneObject? CharactersControls;
+    [RequiredInScene]
     public SceneObject? CarControls;
+    [RequiredInScene]
     public Camera? mainCamera;
     public SceneObject[] ThingstoActive = [];
     public SceneObject? marketStartPiont;
     public int TotalLevelObjectivesForThisLevel;
     public int AchievedLevelObjectives;
     public bool isGameCompleteTrue;
+    [RequiredInScene]
     public AudioSource? AdSource;
     public AudioClip? levelcompletesound;
     public AudioClip? levelFailed;
     public AudioClip? collision;
+    [RequiredInScene]
     public SceneObject? fireworks;
+    [RequiredInScene]
     public UiImage? loading;
+    [RequiredInScene]
     public SceneObject? pauseDialog;
+    [RequiredInScene]
     public SceneObject? levelcompleteDialog;
+    [RequiredInScene]
     public SceneObject? levelfailedDialog;
+    [RequiredInScene]
     public UiText? crashCounterText;
+    [RequiredInScene]
     public SceneObject? pauseButton;
     private bool isDropDone;
     public SceneObject? performingButton;

@@ -8,6 +8,7 @@ namespace Washdown.Levels.Objective;
 /// </summary>
 public sealed class PaperThrow : Component
 {
+    [RequiredInScene]
     public SceneObject? throwButton;
     public SceneObject[] thrownPapers = [];
     private int count;

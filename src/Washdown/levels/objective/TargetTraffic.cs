@@ -7,6 +7,7 @@ namespace Washdown.Levels.Objective;
 /// Wandering traffic: drives its navigation agent to a random destination of its list and, on arrival
 /// (less than 1 unit of path left), draws the next one. It never stops on its own, not even after the level ends.
 /// </summary>
+[NeedsOnObject(typeof(NavigationAgent))]
 public sealed class TargetTraffic : Component
 {
     public const float ArrivalDistance = 1f;

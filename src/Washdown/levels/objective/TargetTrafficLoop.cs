@@ -8,6 +8,7 @@ namespace Washdown.Levels.Objective;
 /// last one, waits a frame and starts the next lap from the second destination (the first is only where it
 /// sets off). It stops for good, agent and all, in the first frame after the objective level has ended.
 /// </summary>
+[NeedsOnObject(typeof(NavigationAgent))]
 public sealed class TargetTrafficLoop : Component
 {
     public Transform[] targetPathArrayDestintations = [];

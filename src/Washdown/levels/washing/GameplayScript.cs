@@ -18,6 +18,7 @@ public sealed class GameplayScript : Component
     public const int CashPerLevel = 500;
 
     public SceneObject? RacingControls;
+    [RequiredInScene]
     public SceneObject? truckControls;
     public SceneObject[] GameButtons = [];
     public Transform[] startPoints = [];
@@ -35,12 +36,14 @@ public sealed class GameplayScript : Component
     public SceneObject? GameFailDialog;
     public UiText? RewardText;
     public UiText? TimeBonus;
+    [RequiredInScene]
     public SceneObject? pausedialouge;
     public UiText? objectivetext;
     public SceneObject? finalbanner;
     public int carsReachedFinal;
     public int totalcarsAsOpponent;
     public SceneObject? OpponentCars;
+    [RequiredInScene]
     public UiText? warningtext;
     public UiText? levelfailedText;
     public UiImage? levelcompleteSprite;

@@ -20,11 +20,15 @@ public sealed class ManagingSomeHow : Component
     public const float EndingSceneDelay = 1.5f;
     public const float LevelCompleteDelay = 20f;
 
+    [RequiredInScene]
+
     public Material? BodyCar;
     public Texture? cleanOne;
     public Texture? dirtyOne;
+    [RequiredInScene]
     public SceneObject? EndScene;
     private bool stopPointReached;
+    [RequiredInScene]
     public SceneObject? FinalParking;
     public SceneObject? mainBiker;
     public Transform? bikepos;

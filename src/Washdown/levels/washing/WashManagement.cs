@@ -19,23 +19,32 @@ public sealed class WashManagement : Component
     public const float VehicleCameraHeight = 3f;
     public const float ShowerSeconds = 9f;
 
+    [RequiredInScene]
+
     public SceneObject? WashingControlInnerTruck;
     public SceneObject? brushbutton;
+    [RequiredInScene]
     public SceneObject? showerButton;
     public SceneObject[] brushParentParticles = [];
     public AnimationPlayer[] brushAnimations = [];
+    [RequiredInScene]
     public SceneObject? showerobject;
     public SceneObject[] cameras = [];
+    [RequiredInScene]
     public SceneObject? truckBackdoor;
+    [RequiredInScene]
     public SceneObject? TruckBackDoorButton;
     public SceneObject? CarWash;
     public SceneObject? CarWashControls;
+    [RequiredInScene]
     public SceneObject? brushParentCamera;
     private bool brushActionStatus;
+    [RequiredInScene]
     public SceneObject? Particles;
     private bool showering;
     private int count;
     private bool backdooropen;
+    [RequiredInScene]
     public SceneObject? minimap;
     private bool washingSessionStarted;
 
