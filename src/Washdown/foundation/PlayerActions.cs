@@ -59,7 +59,7 @@ public static class PlayerActions
         bindings.Register(Brushes, [Key.B], [PadButton.LeftShoulder]);
         bindings.Register(Shower, [Key.H], [PadButton.RightShoulder]);
         bindings.Register(Camera, [Key.C], [PadButton.Back]);
-        bindings.Register(Reset, [Key.R], [PadButton.DPadUp]);
+        bindings.Register(Reset, [Key.R], [PadButton.RightStickPress]);
         bindings.Register(Throw, [Key.T], [PadButton.Y]);
         bindings.Register(Nitro, [Key.N], [PadButton.LeftStickPress]);
         // P is the main key a player may move; Escape always pauses too.

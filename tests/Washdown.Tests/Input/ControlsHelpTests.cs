@@ -13,7 +13,7 @@ public class ControlsHelpTests
     [InlineData("Brushes", "B", "LB")]
     [InlineData("Shower", "H", "RB")]
     [InlineData("Wash camera", "C", "Back")]
-    [InlineData("Reset to checkpoint", "R", "D-pad up")]
+    [InlineData("Reset to checkpoint", "R", "R3")]
     [InlineData("Throw the paper", "T", "Y")]
     [InlineData("Nitro", "N", "L3")]
     [InlineData("Pause / resume", "P, Esc", "Start")]
