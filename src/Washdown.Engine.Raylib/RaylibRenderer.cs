@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Washdown.Engine.Raylib;
 
-/// <summary>Draws a frame: the sky, the 3D view of the camera, then the UI canvases.</summary>
+/// <summary>Draws a frame: the sky, the 3D view of the camera, the UI canvases, then the debug overlay when shown.</summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly Rendering.Color NoCameraColor = new(0.80f, 0.90f, 0.98f);
@@ -15,6 +15,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontSet _fonts;
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
+    private readonly DebugOverlay _debug;
     private GameEngine? _lastEngine;
 
     public RaylibRenderer(Log log)
@@ -23,11 +24,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _fonts = new FontSet(log);
         _scene = new SceneDrawer(_textures);
         _ui = new UiDrawer(_textures, _fonts);
+        _debug = new DebugOverlay(_fonts);
     }
 
     public void Draw(GameEngine engine)
     {
         _lastEngine = engine;
+        _debug.Update(engine);
         Rl.BeginDrawing();
         DrawFrame(engine);
         Rl.EndDrawing();
@@ -71,6 +74,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             _scene.Draw(engine, camera);
         }
         _ui.Draw(engine);
+        _debug.Draw(engine);
     }
 
     // The gradient runs from the sky colour at the top of the view to the horizon colour at the horizon
