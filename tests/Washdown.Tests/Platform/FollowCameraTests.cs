@@ -36,6 +36,29 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void While_the_car_reverses_the_camera_looks_back_over_it_and_turns_forward_once_it_stops()
+    {
+        var world = new DrivingWorld();
+        var car = world.Car("Car", Vector3.Zero);
+        var camera = Camera(world, car.Transform, 5, 1.5f);
+        var body = car.GetComponent<Washdown.Engine.Physics.Rigidbody>()!;
+        world.Run(0.5f);
+        Assert.True(camera.Transform.Position.Z < car.Transform.Position.Z, "it starts behind the car");
+
+        for (int i = 0; i < 150; i++)
+        {
+            body.Velocity = new Vector3(0, body.Velocity.Y, -3f);
+            world.Run(0.02f);
+        }
+        Assert.True(camera.Transform.Position.Z > car.Transform.Position.Z + 3f, "it does not look the way the car reverses");
+        Assert.True(Vector3.Dot(camera.Transform.Forward, -Vector3.UnitZ) > 0.8f);
+
+        body.Velocity = Vector3.Zero;
+        world.Run(4f);
+        Assert.True(camera.Transform.Position.Z < car.Transform.Position.Z - 3f, "it keeps looking back after the car stopped");
+    }
+
+    [Fact]
     public void The_camera_never_goes_into_the_ground_or_through_a_wall()
     {
         var world = new DrivingWorld();
