@@ -18,6 +18,7 @@ public class KeysAndPadScenarioTests
     [InlineData("level5_keys.txt")]
     [InlineData("level6_keys.txt")]
     [InlineData("level10_keys.txt")]
+    [InlineData("level11_walk_keys.txt")]
     [InlineData("level1_pad.txt")]
     [InlineData("level5_fail_keys.txt")]
     public void The_level_plays_from_the_main_menu_to_its_end_dialog_without_a_pointer(string file)
