@@ -93,7 +93,8 @@ public sealed class PhysicsWorld
         _contactCount = 0;
         FindContacts();
         Solve();
-        foreach (var c in _moving) c.Shape = c.ComputeShape();
+        // Only those the solver or the step moved need their shape again (the transform stamp says which).
+        foreach (var c in _moving) c.RefreshShape();
     }
 
     /// <summary>Calls trigger-entry and collision hooks for what the last step found, on both objects of each pair.</summary>
@@ -206,7 +207,7 @@ public sealed class PhysicsWorld
     {
         foreach (var c in _moving)
         {
-            c.Shape = c.ComputeShape();
+            c.RefreshShape();
             var body = c.Body!;
             ref readonly var s = ref c.Shape;
             // Spread of the body's shapes about its origin, for how easily a side hit spins it.
