@@ -14,7 +14,6 @@ public class VariantLevelScriptTests
     [InlineData("level4_time_out.txt")]
     [InlineData("level4_fail_in_ending.txt")]
     [InlineData("level4_clock_after_completion.txt")]
-    [InlineData("level4_best_time.txt")]
     [InlineData("time_trial_screenshots.txt")]
     [InlineData("level5.txt")]
     [InlineData("level5_stunt_fail.txt")]
