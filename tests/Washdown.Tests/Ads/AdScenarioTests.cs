@@ -11,6 +11,7 @@ public class AdScenarioTests
     [Theory]
     [InlineData("screenshots.txt", AdFill.Normal)]
     [InlineData("no_fill.txt", AdFill.None)]
+    [InlineData("escape_closes_ads.txt", AdFill.Normal)]
     public void The_script_passes(string file, AdFill fill)
     {
         var (runner, engine) = ScenarioPlay.Run("ads", file, RuntimePlatform.Android,

@@ -52,6 +52,7 @@ internal sealed class HouseRewardedVideoView
         Fill(close, new Color(0.2f, 0.2f, 0.22f), 10);
         Label(close, "Close", 24, Color.White);
         Button(close, closeTapped);
+        close.GetComponent<UiButton>()!.Back = true;
         _root.SetActive(false);
     }
 
