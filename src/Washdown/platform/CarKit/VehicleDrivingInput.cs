@@ -5,7 +5,8 @@ namespace Washdown.Platform.CarKit;
 /// <summary>
 /// The player's hands on the <see cref="VehicleController"/> of its object: the bound driving keys and the
 /// gamepad (see <see cref="DrivingHands"/>), which count only while <see cref="Controls"/> are shown, and the
-/// on-screen pedals and steering buttons, whose hold and release call the Down and Up operations below. A script's autopilot drives through <see cref="SetVirtualStick"/>.
+/// on-screen pedals and steering buttons, whose hold and release call the Down and Up operations below.
+/// A script's autopilot drives through <see cref="SetVirtualStick"/>.
 /// Everything held adds up, clamped to the controller's ranges. Disabling the component lets go of every
 /// input and holds the brake, so a vehicle handed back to the scene stops instead of rolling on.
 /// </summary>

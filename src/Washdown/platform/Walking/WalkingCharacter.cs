@@ -1,14 +1,15 @@
 using System.Numerics;
 using Washdown.Engine;
-using Washdown.Platform.CarKit;
 using Washdown.Engine.Physics;
+using Washdown.Platform.CarKit;
 
 namespace Washdown.Platform.Walking;
 
 /// <summary>
 /// A person on foot: walks forward and back and turns on the spot, from the driving keys and the gamepad
-/// while <see cref="Controls"/> are shown, and from on-screen buttons whose hold and release call the Down and Up operations. Walking sets the horizontal
-/// velocity of the body on its object and leaves falling to gravity; the ground holds the person up.
+/// while <see cref="Controls"/> are shown, and from on-screen buttons whose hold and release call the Down
+/// and Up operations. Walking sets the horizontal velocity of the body on its object and leaves falling to
+/// gravity; the ground holds the person up.
 /// </summary>
 public sealed class WalkingCharacter : Component
 {
