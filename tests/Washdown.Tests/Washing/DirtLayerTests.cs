@@ -81,7 +81,7 @@ public class DirtLayerTests
         Assert.Equal(100, dirt.CleanPercent);
         Assert.Equal(100, dirt.WashedPercent);
         Assert.Equal("CLEAN 100%", ReadoutText(engine));
-        Assert.DoesNotContain(Spots(dirt), s => s.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(Spots(dirt), s => s.Enabled);
     }
 
     [Fact]
@@ -96,20 +96,20 @@ public class DirtLayerTests
         Assert.True(dirt.ShowsMissedSpots);
         engine.Run(0.1);
         Assert.True(engine.Objects.FindByPath(MissedNote)!.ActiveSelf);
-        var glowing = Spots(dirt).Where(s => s.SceneObject.ActiveSelf && s.Material!.Id == "mat_dirt_missed").ToList();
+        var glowing = Spots(dirt).Where(s => s.Enabled && s.Material!.Id == "mat_dirt_missed").ToList();
         Assert.Equal(missed, glowing.Count);
 
         controller.ShowerObject();
         engine.Run(8.9);
         Assert.Equal(missed, dirt.DirtySpotCount);
-        Assert.All(glowing, s => Assert.True(s.SceneObject.ActiveSelf));
+        Assert.All(glowing, s => Assert.True(s.Enabled));
         int washedShare = dirt.CleanPercent;
         Assert.True(washedShare < 90 - missed * 40 / dirt.SpotCount, washedShare + "%");
         engine.Run(0.2);
         Assert.Equal(100, dirt.CleanPercent);
         // The wash's own share counts the mud only, not the film that the clean texture takes.
         Assert.InRange(dirt.WashedPercent, washedShare * 10 / 9, washedShare * 10 / 9 + 1);
-        Assert.All(glowing, s => Assert.False(s.SceneObject.ActiveSelf));
+        Assert.All(glowing, s => Assert.False(s.Enabled));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class DirtLayerTests
         Assert.Equal(dirt.SpotCount, dirt.DirtySpotCount);
         controller.ShowerObject();
         engine.Run(8.9);
-        Assert.Equal(dirt.SpotCount, Spots(dirt).Count(s => s.SceneObject.ActiveSelf));
+        Assert.Equal(dirt.SpotCount, Spots(dirt).Count(s => s.Enabled));
         Assert.True(dirt.CleanPercent <= 30, dirt.CleanPercent + "%");
         engine.Run(0.2);
         Assert.Equal(100, dirt.CleanPercent);

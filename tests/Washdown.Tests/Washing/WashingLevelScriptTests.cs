@@ -15,6 +15,7 @@ public class WashingLevelScriptTests
     [InlineData("wash_dirt.txt")]
     [InlineData("wash_missed_spots.txt")]
     [InlineData("level1_empty_truck.txt")]
+    [InlineData("wash_cameras.txt")]
     public void The_level_script_passes(string file)
     {
         var (runner, engine) = ScenarioPlay.Run("washing", file);

@@ -35,6 +35,7 @@ public sealed class DirtLayer : Component
     public Material? Missed;
 
     private Spot[] _spots = [];
+    private Matrix4x4[] _panelToWorld = [];
     private int _spotPercent;
     private bool _filmGone;
     private bool _highlighted;
@@ -62,7 +63,7 @@ public sealed class DirtLayer : Component
         var others = new List<MeshRenderer>();
         SceneObject.GetComponentsInChildren(others, includeInactive: true);
         var cells = new List<Cell>();
-        foreach (var panel in Panels) FindCells(panel, others, cells);
+        for (int p = 0; p < Panels.Length; p++) FindCells(p, others, cells);
         // Neighbours overlap a little, so every other cell lies a touch higher and is made later: drawn after
         // the lower ones, its soft rim blends over them instead of being cut off by their depth.
         var spots = new List<Spot>(cells.Count);
@@ -70,6 +71,7 @@ public sealed class DirtLayer : Component
             foreach (var cell in cells)
                 if (cell.Upper == upper) spots.Add(MakeSpot(cell, spots.Count));
         _spots = [.. spots];
+        _panelToWorld = new Matrix4x4[Panels.Length];
         float top = 0f;
         foreach (var spot in _spots) top = MathF.Max(top, spot.Height);
         for (int i = 0; i < _spots.Length; i++)
@@ -94,12 +96,14 @@ public sealed class DirtLayer : Component
     public void Touch(WashReach reach, float seconds)
     {
         if (_filmGone || GetComponent<ManagingSomeHow>() is not { DockedAt: not null }) return;
+        // One placement per panel for the whole pass; the spots are fixed in their panels' space.
+        for (int p = 0; p < Panels.Length; p++) _panelToWorld[p] = Panels[p].Transform.LocalToWorld;
         bool changed = false;
         foreach (var spot in _spots)
         {
             if (spot.State == SpotState.Rinsed) continue;
-            var t = spot.Renderer.Transform;
-            if (!reach.Reaches(t.Position, t.Up)) continue;
+            var toWorld = _panelToWorld[spot.Panel];
+            if (!reach.Reaches(Vector3.Transform(spot.LocalCentre, toWorld), Vector3.TransformNormal(spot.LocalNormal, toWorld))) continue;
             if (!reach.Rinses)
             {
                 if (spot.State == SpotState.Foam) continue;
@@ -145,7 +149,8 @@ public sealed class DirtLayer : Component
     {
         if (spot.State == SpotState.Rinsed)
         {
-            spot.Renderer.SceneObject.SetActive(false);
+            // Switching the renderer off, not its object, keeps the rinse free of the hierarchy walk's garbage.
+            spot.Renderer.Enabled = false;
             return;
         }
         spot.Renderer.Material = spot.State switch
@@ -174,8 +179,9 @@ public sealed class DirtLayer : Component
     }
 
     /// <summary>One cell of each face of <paramref name="panel"/> but its underside, skipping cells another renderer covers.</summary>
-    private void FindCells(MeshRenderer panel, List<MeshRenderer> others, List<Cell> cells)
+    private void FindCells(int panelIndex, List<MeshRenderer> others, List<Cell> cells)
     {
+        var panel = Panels[panelIndex];
         var size = panel.Size;
         for (int axis = 0; axis < 3; axis++)
         {
@@ -196,7 +202,7 @@ public sealed class DirtLayer : Component
                         var probe = panel.Transform.TransformPoint(centre + normal * 0.02f);
                         if (Covered(probe, panel, others)) continue;
                         var extent = new Vector3 { [u] = size[u] / cellsU, [v] = size[v] / cellsV };
-                        cells.Add(new Cell(panel, centre, normal, extent, (i + j) % 2 == 1));
+                        cells.Add(new Cell(panelIndex, centre, normal, extent, (i + j) % 2 == 1));
                     }
             }
         }
@@ -204,7 +210,8 @@ public sealed class DirtLayer : Component
 
     private Spot MakeSpot(Cell cell, int index)
     {
-        var spotObject = Engine.CreateObject("DirtSpot", cell.Panel.SceneObject);
+        var panel = Panels[cell.Panel];
+        var spotObject = Engine.CreateObject("DirtSpot", panel.SceneObject);
         // Quarter turns about the normal vary the one splat texture.
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2 * (int)(SeededFraction.Of(index, 3) * 4));
         var rotation = FromUp(cell.Normal) * turn;
@@ -216,7 +223,7 @@ public sealed class DirtLayer : Component
         renderer.Shape = MeshShape.Quad;
         renderer.Size = new Vector3(Extent(Vector3.Transform(Vector3.UnitX, rotation), cell.Extent), 1f, Extent(Vector3.Transform(Vector3.UnitZ, rotation), cell.Extent)) * scale;
         renderer.Material = Mud;
-        return new Spot(renderer, cell.Panel.Transform.TransformPoint(localCentre).Y - Transform.Position.Y);
+        return new Spot(renderer, cell.Panel, localCentre, cell.Normal, panel.Transform.TransformPoint(localCentre).Y - Transform.Position.Y);
     }
 
     private static bool Covered(Vector3 world, MeshRenderer panel, List<MeshRenderer> others)
@@ -251,11 +258,15 @@ public sealed class DirtLayer : Component
     private enum SpotState : byte { Mud, Soaked, Foam, Rinsed }
 
     /// <summary>Where a spot goes: on which panel, its centre and outward normal in the panel's space, the cell's size.</summary>
-    private readonly record struct Cell(MeshRenderer Panel, Vector3 Centre, Vector3 Normal, Vector3 Extent, bool Upper);
+    private readonly record struct Cell(int Panel, Vector3 Centre, Vector3 Normal, Vector3 Extent, bool Upper);
 
-    private sealed class Spot(MeshRenderer renderer, float height)
+    private sealed class Spot(MeshRenderer renderer, int panel, Vector3 localCentre, Vector3 localNormal, float height)
     {
         public MeshRenderer Renderer { get; } = renderer;
+        /// <summary>Index in <see cref="Panels"/> of the panel it lies on, and its centre and outward normal there.</summary>
+        public int Panel { get; } = panel;
+        public Vector3 LocalCentre { get; } = localCentre;
+        public Vector3 LocalNormal { get; } = localNormal;
         /// <summary>Height above the vehicle's origin when laid.</summary>
         public float Height { get; } = height;
         public SpotState State { get; set; }

@@ -24,21 +24,32 @@ public sealed class WashReach : Component
     public AnimationPlayer? Brush;
 
     private DirtLayer? _dirt;
+    private Matrix4x4 _worldToParent = Matrix4x4.Identity;
+    private Vector3 _worldFacing = Vector3.UnitY;
 
     protected override void OnFrame()
     {
         if (Brush is { Enabled: false } or { IsPlaying: false }) return;
         _dirt ??= Engine.FindComponent<DirtLayer>();
-        _dirt?.Touch(this, Engine.Time.DeltaTime);
+        if (_dirt is null) return;
+        Place();
+        _dirt.Touch(this, Engine.Time.DeltaTime);
     }
 
+    /// <summary>Whether a surface at <paramref name="point"/> facing <paramref name="outward"/> is in reach, where the reach stood this frame.</summary>
     public bool Reaches(Vector3 point, Vector3 outward)
     {
-        var parent = Transform.Parent;
-        var local = (parent is null ? point : parent.InverseTransformPoint(point)) - Transform.LocalPosition - Center;
+        var local = Vector3.Transform(point, _worldToParent) - Transform.LocalPosition - Center;
         var half = Size / 2;
         if (MathF.Abs(local.X) > half.X || MathF.Abs(local.Y) > half.Y || MathF.Abs(local.Z) > half.Z) return false;
-        var facing = parent is null ? Facing : parent.TransformDirection(Facing);
-        return Vector3.Dot(Vector3.Normalize(facing), outward) >= MinFacing;
+        return Vector3.Dot(_worldFacing, outward) >= MinFacing;
+    }
+
+    // Once a frame rather than once a surface: the parent's placement and the facing in world axes.
+    private void Place()
+    {
+        var parent = Transform.Parent;
+        _worldToParent = parent is not null && Matrix4x4.Invert(parent.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        _worldFacing = Vector3.Normalize(parent is null ? Facing : parent.TransformDirection(Facing));
     }
 }
