@@ -77,8 +77,8 @@ public static class GameLauncher
             }
             catch (Exception e)
             {
-                log.Error($"Crashed: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
-                log.FileOnly(e.ToString());
+                // The console gets the one line below; the file gets the whole story.
+                log.FileOnly("Crashed: " + e);
                 errors.WriteLine($"Washdown crashed ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}); "
                     + (log.FilePath is { } file ? "the stack trace is in " + file : "no log file could be written"));
                 return Crashed;

@@ -23,6 +23,8 @@ public class DialogFocusTests
     [InlineData("TruckSelection", "", "Canvas/SelectButton", "Canvas/Back")]
     [InlineData("CharacterSelection", "", "Canvas/Character1", "Canvas/Back")]
     [InlineData("Level1", "", "GameController/HUD/StartPanel/StartButton", "")]
+    [InlineData("Level2", "", "GameController/HUD/StartPanel/StartButton", "")]
+    [InlineData("GamePlay", "", "GameController/HUD/StartPanel/StartButton", "")]
     [InlineData("Level1", "GameController/Dialogs/PauseDialog", "GameController/Dialogs/PauseDialog/Panel/ResumeButton", "GameController/Dialogs/PauseDialog/Panel/ResumeButton")]
     [InlineData("Level4", "GameController/Dialogs/GameCompleteDialog", "GameController/Dialogs/GameCompleteDialog/Panel/NextButton", "GameController/Dialogs/GameCompleteDialog/Panel/HomeButton")]
     [InlineData("Level6", "GameController/Dialogs/GameFailDialog", "GameController/Dialogs/GameFailDialog/Panel/RestartButton", "GameController/Dialogs/GameFailDialog/Panel/HomeButton")]
