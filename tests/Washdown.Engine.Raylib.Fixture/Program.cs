@@ -6,7 +6,7 @@ namespace Washdown.Engine.Raylib.Fixture;
 
 /// <summary>
 /// Opens a real window, draws the fixture scene for a few frames, then holds the GO button by its key and changes textures,
-/// writes a screenshot and exits. Usage: FIXTURE SCREENSHOT_PATH [frames], or FIXTURE --buttons to play
+/// writes a screenshot and exits (status 3 when the renderer refuses the file). Usage: FIXTURE SCREENSHOT_PATH [frames], or FIXTURE --buttons to play
 /// <see cref="ButtonRun"/>'s click-and-hold script in the window.
 /// </summary>
 public static class Program
@@ -31,7 +31,15 @@ public static class Program
             engine.RunFrame(window.TakeFrameDelta());
             devices.Renderer.Draw(engine);
         }
-        devices.Renderer.SaveScreenshot(args[0]);
+        try
+        {
+            devices.Renderer.SaveScreenshot(args[0]);
+        }
+        catch (IOException e)
+        {
+            Console.WriteLine("screenshot refused: " + e.Message);
+            return 3;
+        }
         Console.WriteLine(scene.GoButton.IsHeld ? "go-held" : "go-released");
         return 0;
     }

@@ -51,6 +51,23 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [WindowFact]
+    public void The_renderer_refuses_a_screenshot_it_cannot_write_with_an_io_error()
+    {
+        string notAFolder = Path.GetTempFileName();
+        try
+        {
+            string fixture = typeof(FixtureScene).Assembly.Location;
+            var (exitCode, output, errors) = VirtualDisplay.RunDotnet(fixture, TimeSpan.FromSeconds(120), Path.Combine(notAFolder, "shot.png"), "2");
+            Assert.True(exitCode == 3, $"fixture exited with {exitCode}: {output}{errors}");
+            Assert.Contains("screenshot refused: ", output);
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
+    }
+
     private static bool IsSignOrange(Color c) => c.R > 170 && c.G is > 80 and < 150 && c.B < 50;
 
     private static void AssertMostly(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> expected, string what)

@@ -1,6 +1,7 @@
 using Washdown.Engine;
 using Washdown.Engine.Input;
 using Washdown.Engine.UI;
+using Washdown.Foundation;
 using Washdown.Platform.CarKit;
 using Washdown.Tests.Objective;
 
@@ -63,6 +64,23 @@ public class KeysAndPadScenarioTests
         Run(engine, 0.5);
         Assert.Equal(0f, truck.Throttle);
         Assert.Equal(0, engine.HookErrorCount);
+    }
+
+    [Fact]
+    public void With_the_keys_only_layout_no_button_shows_and_W_still_drives()
+    {
+        var engine = ObjectiveScenes.Engine();
+        engine.Preferences.SetInt(SavedProgress.Controls, 3);
+        engine.Preferences.SetInt(SavedProgress.CurrentLevel, 1);
+        engine.Scenes.LoadNow("Level1");
+        engine.RunFrame(0.02);
+        var truck = engine.FindObject("WashTruck1")!.GetComponent<VehicleController>()!;
+        engine.Objects.FindByPath("GameController/HUD/StartPanel/StartButton")!.GetComponent<UiButton>()!.Click();
+        engine.Input.SetScriptKey(Key.W, true);
+        Run(engine, 1);
+
+        Assert.False(engine.Objects.FindByPath("GameController/HUD/truckControls/Racing Controls/Pedals")!.ActiveInHierarchy);
+        Assert.Equal(1f, truck.Throttle);
     }
 
     private static void Run(GameEngine engine, double seconds)

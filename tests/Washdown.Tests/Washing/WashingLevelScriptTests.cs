@@ -16,6 +16,7 @@ public class WashingLevelScriptTests
     [InlineData("wash_missed_spots.txt")]
     [InlineData("level1_empty_truck.txt")]
     [InlineData("wash_cameras.txt")]
+    [InlineData("wash_bike.txt")]
     public void The_level_script_passes(string file)
     {
         var (runner, engine) = ScenarioPlay.Run("washing", file);

@@ -6,8 +6,8 @@ namespace Washdown.Levels.Washing;
 
 /// <summary>
 /// The washed vehicle's dirt: a grid of fine mud spots laid over the faces of its body panels before the
-/// first frame. Brushes scrub the spots they rest on long enough to foam, the shower rinses foam away and only soaks the
-/// mud it finds. Under the spots the body's dirty texture is a thin road film that goes only when the
+/// first frame. Brushes scrub the spots they rest on long enough to foam, the shower rinses foam away and
+/// only soaks the mud it finds. Under the spots the body's dirty texture is a thin road film that goes only when the
 /// clean texture is applied, and everything left goes with it, so the car is fully clean at that moment
 /// and never before. Once the brushes stop, the spots they missed glow until then. A vehicle that is not
 /// docked on the washing position is never touched.
