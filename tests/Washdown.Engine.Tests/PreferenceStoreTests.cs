@@ -130,6 +130,13 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_folder_is_flushed_after_the_rename_and_a_folder_that_cannot_be_is_said_so()
+    {
+        Assert.True(FolderFlush.Flush(_folder));
+        Assert.Equal(OperatingSystem.IsWindows(), FolderFlush.Flush(Path.Combine(_folder, "gone")));
+    }
+
+    [Fact]
     public void Values_set_in_one_batch_reach_the_disk_in_one_write()
     {
         var log = new Log(toConsole: false);

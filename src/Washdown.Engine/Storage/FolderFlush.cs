@@ -13,12 +13,20 @@ internal static class FolderFlush
     public static bool Flush(string folder)
     {
         if (OperatingSystem.IsWindows()) return true;
-        var path = Encoding.UTF8.GetBytes(folder + "\0");
-        int fd = Open(path, 0 /* read only */);
-        if (fd < 0) return false;
-        bool flushed = Fsync(fd) == 0;
-        _ = Close(fd);
-        return flushed;
+        try
+        {
+            var path = Encoding.UTF8.GetBytes(folder + "\0");
+            int fd = Open(path, 0 /* read only */);
+            if (fd < 0) return false;
+            bool flushed = Fsync(fd) == 0;
+            _ = Close(fd);
+            return flushed;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without these calls still has the file flushed; only the rename's durability is less sure.
+            return false;
+        }
     }
 
     [DllImport("libc", EntryPoint = "open")]
