@@ -10,7 +10,11 @@ namespace Washdown.Engine.Storage;
 public static class BoundedFile
 {
     /// <summary>The text of <paramref name="path"/> as UTF-8; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
-    public static string ReadText(string path, int maxBytes)
+    public static string ReadText(string path, int maxBytes) =>
+        new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(ReadBytes(path, maxBytes));
+
+    /// <summary>The bytes of <paramref name="path"/>; throws <see cref="FileNotFoundException"/> when there is none, <see cref="InvalidDataException"/> saying what else is wrong.</summary>
+    public static byte[] ReadBytes(string path, int maxBytes)
     {
         var info = new FileInfo(path);
         // Follow symbolic links to what would be read.
@@ -27,6 +31,6 @@ public static class BoundedFile
         while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
         // The file may have grown since its size was taken.
         if (read > maxBytes) throw new InvalidDataException($"{path} is larger than the limit of {maxBytes} bytes");
-        return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes, 0, read);
+        return bytes.AsSpan(0, read).ToArray();
     }
 }

@@ -31,6 +31,7 @@ public sealed class PreferenceStore
     private int _openBatches;
     private bool _unsaved;
     private bool _saveFailing;
+    private bool _flushWarned;
 
     public PreferenceStore(string? path, Log log)
     {
@@ -210,8 +211,11 @@ public sealed class PreferenceStore
         text.Append(EndLine).Append((_ints.Count + _floats.Count).ToString(CultureInfo.InvariantCulture)).Append('\n');
         try
         {
-            if (!AtomicFile.Replace(_path, Encoding.UTF8.GetBytes(text.ToString())) && !_saveFailing)
-                _log.Warning($"The folder {Path.GetDirectoryName(Path.GetFullPath(_path))} could not be flushed after saving preferences");
+            if (!AtomicFile.Replace(_path, Encoding.UTF8.GetBytes(text.ToString())) && !_flushWarned)
+            {
+                _flushWarned = true;
+                _log.Warning($"The folder {Path.GetDirectoryName(Path.GetFullPath(_path))} could not be flushed after saving preferences; a power loss may lose the latest save");
+            }
             _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -36,16 +36,13 @@ public sealed class ProfileFiles
         string path = PathOf(name);
         try
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
-            if (Directory.Exists(info.FullName)) { problem = "it is a folder"; return null; }
-            if (!info.Exists) return null;
-            if (info.Length == 0 || info.Length > maxBytes) { problem = $"its size {info.Length} is not 1 to {maxBytes} bytes"; return null; }
-            var bytes = File.ReadAllBytes(info.FullName);
-            if (bytes.Length > maxBytes) { problem = "it grew past the size limit while read"; return null; }
-            return bytes;
+            return BoundedFile.ReadBytes(path, maxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             problem = e.Message;
             return null;
