@@ -172,7 +172,7 @@ public static class GameLauncher
         host.Run(runner);
         WindowPreferences.Remember(engine.Window, window, engine.Preferences);
         if (engine.HookErrorCount > 0)
-            log.Warning($"{engine.HookErrorCount} exception(s) were caught in hooks during this run; each is logged above");
+            log.Warning($"{engine.HookErrorCount} exception(s) were caught in hooks during this run; each kind is logged above, its stack trace in the log file");
         if (runner is null) return 0;
         runner.HostStopped();
         if (runner.Passed)
