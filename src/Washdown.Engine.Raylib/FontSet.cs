@@ -90,16 +90,29 @@ internal sealed unsafe class FontSet : IDisposable
         _builtInAdvances = AdvanceTable(_builtInFont);
     }
 
+    /// <summary>
+    /// Advance of every codepoint below 0x2800, as raylib's glyph lookup would find it (the first glyph of that
+    /// codepoint, else the '?' glyph), built from the glyph list in one pass rather than one lookup per codepoint.
+    /// </summary>
     private static float[] AdvanceTable(Font font)
     {
         var table = new float[0x2800];
-        for (int c = 0; c < table.Length; c++)
+        int fallback = 0;
+        for (int g = 0; g < font.GlyphCount; g++)
+            if (font.Glyphs[g].Value == '?') fallback = g;
+        Array.Fill(table, Advance(font, fallback));
+        for (int g = font.GlyphCount - 1; g >= 0; g--)
         {
-            int glyph = Rl.GetGlyphIndex(font, c);
-            float advance = font.Glyphs[glyph].AdvanceX;
-            table[c] = advance != 0 ? advance : font.Recs[glyph].Width;
+            int c = font.Glyphs[g].Value;
+            if (c >= 0 && c < table.Length) table[c] = Advance(font, g);
         }
         return table;
+    }
+
+    private static float Advance(Font font, int glyph)
+    {
+        float advance = font.Glyphs[glyph].AdvanceX;
+        return advance != 0 ? advance : font.Recs[glyph].Width;
     }
 
     // Latin letters with accents and the punctuation a game's menus use.
