@@ -36,7 +36,7 @@ public sealed class GhostRun : Component
     public GhostRecording? Best => _best;
 
     /// <summary>The profile file that holds a level's ghost, beside the preferences.</summary>
-    public static string FileName(int level) => "ghost-level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".bin";
+    public static string FileName(int level) => "ghost-level" + Digits.Of(level) + ".bin";
 
     protected override void OnStarted()
     {
@@ -114,7 +114,7 @@ public sealed class GhostRun : Component
     /// <summary>The body of the run's truck, without its machinery or any collider, in the ghost's see-through material.</summary>
     private SceneObject MakeGhost(int slot)
     {
-        var ghost = Engine.Scenes.Instantiate("TruckBody" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var ghost = Engine.Scenes.Instantiate("TruckBody" + Digits.Of(slot));
         ghost.Name = GhostObjectName;
         var material = Engine.Assets.Get<Material>(GhostMaterial);
         ghost.GetComponentsInChildren(_ghostRenderers, includeInactive: true);
