@@ -167,6 +167,9 @@ public sealed class ISMediationManager : Component
 
     public void LoadingDeactive() => loadingObj?.SetActive(false);
 
+    /// <summary>The same answer as <see cref="isRewardedVideoAvailable"/> without its log line, for polls where one line a frame would flood the log.</summary>
+    public bool HasRewardedVideo => Service.IsRewardedVideoAvailable();
+
     public bool isRewardedVideoAvailable()
     {
         bool available = Service.IsRewardedVideoAvailable();
