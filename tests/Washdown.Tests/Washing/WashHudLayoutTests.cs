@@ -98,6 +98,26 @@ public class WashHudLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(WashingLevels))]
+    public void The_wash_readout_and_the_empty_bay_hint_stay_clear_of_every_button_and_the_clock(int level)
+    {
+        var engine = ObjectiveScenes.Level(level, level);
+        var hud = engine.Objects.FindByPath("GameController/HUD")!;
+        var buttons = new List<UiButton>();
+        hud.GetComponentsInChildren(buttons, includeInactive: true);
+        var clock = engine.Objects.FindByPath("TimeTrial/TimePanel");
+        foreach (var name in new[] { "CleanReadout", "MissedNote", "BayHint" })
+        {
+            var widget = RectOf(engine, "GameController/HUD/WashStatus/" + name);
+            Assert.True(widget.X >= 0 && Right(widget) <= Screen.X, name + " runs off the screen");
+            foreach (var button in buttons)
+                Assert.False(Overlaps(widget, button.SceneObject.GetComponent<UiRect>()!.Resolve(Screen)), name + " covers " + button.SceneObject.Path);
+            if (clock != null) Assert.False(Overlaps(widget, RectOf(engine, "TimeTrial/TimePanel")), name + " covers the clock");
+        }
+        Assert.False(Overlaps(RectOf(engine, "GameController/HUD/WashStatus/CleanReadout"), RectOf(engine, "GameController/HUD/WashStatus/MissedNote")), "the readout runs into its note");
+    }
+
+    [Theory]
     [InlineData(0f, 1000f)]
     [InlineData(-1000f, 1000f)]
     [InlineData(1000f, -1000f)]
