@@ -35,11 +35,11 @@ public sealed class GameEngine
     private double _fixedAccumulator;
 
     [ThreadStatic]
-    private static GameEngine? _running;
+    private static GameEngine? s_running;
 
     public GameEngine(EngineServices services)
     {
-        _running = this;
+        s_running = this;
         Log = services.Log;
         Preferences = services.Preferences;
         App = services.App;
@@ -64,7 +64,7 @@ public sealed class GameEngine
     /// The engine running on this thread: the one made or driven here last. Game code that is reached by a
     /// well-known name rather than through a component (level flags, singletons) finds its run's state here.
     /// </summary>
-    public static GameEngine Running => _running ?? throw new InvalidOperationException("No game engine has run on this thread.");
+    public static GameEngine Running => s_running ?? throw new InvalidOperationException("No game engine has run on this thread.");
 
     /// <summary>This run's game state: level flags, singletons and installed services, one of each type.</summary>
     public RunState State { get; } = new();
@@ -189,7 +189,7 @@ public sealed class GameEngine
     }
 
     /// <summary>Makes this the engine that <see cref="Running"/> names on this thread.</summary>
-    public void MakeRunning() => _running = this;
+    public void MakeRunning() => s_running = this;
 
     /// <summary>Tells every live component the application was paused or resumed.</summary>
     public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastApplicationPause(paused);
