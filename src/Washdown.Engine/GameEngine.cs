@@ -105,6 +105,9 @@ public sealed class GameEngine
     /// <summary>The UI's selected object, the widget layout and the pointer's effect on buttons.</summary>
     public UI.UiSystem Ui { get; }
 
+    /// <summary>The debug tools of a run started with --debug: the fader's test keys and the F3 overlay.</summary>
+    public bool DebugTools { get; set; }
+
     /// <summary>Hook exceptions caught so far; a scenario run or a test that plays a scene fails unless it stays zero.</summary>
     public int HookErrorCount { get; private set; }
 
