@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Washdown.Engine.Raylib;
 
-/// <summary>Draws a frame: the sky, the 3D view of the camera, then the UI canvases.</summary>
+/// <summary>Draws a frame: the sky, the 3D view of the camera, the UI canvases, then the debug overlay when shown.</summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly Rendering.Color NoCameraColor = new(0.80f, 0.90f, 0.98f);
@@ -15,6 +15,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontSet _fonts;
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
+    private readonly DebugOverlay _debug;
     private GameEngine? _lastEngine;
     private readonly FrameCounts _counts = new();
 
@@ -24,11 +25,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _fonts = new FontSet(log);
         _scene = new SceneDrawer(_textures, log);
         _ui = new UiDrawer(_textures, _fonts);
+        _debug = new DebugOverlay(_fonts);
     }
 
     public void Draw(GameEngine engine)
     {
         _lastEngine = engine;
+        _debug.Update(engine);
         Rl.BeginDrawing();
         DrawFrame(engine, null);
         Rl.EndDrawing();
@@ -73,6 +76,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         capture?.SetSky(sky);
         if (camera != null) _scene.Draw(engine, camera, _counts, capture);
         _ui.Draw(engine, _counts, capture);
+        _debug.Draw(engine);
     }
 
     public void Dispose()

@@ -9,8 +9,9 @@ namespace Washdown.Tests.Washing;
 /// The washing levels' HUD as a first-time player meets it, measured on the real scene data at the
 /// reference screen size: the intro text keeps a margin inside its panel and clear of the START button,
 /// and the panel stays clear of the guidance bar above it; the free-drive yard's DRIVE panel likewise;
-/// the washing buttons keep off the middle of the view, where the brushes and shower work; and the
-/// minimap's dots stay on the map and off its title.
+/// the washing buttons keep off the middle of the view, where the brushes and shower work; the wash
+/// readout and the empty-bay hint keep clear of every button; and the minimap's dots stay on the map and
+/// off its title.
 /// </summary>
 public class WashHudLayoutTests
 {

@@ -183,7 +183,7 @@ public sealed class DirtLayer : Component
         CleanPercent = Math.Clamp((int)MathF.Floor(clean * 100f + 0.001f), 0, 100);
     }
 
-    /// <summary>One cell of each face of <paramref name="panel"/> but its underside, skipping cells another renderer covers.</summary>
+    /// <summary>One cell of each face of the panel at <paramref name="panelIndex"/> but its underside, skipping cells another renderer covers.</summary>
     private void FindCells(int panelIndex, List<MeshRenderer> others, List<Cell> cells)
     {
         var panel = Panels[panelIndex];
