@@ -17,6 +17,9 @@ public class GameHostTests
         public Vector2 Size => IsFullscreen ? new(1920, 1080) : new(1024, 600);
         public bool IsFullscreen { get; private set; } = true;
         public bool IsInBackground { get; set; }
+        /// <summary>Real time a screenshot takes, seen by the clock's next reading.</summary>
+        public double ScreenshotSeconds { get; init; }
+        private double _unread;
 
         public void ToggleFullscreen()
         {
@@ -27,7 +30,9 @@ public class GameHostTests
         public double TakeFrameDelta()
         {
             Calls.Add("clock");
-            return 0.05;
+            double delta = 0.05 + _unread;
+            _unread = 0;
+            return delta;
         }
 
         public void Poll(InputState state)
@@ -41,6 +46,7 @@ public class GameHostTests
         {
             if (path.Contains("denied", StringComparison.Ordinal)) throw new UnauthorizedAccessException("access denied");
             Calls.Add("screenshot " + path);
+            _unread += ScreenshotSeconds;
         }
         public void Dispose() { }
     }
@@ -62,10 +68,31 @@ public class GameHostTests
 
         host.Run();
 
-        Assert.Equal(["clock", "poll", "draw", "screenshot shots/one.png", "clock", "poll", "draw", "clock", "poll", "draw"], desktop.Calls);
+        Assert.Equal(["clock", "poll", "draw", "screenshot shots/one.png", "clock", "clock", "poll", "draw", "clock", "poll", "draw"], desktop.Calls);
         Assert.Equal(0.15, engine.Time.Time, 5);
         Assert.Equal([true, true, true], watcher.SpaceHeld);
         Assert.Equal(new Vector2(1920, 1080), engine.Ui.ScreenSize);
+    }
+
+    private sealed class DeltaWatcher : Component
+    {
+        public List<float> Deltas { get; } = [];
+        protected internal override void OnFrame() => Deltas.Add(Engine.Time.DeltaTime);
+    }
+
+    [Fact]
+    public void The_time_a_screenshot_takes_is_not_game_time()
+    {
+        var desktop = new FakeDesktop { ScreenshotSeconds = 0.5 };
+        var engine = new GameEngine(EngineServices.InMemory());
+        var watcher = engine.CreateObject("w").AddComponent<DeltaWatcher>();
+        var host = new GameHost(engine, new HostDevices(desktop, desktop, desktop, new SilentAudioDevice()));
+
+        host.RequestScreenshot("shots/slow.png");
+        host.RunOne();
+        host.RunOne();
+
+        Assert.Equal([0.05f, 0.05f], watcher.Deltas);
     }
 
     [Fact]

@@ -113,5 +113,8 @@ public sealed class GameHost
             failed?.Invoke(problem);
         }
         _screenshots.Clear();
+        // Reading a frame back is slow in software; counted, it would be one long game step after the shot,
+        // and a key tapped with the shot would then release a tenth of a second of game time later.
+        Devices.Window?.TakeFrameDelta();
     }
 }

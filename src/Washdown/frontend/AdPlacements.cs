@@ -15,5 +15,8 @@ public static class AdPlacements
 
     public static bool IsRewardedVideoAvailable(GameEngine engine) => engine.FindComponent<ISMediationManager>()?.isRewardedVideoAvailable() ?? false;
 
+    /// <summary>Whether a rewarded video is ready, asked without the manager's log line.</summary>
+    public static bool HasRewardedVideo(GameEngine engine) => engine.FindComponent<ISMediationManager>()?.HasRewardedVideo ?? false;
+
     public static void ShowRewardedVideo(GameEngine engine) => engine.FindComponent<ISMediationManager>()?.ShowRewardedVideo();
 }

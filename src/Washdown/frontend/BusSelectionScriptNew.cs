@@ -59,8 +59,9 @@ public class BusSelectionScriptNew : Component
     {
         leftButton?.SetActive(currentBus != 1);
         rightButton?.SetActive(currentBus != SlotCount);
-        // On every platform, so the desktop (where no video is ever offered) shows no dead button.
-        VideoButton?.SetActive(AdPlacements.IsRewardedVideoAvailable(Engine));
+        // On every platform, so the desktop (where no video is ever offered) shows no dead button; only the
+        // phones' poll writes the manager's availability line each frame.
+        VideoButton?.SetActive(Engine.App.IsMobilePlatform ? AdPlacements.IsRewardedVideoAvailable(Engine) : AdPlacements.HasRewardedVideo(Engine));
     }
 
     public void BusStatus(int busNumber)

@@ -248,10 +248,10 @@ public class BusSelectionScriptNewTests
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.Android)]
-    [InlineData(RuntimePlatform.IPhone)]
-    [InlineData(RuntimePlatform.Linux)]
-    public void The_video_button_follows_the_rewarded_video(RuntimePlatform platform)
+    [InlineData(RuntimePlatform.Android, true)]
+    [InlineData(RuntimePlatform.IPhone, true)]
+    [InlineData(RuntimePlatform.Linux, false)]
+    public void The_video_button_follows_the_rewarded_video_and_only_phones_log_the_poll(RuntimePlatform platform, bool logsEachFrame)
     {
         ISMediationManager? manager = null;
         var garage = Garage(cash: 0, platform: platform, prepare: g =>
@@ -263,8 +263,11 @@ public class BusSelectionScriptNewTests
         for (int i = 0; i < 200; i++)
         {
             _game.Frame();
-            Assert.Equal(manager!.isRewardedVideoAvailable(), garage.VideoButton!.ActiveSelf);
+            Assert.Equal(manager!.HasRewardedVideo, garage.VideoButton!.ActiveSelf);
         }
+        int pollLines = _game.Engine.Log.Recent.Count(l => l.Text.StartsWith("Rewarded Video Available : ", StringComparison.Ordinal));
+        Assert.Equal(logsEachFrame, pollLines >= 100);
+        if (!logsEachFrame) Assert.Equal(0, pollLines);
     }
 
     [Fact]

@@ -11,21 +11,20 @@ namespace Washdown.Levels.Washing;
 /// </summary>
 public sealed class WashReport : Component
 {
+    [RequiredInScene]
     public UiText? CleanText;
+    [RequiredInScene]
     public UiText? CashText;
 
     protected override void OnEnabled()
     {
         var dirt = Engine.FindComponent<GameplayScript>()?.SelectedVehicleCar?.GetComponent<WashManagement>()?.CarWash?.GetComponent<DirtLayer>();
-        if (CleanText != null)
-        {
-            bool washed = dirt is { IsClean: true };
-            CleanText.SceneObject.SetActive(washed);
-            if (washed) CleanText.Text = CleanLine(dirt!.CleanPercent, dirt.WashedPercent);
-        }
-        if (CashText != null) CashText.Text = Digits.Of(Engine.Preferences.GetInt(SavedProgress.UserCash, 0));
+        bool washed = dirt is { IsClean: true };
+        CleanText!.SceneObject.SetActive(washed);
+        if (washed) CleanText.Text = CleanLine(dirt!.CleanPercent, dirt.WashedPercent);
+        CashText!.Text = Digits.Of(Engine.Preferences.GetInt(SavedProgress.UserCash, 0));
     }
 
-    public static string CleanLine(int cleanPercent, int washedPercent) =>
+    private static string CleanLine(int cleanPercent, int washedPercent) =>
         "Car left " + Digits.Of(cleanPercent) + "% clean (brushes and water: " + Digits.Of(washedPercent) + "%)";
 }
