@@ -22,8 +22,6 @@ public class TimeTrialGhostFrameBench : WindowedFrameBench
     [Params(false, true)]
     public bool Ghost { get; set; }
 
-    protected override int BareSettleFrames => 0;
-
     protected override GameEngine StartEngine()
     {
         var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 4, headless: false);
