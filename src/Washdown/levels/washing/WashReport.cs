@@ -13,6 +13,8 @@ public sealed class WashReport : Component
 {
     public UiText? CleanText;
     public UiText? CashText;
+    /// <summary>What the clean line calls the washed vehicle; the motorbike level says "Bike".</summary>
+    public string Vehicle = "Car";
 
     protected override void OnEnabled()
     {
@@ -21,11 +23,11 @@ public sealed class WashReport : Component
         {
             bool washed = dirt is { IsClean: true };
             CleanText.SceneObject.SetActive(washed);
-            if (washed) CleanText.Text = CleanLine(dirt!.CleanPercent, dirt.WashedPercent);
+            if (washed) CleanText.Text = CleanLine(Vehicle, dirt!.CleanPercent, dirt.WashedPercent);
         }
         if (CashText != null) CashText.Text = Digits.Of(Engine.Preferences.GetInt(SavedProgress.UserCash, 0));
     }
 
-    public static string CleanLine(int cleanPercent, int washedPercent) =>
-        "Car left " + Digits.Of(cleanPercent) + "% clean (brushes and water: " + Digits.Of(washedPercent) + "%)";
+    public static string CleanLine(string vehicle, int cleanPercent, int washedPercent) =>
+        vehicle + " left " + Digits.Of(cleanPercent) + "% clean (brushes and water: " + Digits.Of(washedPercent) + "%)";
 }
