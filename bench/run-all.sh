@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every plain-stopwatch bench and prints their tables with ratios: headless speed per level, scene
-# loads, scaling curves, and launch to first frame against a bare Raylib-cs program (under Xvfb).
+# loads, scaling curves, launch to first frame against a bare Raylib-cs program, and window frames against
+# the same frame drawn again from GPU buffers (both under Xvfb).
 # Usage: bench/run-all.sh [runs per level, default 3]
 # The game and the bench are published as the game ships (compiled ahead of time) into bench/out/.
 set -euo pipefail
@@ -21,6 +22,8 @@ echo
 echo
 if command -v xvfb-run > /dev/null; then
     xvfb-run -a -s "-screen 0 1280x720x24" "$bench" launch "$out/game/Washdown" 7
+    echo
+    xvfb-run -a -s "-screen 0 1280x720x24" "$bench" window-frames 5
 else
-    echo "Launch to first frame: skipped, xvfb-run is missing (scripts/setup.sh installs it)"
+    echo "Launch and window frames: skipped, xvfb-run is missing (scripts/setup.sh installs it)"
 fi

@@ -19,6 +19,11 @@ switch (args.FirstOrDefault())
         return 0;
     case LaunchBench.BareCommand:
         return LaunchBench.BareFirstFrame();
+    case WindowFramesBench.Command:
+        WindowFramesBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
+        return 0;
+    case WindowFramesBench.OneCommand:
+        return WindowFramesBench.RunOne(args[1], args[2]);
     case SceneLoadPerScene.Command:
         SceneLoadPerScene.Run();
         return 0;

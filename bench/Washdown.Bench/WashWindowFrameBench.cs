@@ -6,8 +6,8 @@ using Washdown.Hosting;
 namespace Washdown.Bench;
 
 /// <summary>
-/// One windowed frame of Level1 seen from the brush camera while the car is washed, engine against bare
-/// raylib. Run under Xvfb:
+/// One windowed frame of Level1 seen from the brush camera while the car is washed, engine against its own
+/// captured frame. Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Washdown.Bench -- --filter '*WashWindowFrame*'</c>.
 /// </summary>
 [MemoryDiagnoser]

@@ -1,32 +1,28 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
-using Raylib_cs;
 using Washdown.Engine;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Hosting;
 using Washdown.Engine.Raylib;
-using Washdown.Engine.Rendering;
-using Rl = Raylib_cs.Raylib;
 
 namespace Washdown.Bench;
 
 /// <summary>
-/// One windowed frame of a scene run and drawn by the engine against a bare raylib loop drawing the same
-/// meshes, panels and texts with no engine (baseline). Allocated bytes per operation are the allocations per
-/// frame. Each side runs in its own processes with glibc's allocator settings that keep llvmpipe's frames steady.
+/// One windowed frame of a scene run and drawn by the engine against the same frame captured once (its
+/// vertices in static GPU meshes, its UI items in drawing order) and drawn again with no engine in the loop,
+/// the same-content limit (baseline). Allocated bytes per operation are the allocations per frame. Each side
+/// runs in its own processes with glibc's allocator settings that keep llvmpipe's frames steady.
+/// `window-frames` runs the same pairs interleaved with triangles and draw calls beside the times.
 /// </summary>
 public abstract class WindowedFrameBench
 {
     private GameEngine? _engine;
     private HostDevices? _devices;
-    private BareRaylibScene? _bare;
+    private CapturedFrame? _captured;
 
     /// <summary>The engine with the measured scene loaded and ready to play.</summary>
     protected abstract GameEngine StartEngine();
-
-    /// <summary>Frames the engine plays before the bare loop copies what it shows.</summary>
-    protected virtual int BareSettleFrames => 1;
 
     [GlobalSetup(Target = nameof(Engine))]
     public void SetUpEngine()
@@ -37,17 +33,14 @@ public abstract class WindowedFrameBench
         for (int i = 0; i < 120; i++) Engine();
     }
 
-    [GlobalSetup(Target = nameof(BareRaylib))]
-    public void SetUpBare()
+    [GlobalSetup(Target = nameof(SameFrameFromGpu))]
+    public void SetUpCaptured()
     {
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.InitWindow(1280, 720, "Washdown bare raylib");
-        var engine = StartEngine();
-        for (int i = 0; i < BareSettleFrames; i++) engine.RunFrame(1.0 / 60.0);
-        var cameras = new List<Camera>();
-        engine.FindComponents(cameras);
-        _bare = new BareRaylibScene(engine, cameras.MaxBy(c => c.Depth)!);
-        for (int i = 0; i < 120; i++) BareRaylib();
+        _devices = RaylibBackend.Open(new WindowSettings(VSync: false), new Log(toConsole: false));
+        _engine = StartEngine();
+        for (int i = 0; i < 120; i++) Engine();
+        _captured = RaylibBackend.CaptureFrame(_devices, _engine);
+        for (int i = 0; i < 120; i++) SameFrameFromGpu();
     }
 
     [Benchmark]
@@ -59,14 +52,13 @@ public abstract class WindowedFrameBench
     }
 
     [Benchmark(Baseline = true)]
-    public void BareRaylib() => _bare!.Draw();
+    public void SameFrameFromGpu() => _captured!.Draw();
 
     [GlobalCleanup]
     public void CleanUp()
     {
-        if (_devices != null) _devices.Dispose();
-        else Rl.CloseWindow();
-        _bare?.Dispose();
+        _captured?.Dispose();
+        _devices?.Dispose();
     }
 
     internal sealed class WindowFrameConfig : ManualConfig
@@ -77,7 +69,7 @@ public abstract class WindowedFrameBench
                 .WithLaunchCount(3)
                 .WithWarmupCount(10)
                 .WithIterationCount(15)
-                .WithEnvironmentVariables(new EnvironmentVariable("GLIBC_TUNABLES", "glibc.malloc.mmap_threshold=33554432:glibc.malloc.trim_threshold=268435456")));
+                .WithEnvironmentVariables(new EnvironmentVariable("GLIBC_TUNABLES", ChildRun.MallocTunables)));
             AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median);
         }
     }

@@ -19,27 +19,31 @@ internal sealed class IndexedShape
 
     public static IndexedShape Of(MeshShape shape) => Shapes[(int)shape];
 
+    /// <summary>The plane's face turned down.</summary>
+    public static IndexedShape PlaneUnderside { get; } = Build(ShapeGeometry.PlaneUnderside());
+
     private static IndexedShape[] BuildAll()
     {
         var all = new IndexedShape[Enum.GetValues<MeshShape>().Length];
-        foreach (var shape in Enum.GetValues<MeshShape>())
-        {
-            var corners = ShapeGeometry.Of(shape);
-            var unique = new Dictionary<ShapeVertex, ushort>();
-            var vertices = new List<ShapeVertex>();
-            var indices = new ushort[corners.Length];
-            for (int i = 0; i < corners.Length; i++)
-            {
-                if (!unique.TryGetValue(corners[i], out ushort index))
-                {
-                    index = (ushort)vertices.Count;
-                    unique[corners[i]] = index;
-                    vertices.Add(corners[i]);
-                }
-                indices[i] = index;
-            }
-            all[(int)shape] = new IndexedShape([.. vertices], indices);
-        }
+        foreach (var shape in Enum.GetValues<MeshShape>()) all[(int)shape] = Build(ShapeGeometry.Of(shape));
         return all;
+    }
+
+    private static IndexedShape Build(ShapeVertex[] corners)
+    {
+        var unique = new Dictionary<ShapeVertex, ushort>();
+        var vertices = new List<ShapeVertex>();
+        var indices = new ushort[corners.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            if (!unique.TryGetValue(corners[i], out ushort index))
+            {
+                index = (ushort)vertices.Count;
+                unique[corners[i]] = index;
+                vertices.Add(corners[i]);
+            }
+            indices[i] = index;
+        }
+        return new IndexedShape([.. vertices], indices);
     }
 }

@@ -5,7 +5,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// A dynamic GPU mesh that a frame's lit, world-space vertices are written into straight from managed code,
+/// A dynamic GPU mesh that a frame's world-space vertices are written into straight from managed code,
 /// then uploaded and drawn in one call. Sixteen-bit indices cap it at 65535 vertices.
 /// </summary>
 internal sealed unsafe class MeshBatch : IDisposable
@@ -20,6 +20,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     {
         _mesh = new Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
         _mesh.AllocVertices();
+        _mesh.AllocNormals();
         _mesh.AllocTexCoords();
         _mesh.AllocColors();
         _mesh.AllocIndices();
@@ -32,13 +33,17 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     public bool Fits(int vertices, int indices) => _vertexCount + vertices <= VertexCapacity && _indexCount + indices <= IndexCapacity;
 
-    public void Vertex(Vector3 position, Vector2 uv, byte r, byte g, byte b, byte a)
+    public void Vertex(Vector3 position, Vector3 normal, Vector2 uv, byte r, byte g, byte b, byte a)
     {
         int i = _vertexCount++;
         float* p = _mesh.Vertices + i * 3;
         p[0] = position.X;
         p[1] = position.Y;
         p[2] = position.Z;
+        float* n = _mesh.Normals + i * 3;
+        n[0] = normal.X;
+        n[1] = normal.Y;
+        n[2] = normal.Z;
         float* t = _mesh.TexCoords + i * 2;
         t[0] = uv.X;
         t[1] = uv.Y;
@@ -60,10 +65,11 @@ internal sealed unsafe class MeshBatch : IDisposable
     }
 
     /// <summary>Uploads what was written since the last flush, draws it with <paramref name="material"/> and starts empty.</summary>
-    public void Flush(Material material)
+    public void Flush(Material material, FrameCounts counts)
     {
         if (_indexCount == 0) { _vertexCount = 0; return; }
         Rl.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, _vertexCount * 3 * sizeof(float), 0);
+        Rl.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, _mesh.Normals, _vertexCount * 3 * sizeof(float), 0);
         Rl.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertexCount * 2 * sizeof(float), 0);
         Rl.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, _vertexCount * 4, 0);
         Rl.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexIndices, _mesh.Indices, _indexCount * sizeof(ushort), 0);
@@ -71,8 +77,27 @@ internal sealed unsafe class MeshBatch : IDisposable
         used.VertexCount = _vertexCount;
         used.TriangleCount = _indexCount / 3;
         Rl.DrawMesh(used, material, Matrix4x4.Identity);
+        counts.AddDraw(used.TriangleCount);
         _vertexCount = 0;
         _indexCount = 0;
+    }
+
+    /// <summary>A static GPU copy of what is written so far (call before <see cref="Flush"/>), to be drawn again as it stands.</summary>
+    public Mesh Snapshot()
+    {
+        var copy = new Mesh { VertexCount = _vertexCount, TriangleCount = _indexCount / 3 };
+        copy.AllocVertices();
+        copy.AllocNormals();
+        copy.AllocTexCoords();
+        copy.AllocColors();
+        copy.AllocIndices();
+        Buffer.MemoryCopy(_mesh.Vertices, copy.Vertices, _vertexCount * 3 * sizeof(float), _vertexCount * 3 * sizeof(float));
+        Buffer.MemoryCopy(_mesh.Normals, copy.Normals, _vertexCount * 3 * sizeof(float), _vertexCount * 3 * sizeof(float));
+        Buffer.MemoryCopy(_mesh.TexCoords, copy.TexCoords, _vertexCount * 2 * sizeof(float), _vertexCount * 2 * sizeof(float));
+        Buffer.MemoryCopy(_mesh.Colors, copy.Colors, _vertexCount * 4, _vertexCount * 4);
+        Buffer.MemoryCopy(_mesh.Indices, copy.Indices, _indexCount * sizeof(ushort), _indexCount * sizeof(ushort));
+        Rl.UploadMesh(ref copy, false);
+        return copy;
     }
 
     public void Dispose() => Rl.UnloadMesh(_mesh);

@@ -17,4 +17,10 @@ public static class RaylibBackend
         var audio = RaylibAudioDevice.TryOpen(log);
         return new HostDevices(window, renderer, input, audio);
     }
+
+    /// <summary>Draws and presents a frame of <paramref name="engine"/>, keeping a copy that draws again with no engine in the loop.</summary>
+    internal static CapturedFrame CaptureFrame(HostDevices devices, GameEngine engine) => ((RaylibRenderer)devices.Renderer).CaptureFrame(engine);
+
+    /// <summary>What the last frame drawn through <paramref name="devices"/> sent to the GPU.</summary>
+    internal static FrameCounts LastFrame(HostDevices devices) => ((RaylibRenderer)devices.Renderer).LastFrame;
 }

@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Washdown.Engine.Raylib;
 
-/// <summary>Draws a frame: the sky, the 3D view of the camera, then the UI canvases.</summary>
+/// <summary>Draws a frame: the sky, the 3D view of the camera, the UI canvases, then the debug overlay when shown.</summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly Rendering.Color NoCameraColor = new(0.80f, 0.90f, 0.98f);
@@ -15,22 +15,40 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontSet _fonts;
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
+    private readonly DebugOverlay _debug;
     private GameEngine? _lastEngine;
+    private readonly FrameCounts _counts = new();
 
     public RaylibRenderer(Log log)
     {
         _log = log;
         _fonts = new FontSet(log);
-        _scene = new SceneDrawer(_textures);
+        _scene = new SceneDrawer(_textures, log);
         _ui = new UiDrawer(_textures, _fonts);
+        _debug = new DebugOverlay(_fonts);
     }
 
     public void Draw(GameEngine engine)
     {
         _lastEngine = engine;
+        _debug.Update(engine);
         Rl.BeginDrawing();
-        DrawFrame(engine);
+        DrawFrame(engine, null);
         Rl.EndDrawing();
+    }
+
+    /// <summary>Triangles, draw calls and UI items of the last frame drawn.</summary>
+    public FrameCounts LastFrame => _counts;
+
+    /// <summary>Draws and presents a frame of <paramref name="engine"/> as <see cref="Draw"/> does, keeping a copy that draws again on its own.</summary>
+    public CapturedFrame CaptureFrame(GameEngine engine)
+    {
+        var capture = new CapturedFrame(_scene.Material, _ui);
+        _lastEngine = engine;
+        Rl.BeginDrawing();
+        DrawFrame(engine, capture);
+        Rl.EndDrawing();
+        return capture;
     }
 
     /// <summary>
@@ -43,7 +61,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full) ?? throw new IOException($"{full} is not a file name"));
         Rlgl.LoadIdentity();
-        DrawFrame(_lastEngine);
+        DrawFrame(_lastEngine, null);
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
@@ -56,36 +74,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void DrawFrame(GameEngine engine)
+    private void DrawFrame(GameEngine engine, CapturedFrame? capture)
     {
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
         engine.Ui.ScreenSize = new Vector2(width, height);
+        _counts.Reset();
         var camera = _scene.FindCamera(engine);
-        if (camera is null)
-        {
-            Rl.ClearBackground(ColorBytes.ToRaylib(NoCameraColor));
-        }
-        else
-        {
-            DrawSky(camera, width, height);
-            _scene.Draw(engine, camera);
-        }
-        _ui.Draw(engine);
-    }
-
-    // The gradient runs from the sky colour at the top of the view to the horizon colour at the horizon
-    // line, which follows the camera's pitch; below it the ground meets the horizon colour through the fog.
-    private static void DrawSky(Rendering.Camera camera, int width, int height)
-    {
-        var sky = ColorBytes.ToRaylib(camera.SkyColor);
-        var horizon = ColorBytes.ToRaylib(camera.HorizonColor);
-        Rl.ClearBackground(horizon);
-        var forward = camera.Transform.Forward;
-        float pitchDown = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
-        float halfFov = camera.FieldOfView * MathF.PI / 360f;
-        float horizonY = height / 2f - height / 2f * MathF.Tan(pitchDown) / MathF.Tan(halfFov);
-        int skyBottom = (int)Math.Clamp(horizonY, 0f, height);
-        if (skyBottom > 0) Rl.DrawRectangleGradientV(0, 0, width, skyBottom, sky, horizon);
+        var sky = camera is null
+            ? new SkyBackdrop(default, ColorBytes.ToRaylib(NoCameraColor), width, 0)
+            : SkyBackdrop.Of(camera, width, height);
+        sky.Draw();
+        capture?.SetSky(sky);
+        if (camera != null) _scene.Draw(engine, camera, _counts, capture);
+        _ui.Draw(engine, _counts, capture);
+        _debug.Draw(engine);
     }
 
     public void Dispose()

@@ -9,7 +9,10 @@ namespace Washdown.Engine.Raylib;
 /// <summary>The resizable game window. F11 (through the input device) switches between fullscreen and windowed.</summary>
 internal sealed class RaylibWindow : IGameWindow
 {
+    private const int DefaultFrameRate = 60;
     private readonly Log _log;
+    private static readonly Func<double> Clock = Rl.GetTime;
+    private readonly FramePacer _pacer = new();
     private double _lastTime;
     private bool _disposed;
 
@@ -26,6 +29,7 @@ internal sealed class RaylibWindow : IGameWindow
         // Escape belongs to the game (pause menus), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         if (settings.Fullscreen) ToggleFullscreen();
+        CapFrameRate();
         _lastTime = Rl.GetTime();
         log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} opened");
     }
@@ -40,6 +44,7 @@ internal sealed class RaylibWindow : IGameWindow
 
     public double TakeFrameDelta()
     {
+        _pacer.Wait(Clock);
         double now = Rl.GetTime();
         double delta = now - _lastTime;
         _lastTime = now;
@@ -52,6 +57,17 @@ internal sealed class RaylibWindow : IGameWindow
         Rl.ToggleBorderlessWindowed();
         IsFullscreen = !IsFullscreen;
         _log.Info(IsFullscreen ? "Fullscreen" : "Windowed");
+        CapFrameRate();
+    }
+
+    /// <summary>Frames never come faster than the monitor shows them, vsync honoured or not (a virtual display ignores it).</summary>
+    private void CapFrameRate()
+    {
+        int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        int fps = refresh is > 0 and <= 1000 ? refresh : DefaultFrameRate;
+        if (fps == _pacer.Rate) return;
+        _pacer.SetRate(fps);
+        _log.Info(refresh == fps ? $"Frame rate capped at the display's {fps} Hz" : $"Frame rate capped at {fps} fps (the display's refresh is unknown)");
     }
 
     public void Dispose()

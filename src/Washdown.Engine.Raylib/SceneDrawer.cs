@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Rendering;
 using Material = Washdown.Engine.Rendering.Material;
 using Rl = Raylib_cs.Raylib;
@@ -8,44 +9,47 @@ using static Washdown.Engine.Raylib.ColorBytes;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// Draws the live mesh renderers through the camera. Vertices are transformed and lit on the CPU and
-/// written straight into dynamic GPU meshes, so hundreds of meshes cost a handful of draw calls (meshes
-/// sharing a texture are sorted together) and no native call per vertex.
-/// Raylib is right-handed and the engine left-handed: Z is mirrored for geometry and camera alike, and
+/// Draws the live mesh renderers through the camera. Vertices are moved into the world on the CPU and written
+/// straight into dynamic GPU meshes with their normals, so hundreds of meshes cost a handful of draw calls
+/// (meshes sharing a texture are sorted together) and no native call per vertex; the scene shader lights them
+/// and fogs each pixel. Where it cannot compile, they are lit on the CPU instead.
+/// Raylib is right-handed and the engine left-handed: Z is mirrored for geometry, light and camera alike, and
 /// triangle corners are sent reversed so front faces stay front faces.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
     private const int TransparentBit = 1 << 30;
-    private const float FillLight = 0.22f;
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Rendering.Camera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly TextureCache _textures;
+    private readonly SceneShader? _shader;
     private readonly List<MeshBatch> _batches = [];
     private Raylib_cs.Material _material;
     private readonly Texture2D _whiteTexture;
+    private readonly Shader _defaultShader;
     private int _batchIndex;
+    private bool _writingDepth;
+    private FrameCounts _counts = new();
+    private CapturedFrame? _capture;
     private long[] _order = new long[256];
 
-    private Vector3 _toSun;
-    private Vector3 _sunColor;
-    private float _ambient;
+    private SceneLighting _lighting;
     private Vector3 _eye;
     private Vector3 _viewForward;
     private float _viewCos;
     private float _viewTan;
     private float _farPlane;
-    private Vector3 _fogColor;
-    private float _fogStart;
-    private float _fogEnd;
 
-    public SceneDrawer(TextureCache textures)
+    public SceneDrawer(TextureCache textures, Log log)
     {
         _textures = textures;
         _material = Rl.LoadMaterialDefault();
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _defaultShader = _material.Shader;
+        _shader = SceneShader.TryLoad(log);
+        if (_shader != null) _material.Shader = _shader.Shader;
     }
 
     /// <summary>The live camera with the highest depth (the first of equals), or null.</summary>
@@ -59,9 +63,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return best;
     }
 
-    public void Draw(GameEngine engine, Rendering.Camera camera)
+    /// <summary>The material the batches are drawn with, for a captured frame to draw its copies with.</summary>
+    public Raylib_cs.Material Material => _material;
+
+    /// <summary>Draws the view, counting into <paramref name="counts"/> and copying each batch into <paramref name="capture"/> when given.</summary>
+    public void Draw(GameEngine engine, Rendering.Camera camera, FrameCounts counts, CapturedFrame? capture)
     {
+        _counts = counts;
+        _capture = capture;
         PrepareLight(engine, camera);
+        _shader?.SetFrame(_lighting);
         _renderers.Clear();
         engine.FindComponents(_renderers);
         int count = SortRenderers();
@@ -72,19 +83,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var view = new Camera3D(Mirror(eye), Mirror(target), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
+        capture?.SetView(view, camera.NearPlane, camera.FarPlane);
         Rl.BeginMode3D(view);
         _batchIndex = 0;
         int boundSlot = -1;
-        bool writingDepth = true;
+        _writingDepth = true;
         for (int i = 0; i < count; i++)
         {
-            if (writingDepth && ((_order[i] >> 32) & TransparentBit) != 0)
+            if (_writingDepth && ((_order[i] >> 32) & TransparentBit) != 0)
             {
                 // See-through surfaces come last and leave the depth as the opaque world left it, so one
                 // in front never hides another behind it (a ghost truck's far side, a marker through it).
                 FlushBatch();
                 Rlgl.DisableDepthMask();
-                writingDepth = false;
+                _writingDepth = false;
             }
             var renderer = _renderers[(int)(_order[i] & 0xFFFFFFFF)];
             var material = renderer.Material;
@@ -96,14 +108,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 _material.Maps[(int)MaterialMapIndex.Albedo].Texture = slot == 0 ? _whiteTexture : _textures.Get(material!.MainTexture!);
                 boundSlot = slot;
             }
-            var shape = IndexedShape.Of(renderer.Shape);
-            if (!CurrentBatch.Fits(shape.Vertices.Length, shape.Indices.Length)) FlushBatch();
-            Emit(renderer, material, shape, CurrentBatch);
+            Emit(renderer, material, CurrentBatch);
         }
         FlushBatch();
-        if (!writingDepth) Rlgl.EnableDepthMask();
+        if (!_writingDepth) Rlgl.EnableDepthMask();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         Rl.EndMode3D();
+        _capture = null;
     }
 
     // A flushed batch is not written again this frame, so the GPU never waits on a buffer it is still reading.
@@ -120,7 +131,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var batch = CurrentBatch;
         if (batch.IsEmpty) return;
-        batch.Flush(_material);
+        _capture?.AddMesh(batch.Snapshot(), _material.Maps[(int)MaterialMapIndex.Albedo].Texture, !_writingDepth);
+        batch.Flush(_material, _counts);
         _batchIndex++;
     }
 
@@ -144,18 +156,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         _lights.Clear();
         engine.FindComponents(_lights);
+        Vector3 toSun, sunColor;
+        float ambient;
         if (_lights.Count > 0)
         {
             var light = _lights[0];
-            _toSun = -Vector3.Normalize(light.Transform.Forward);
-            _sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            _ambient = light.Ambient;
+            toSun = -Vector3.Normalize(light.Transform.Forward);
+            sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            ambient = light.Ambient;
         }
         else
         {
-            _toSun = -DefaultSunDirection;
-            _sunColor = Vector3.One;
-            _ambient = 0.45f;
+            toSun = -DefaultSunDirection;
+            sunColor = Vector3.One;
+            ambient = 0.45f;
         }
         _eye = camera.Transform.Position;
         _viewForward = camera.Transform.Forward;
@@ -166,16 +180,24 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _viewCos = 1f / MathF.Sqrt(1f + _viewTan * _viewTan);
         _farPlane = camera.FarPlane;
         // Far meshes fade into the horizon colour, which is what makes the sky and ground meet softly.
-        _fogColor = new Vector3(camera.HorizonColor.R, camera.HorizonColor.G, camera.HorizonColor.B);
-        _fogEnd = camera.FarPlane;
-        _fogStart = camera.FarPlane * 0.35f;
+        var fogColor = new Vector3(camera.HorizonColor.R, camera.HorizonColor.G, camera.HorizonColor.B);
+        _lighting = new SceneLighting(Mirror(toSun), sunColor, ambient, Mirror(_viewForward), Mirror(_eye), fogColor, camera.FarPlane * 0.35f, camera.FarPlane);
     }
 
-    private void Emit(MeshRenderer renderer, Material? material, IndexedShape shape, MeshBatch batch)
+    private void Emit(MeshRenderer renderer, Material? material, MeshBatch batch)
     {
         var world = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;
         if (!InView(world) || !Matrix4x4.Invert(world, out var inverse)) return;
         var normalMatrix = Matrix4x4.Transpose(inverse);
+        var shape = IndexedShape.Of(renderer.Shape);
+        // A plane has one face: the one turned to the eye, so both sides show as before at half the triangles.
+        if (renderer.Shape == MeshShape.Plane && Vector3.Dot(_eye - world.Translation, Vector3.TransformNormal(Vector3.UnitY, normalMatrix)) < 0)
+            shape = IndexedShape.PlaneUnderside;
+        if (!batch.Fits(shape.Vertices.Length, shape.Indices.Length))
+        {
+            FlushBatch();
+            batch = CurrentBatch;
+        }
         var color = material?.Color ?? Rendering.Color.White;
         var baseColor = new Vector3(color.R, color.G, color.B);
         byte alpha = ToByte(color.A);
@@ -183,9 +205,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         int baseVertex = batch.VertexCount;
         foreach (var v in shape.Vertices)
         {
-            var p = Vector3.Transform(v.Position, world);
-            var lit = unlit ? baseColor * v.Shade : Light(v, p, normalMatrix, baseColor);
-            batch.Vertex(new Vector3(p.X, p.Y, -p.Z), v.Uv, ToByte(lit.X), ToByte(lit.Y), ToByte(lit.Z), alpha);
+            var p = Mirror(Vector3.Transform(v.Position, world));
+            // Unit length, as the shader reads a zero normal as unlit.
+            var n = unlit ? Vector3.Zero : Vector3.Normalize(Mirror(Vector3.TransformNormal(v.Normal, normalMatrix)));
+            var shaded = baseColor * v.Shade;
+            if (_shader != null) shaded *= 1f / SceneShader.ShadeHeadroom;
+            else if (!unlit) shaded = _lighting.Light(n, p, shaded);
+            batch.Vertex(p, n, v.Uv, ToByte(shaded.X), ToByte(shaded.Y), ToByte(shaded.Z), alpha);
         }
         var indices = shape.Indices;
         // A mirrored object (a negative scale, as on a wheel of the other side) turns its corners round once more.
@@ -193,21 +219,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 1], indices[i + 2]);
         else
             for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 2], indices[i + 1]);
-    }
-
-    private Vector3 Light(in ShapeVertex v, Vector3 p, in Matrix4x4 normalMatrix, Vector3 baseColor)
-    {
-        var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
-        float diffuse = MathF.Max(0f, Vector3.Dot(n, _toSun));
-        // Faces turned to the sky get a little more of the ambient light than faces turned to the ground,
-        // and a faint fill from the viewer keeps faces in the sun's shade from going flat.
-        float ambient = _ambient * (0.88f + 0.12f * n.Y);
-        float fill = FillLight * MathF.Max(0f, -Vector3.Dot(n, _viewForward));
-        var lit = baseColor * (new Vector3(ambient + fill * (1f - _ambient)) + _sunColor * (diffuse * (1f - _ambient))) * v.Shade;
-        float distance = Vector3.Distance(p, _eye);
-        if (distance > _fogStart)
-            lit = Vector3.Lerp(lit, _fogColor, MathF.Min(1f, (distance - _fogStart) / (_fogEnd - _fogStart)));
-        return lit;
     }
 
     // Whether the mesh's bounding sphere touches the view cone: off-screen meshes cost no vertices.
@@ -231,6 +242,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _batches.Clear();
         // The material's map holds no game texture now, so unloading it frees only what it owns.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        // The scene shader is unloaded on its own, after the material lets go of it.
+        _material.Shader = _defaultShader;
         Rl.UnloadMaterial(_material);
+        _shader?.Dispose();
     }
 }

@@ -71,29 +71,22 @@ internal static class ShapeGeometry
         return [.. list];
     }
 
-    // A grid rather than one quad: lighting and fog are worked out per corner, and a ground plane
-    // hundreds of units across needs corners in between to fade into the distance evenly.
-    private static ShapeVertex[] Plane()
+    // One face of two triangles, turned up: light is worked out per corner and fog per pixel, so a ground plane
+    // hundreds of units across needs no corners in between. The drawer shows whichever face is turned to the eye.
+    private static ShapeVertex[] Plane() => PlaneFace(Vector3.UnitY);
+
+    /// <summary>The plane's face turned down, for a plane seen from below.</summary>
+    public static ShapeVertex[] PlaneUnderside() => PlaneFace(-Vector3.UnitY);
+
+    private static ShapeVertex[] PlaneFace(Vector3 n)
     {
-        const int cells = 8;
-        var list = new List<ShapeVertex>(cells * cells * 12);
-        for (int z = 0; z < cells; z++)
-        {
-            for (int x = 0; x < cells; x++)
-            {
-                float x0 = (float)x / cells - 0.5f, x1 = (float)(x + 1) / cells - 0.5f;
-                float z0 = (float)z / cells - 0.5f, z1 = (float)(z + 1) / cells - 0.5f;
-                foreach (var n in (ReadOnlySpan<Vector3>)[Vector3.UnitY, -Vector3.UnitY])
-                {
-                    var a = new ShapeVertex(new Vector3(x0, 0, z0), n, new Vector2(x0 + 0.5f, 0.5f - z0));
-                    var b = new ShapeVertex(new Vector3(x1, 0, z0), n, new Vector2(x1 + 0.5f, 0.5f - z0));
-                    var c = new ShapeVertex(new Vector3(x1, 0, z1), n, new Vector2(x1 + 0.5f, 0.5f - z1));
-                    var d = new ShapeVertex(new Vector3(x0, 0, z1), n, new Vector2(x0 + 0.5f, 0.5f - z1));
-                    Triangle(list, a, b, c, n);
-                    Triangle(list, a, c, d, n);
-                }
-            }
-        }
+        var list = new List<ShapeVertex>(6);
+        var a = new ShapeVertex(new Vector3(-0.5f, 0, -0.5f), n, new Vector2(0, 1));
+        var b = new ShapeVertex(new Vector3(0.5f, 0, -0.5f), n, new Vector2(1, 1));
+        var c = new ShapeVertex(new Vector3(0.5f, 0, 0.5f), n, new Vector2(1, 0));
+        var d = new ShapeVertex(new Vector3(-0.5f, 0, 0.5f), n, new Vector2(0, 0));
+        Triangle(list, a, b, c, n);
+        Triangle(list, a, c, d, n);
         return [.. list];
     }
 

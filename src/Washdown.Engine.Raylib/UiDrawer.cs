@@ -34,12 +34,26 @@ internal sealed unsafe class UiDrawer
         _layout = new TextLayout(fonts);
     }
 
-    public void Draw(GameEngine engine)
+    /// <summary>Draws the canvases, counting the items into <paramref name="counts"/> and copying them in drawing order into <paramref name="capture"/> when given.</summary>
+    public void Draw(GameEngine engine, FrameCounts counts, CapturedFrame? capture)
     {
         Collect(engine);
         _batchOrder.Compute(_items.AsSpan(0, _count), _order);
+        counts.UiItems = _count;
+        if (capture != null)
+        {
+            var ordered = new UiDrawItem[_count];
+            for (int i = 0; i < _count; i++) ordered[i] = _items[_order[i]];
+            capture.SetUi(ordered);
+        }
         for (int i = 0; i < _count; i++) DrawItem(ref _items[_order[i]]);
         DrawFocusRing(engine.Ui);
+    }
+
+    /// <summary>Items already in drawing order, as a captured frame replays them.</summary>
+    public void DrawItems(UiDrawItem[] items)
+    {
+        for (int i = 0; i < items.Length; i++) DrawItem(ref items[i]);
     }
 
     /// <summary>A two-tone ring just outside the focused button, over everything, so it shows on light and dark widgets alike.</summary>

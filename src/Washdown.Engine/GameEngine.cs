@@ -35,11 +35,11 @@ public sealed class GameEngine
     private double _fixedAccumulator;
 
     [ThreadStatic]
-    private static GameEngine? _running;
+    private static GameEngine? s_running;
 
     public GameEngine(EngineServices services)
     {
-        _running = this;
+        s_running = this;
         Log = services.Log;
         Preferences = services.Preferences;
         App = services.App;
@@ -64,7 +64,7 @@ public sealed class GameEngine
     /// The engine running on this thread: the one made or driven here last. Game code that is reached by a
     /// well-known name rather than through a component (level flags, singletons) finds its run's state here.
     /// </summary>
-    public static GameEngine Running => _running ?? throw new InvalidOperationException("No game engine has run on this thread.");
+    public static GameEngine Running => s_running ?? throw new InvalidOperationException("No game engine has run on this thread.");
 
     /// <summary>This run's game state: level flags, singletons and installed services, one of each type.</summary>
     public RunState State { get; } = new();
@@ -104,6 +104,9 @@ public sealed class GameEngine
 
     /// <summary>The UI's selected object, the widget layout and the pointer's effect on buttons.</summary>
     public UI.UiSystem Ui { get; }
+
+    /// <summary>The debug tools of a run started with --debug: the fader's test keys and the F3 overlay.</summary>
+    public bool DebugTools { get; set; }
 
     /// <summary>Hook exceptions caught so far; a scenario run or a test that plays a scene fails unless it stays zero.</summary>
     public int HookErrorCount { get; private set; }
@@ -186,7 +189,7 @@ public sealed class GameEngine
     }
 
     /// <summary>Makes this the engine that <see cref="Running"/> names on this thread.</summary>
-    public void MakeRunning() => _running = this;
+    public void MakeRunning() => s_running = this;
 
     /// <summary>Tells every live component the application was paused or resumed.</summary>
     public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastApplicationPause(paused);

@@ -34,6 +34,7 @@ public static class Program
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = ParseSeed };
         var size = new Option<(int Width, int Height)?>("--size") { Description = "Window size in pixels for this run (default: the size the window was left at, else 1280x720)", HelpName = "WxH", CustomParser = ParseSize };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window fullscreen for this run" };
+        var debug = new Option<bool>("--debug") { Description = "Debug tools: F3 shows frame time, FPS, scene, objects and allocations; F and G test the screen fader" };
         var adFill = new Option<AdFill?>("--ad-fill")
         {
             Description = "How the local ad services fill: normal, none (no fill) or fail (every load fails); default: the settings file",
@@ -43,7 +44,7 @@ public static class Program
 
         var command = new RootCommand("Washdown: drive the wash truck, wash the cars.")
         {
-            profile, headless, script, platform, scene, seed, size, fullscreen, adFill,
+            profile, headless, script, platform, scene, seed, size, fullscreen, adFill, debug,
         };
         command.SetAction(result =>
         {
@@ -58,6 +59,7 @@ public static class Program
                 Size = result.GetValue(size),
                 Fullscreen = result.GetValue(fullscreen),
                 AdFill = result.GetValue(adFill),
+                Debug = result.GetValue(debug),
             };
             return GameLauncher.Run(options, Console.Error);
         });

@@ -14,6 +14,7 @@ public sealed class MenuScreen : Component
 
     // Like most screens, it sets itself up when it starts; a press must not come before that.
     public void Play() => Engine.Scenes.Load(_started ? NextScene : throw new InvalidOperationException("pressed before it started"));
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A button binding calls it on the component")]
     public void Break() => throw new InvalidOperationException("the brake line is cut");
     public void Pressed() => Engine.Log.Info("pedal down");
     public void Released()

@@ -168,7 +168,7 @@ public sealed class PhysicsWorld
         _staticsMaybeMoved = true;
     }
 
-    private Rigidbody? LiveBodyOf(Collider c)
+    private static Rigidbody? LiveBodyOf(Collider c)
     {
         for (var o = c.SceneObject; o != null; o = o.Parent)
         {

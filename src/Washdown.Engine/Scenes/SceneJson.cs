@@ -24,9 +24,9 @@ internal static class SceneJson
     /// <summary>A value as a fault quotes it: on one line, and cut short when long.</summary>
     public static string Brief(JsonElement json)
     {
-        const int Longest = 60;
+        const int longest = 60;
         string text = string.Join(' ', json.GetRawText().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
-        return text.Length <= Longest ? text : text[..Longest] + "...";
+        return text.Length <= longest ? text : text[..longest] + "...";
     }
 
     public static string KindName(JsonValueKind kind) => kind switch

@@ -54,10 +54,10 @@ public sealed class ISMediationManager : Component
         Engine.Log.Info("ISMediationManager Start called");
     }
 
-    protected override void OnApplicationPause(bool isPaused)
+    protected override void OnApplicationPause(bool paused)
     {
-        Engine.Log.Info("OnApplicationPause : " + (isPaused ? "True" : "False"));
-        Service.SetApplicationPaused(isPaused);
+        Engine.Log.Info("OnApplicationPause : " + (paused ? "True" : "False"));
+        Service.SetApplicationPaused(paused);
     }
 
     public void OnLevelFinishedLoading(string sceneName, int buildIndex)

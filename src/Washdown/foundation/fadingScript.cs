@@ -23,6 +23,8 @@ public class fadingScript : Component
 
     protected override void OnFrame()
     {
+        // F and G black the screen out and back: a test of the fader, for debug runs only.
+        if (!Engine.DebugTools) return;
         var input = Engine.Input;
         if (input.GetKeyDown(Key.F)) Fade_Out();
         if (input.GetKeyDown(Key.G)) Fade_In();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
@@ -30,7 +31,7 @@ public static class ControlsHelp
         {
             var keys = string.Join(", ", bindings.Keys(action).Select(InputGlyphs.Of));
             var pad = bindings.PadButtons(action).Select(InputGlyphs.Of).Prepend(PlayerActions.PadAxisText(action)).Where(t => t.Length > 0);
-            text.AppendLine($"  {PlayerActions.Label(action),-20} {keys,-14} pad: {string.Join(", ", pad)}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {PlayerActions.Label(action),-20} {keys,-14} pad: {string.Join(", ", pad)}");
         }
         text.AppendLine("  Menus and dialogs: arrows, Tab or the D-pad move the focus; Enter, Space or pad A press it;");
         text.AppendLine("  Esc or pad B go back or close (on the main menu Esc asks to quit). F11 toggles fullscreen.");

@@ -134,6 +134,7 @@ public static class GameLauncher
         log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
 
         var engine = GameBootstrap.CreateEngine(services, settings);
+        engine.DebugTools = options.Debug;
         var ads = AdServices.InstallHouseServices(engine, AdSettings.From(settings, options.AdFill));
         log.Info("Ads: local house ad services, fill " + ads.Settings.Fill.ToString().ToLowerInvariant());
         string startScene = options.SceneName ?? (engine.Scenes.BuildOrder.Count > 0 ? engine.Scenes.BuildOrder[0] : "");

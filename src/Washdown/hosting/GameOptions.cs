@@ -17,6 +17,9 @@ public sealed record GameOptions
     /// <summary>--fullscreen: fullscreen for this run, whatever was saved.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>The debug tools: the F3 overlay and the fader's test keys.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>How the local ad services fill, over the settings file's "fill".</summary>
     public AdFill? AdFill { get; init; }
 

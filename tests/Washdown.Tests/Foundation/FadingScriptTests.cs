@@ -72,8 +72,9 @@ public class FadingScriptTests
     }
 
     [Fact]
-    public void Debug_keys_fade_out_then_in_within_one_frame()
+    public void Debug_keys_fade_out_then_in_within_one_frame_in_a_debug_run()
     {
+        _game.Engine.DebugTools = true;
         _game.Engine.Input.TapKey(Key.F);
         _game.Engine.Input.TapKey(Key.G);
         _game.Frame();
@@ -82,5 +83,15 @@ public class FadingScriptTests
         _game.Engine.Input.TapKey(Key.F);
         _game.Frame();
         Assert.Equal("FadeOut", _animator.CurrentState);
+    }
+
+    [Fact]
+    public void Without_debug_tools_the_f_key_leaves_the_screen_alone()
+    {
+        string before = _animator.CurrentState;
+        _game.Engine.Input.TapKey(Key.F);
+        _game.Frame();
+        _game.Frame();
+        Assert.Equal(before, _animator.CurrentState);
     }
 }

@@ -23,7 +23,7 @@ public class SoundManager2Tests
         });
     }
 
-    private AudioSource Music => SoundManager2.instance!.adSource!;
+    private static AudioSource Music => SoundManager2.instance!.adSource!;
 
     [Theory]
     [InlineData("LevelSelection", "music_gameplay", "main menu")]

@@ -45,7 +45,7 @@ public class MainMenuScriptNewTests
         return button;
     }
 
-    private bool Shown(SceneObject? o) => o!.ActiveSelf;
+    private static bool Shown(SceneObject? o) => o!.ActiveSelf;
 
     [Fact]
     public void Start_shows_the_buttons_hides_the_dialogs_and_resets_the_time_scale()

@@ -25,7 +25,7 @@ public class KeysAndPadScenarioTests
     public void The_level_plays_from_the_main_menu_to_its_end_dialog_without_a_pointer(string file)
     {
         string text = File.ReadAllText(Path.Combine(Hosting.GameBootstrap.ContentFolder, "scripts", "keys", file));
-        var pointerLines = text.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("click ") || l.StartsWith("hold ") || l.StartsWith("load "));
+        var pointerLines = text.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("click ", StringComparison.Ordinal) || l.StartsWith("hold ", StringComparison.Ordinal) || l.StartsWith("load ", StringComparison.Ordinal));
         Assert.Empty(pointerLines);
 
         var (runner, engine) = ScenarioPlay.Run("keys", file);

@@ -10,7 +10,7 @@ public class TweenTests
     {
         public int Count { get; private set; }
         public double At { get; private set; }
-        public void tweenComplete()
+        public void TweenComplete()
         {
             Count++;
             At = Engine.Time.RealTime;
@@ -55,7 +55,7 @@ public class TweenTests
         var (engine, panel, arrival) = Panel();
         engine.Time.TimeScale = 0;
         Tween.MoveTo(panel, Tween.Hash("position", new Vector3(20, 0, 0), "time", 2f, "isLocal", true,
-            "easetype", EaseType.easeInOutBack, "oncomplete", "tweenComplete", "ignoretimescale", true));
+            "easetype", EaseType.easeInOutBack, "oncomplete", "TweenComplete", "ignoretimescale", true));
         for (int i = 0; i < 50; i++) engine.RunFrame(0.02);
         Assert.NotEqual(1020f, panel.Transform.LocalPosition.X);
         Assert.Equal(0, arrival.Count);
@@ -70,7 +70,7 @@ public class TweenTests
     public void A_game_time_move_waits_while_the_time_scale_is_0_and_world_positions_work()
     {
         var (engine, panel, arrival) = Panel();
-        Tween.MoveTo(panel, Tween.Hash("position", new Vector3(0, 50, 0), "time", 1, "easetype", 21, "oncomplete", "tweenComplete"));
+        Tween.MoveTo(panel, Tween.Hash("position", new Vector3(0, 50, 0), "time", 1, "easetype", 21, "oncomplete", "TweenComplete"));
         for (int i = 0; i < 25; i++) engine.RunFrame(0.02);
         engine.Time.TimeScale = 0;
         var held = panel.Transform.Position;
@@ -87,7 +87,7 @@ public class TweenTests
     public void A_deactivated_object_drops_its_move_and_a_new_move_replaces_the_old()
     {
         var (engine, panel, arrival) = Panel();
-        Tween.MoveTo(panel, Tween.Hash("position", Vector3.Zero, "time", 1, "isLocal", true, "oncomplete", "tweenComplete"));
+        Tween.MoveTo(panel, Tween.Hash("position", Vector3.Zero, "time", 1, "isLocal", true, "oncomplete", "TweenComplete"));
         engine.RunFrame(0.02);
         panel.SetActive(false);
         engine.RunFrame(0.02);
@@ -96,8 +96,8 @@ public class TweenTests
         for (int i = 0; i < 60; i++) engine.RunFrame(0.02);
         Assert.Equal(0, arrival.Count);
 
-        Tween.MoveTo(panel, Tween.Hash("position", Vector3.Zero, "time", 1, "isLocal", true, "oncomplete", "tweenComplete"));
-        Tween.MoveTo(panel, Tween.Hash("position", new Vector3(5, 0, 0), "time", 0.5f, "isLocal", true, "oncomplete", "tweenComplete"));
+        Tween.MoveTo(panel, Tween.Hash("position", Vector3.Zero, "time", 1, "isLocal", true, "oncomplete", "TweenComplete"));
+        Tween.MoveTo(panel, Tween.Hash("position", new Vector3(5, 0, 0), "time", 0.5f, "isLocal", true, "oncomplete", "TweenComplete"));
         for (int i = 0; i < 60; i++) engine.RunFrame(0.02);
         Assert.Equal(new Vector3(5, 0, 0), panel.Transform.LocalPosition);
         Assert.Equal(1, arrival.Count);

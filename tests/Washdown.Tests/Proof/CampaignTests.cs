@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Washdown.Engine;
 using Washdown.Engine.Services;
@@ -87,16 +88,16 @@ internal static class Campaign
         if (firstStart) s.AppendLine("wait 1.2").AppendLine("click Canvas/PrivacyNotice/NoticePanel/Panel/Yes");
         s.AppendLine("wait 0.5").AppendLine("click Canvas/MainMenuButtons/FreeMode").AppendLine("wait 0.1")
             .AppendLine("expect scene LevelSelection")
-            .AppendLine($"expect pref CurrentLevel {level}")
-            .AppendLine($"click LevelButton{level}").AppendLine("wait 4.1")
+            .AppendLine(CultureInfo.InvariantCulture, $"expect pref CurrentLevel {level}")
+            .AppendLine(CultureInfo.InvariantCulture, $"click LevelButton{level}").AppendLine("wait 4.1")
             .AppendLine("expect scene BusSelection");
         for (int i = 1; i < slot; i++) s.AppendLine("click Canvas/RightButton").AppendLine("wait 0.1");
         if (buys)
             s.AppendLine("click Canvas/BuyButton").AppendLine("wait 1.2").AppendLine("click Canvas/BuyDialog/Panel/Yes")
-                .AppendLine($"expect pref Bus{slot}Status 1");
+                .AppendLine(CultureInfo.InvariantCulture, $"expect pref Bus{slot}Status 1");
         s.AppendLine("click Canvas/SelectButton").AppendLine("wait 2.1")
-            .AppendLine($"expect scene Level{level}")
-            .AppendLine($"expect pref SelectedBus {slot}");
+            .AppendLine(CultureInfo.InvariantCulture, $"expect scene Level{level}")
+            .AppendLine(CultureInfo.InvariantCulture, $"expect pref SelectedBus {slot}");
         return s.ToString();
     }
 

@@ -8,7 +8,7 @@ using Washdown.Hosting;
 namespace Washdown.Tests.Settings;
 
 /// <summary>The keys page on the real main menu: its script, and a chosen key still there after a restart.</summary>
-public class KeyBindingListTests : IDisposable
+public sealed class KeyBindingListTests : IDisposable
 {
     private readonly string _profile = Path.Combine(Path.GetTempPath(), "wd-keys-" + Guid.NewGuid().ToString("N") + ".txt");
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Washdown.Engine;
 using Washdown.Engine.Audio;
@@ -9,7 +10,7 @@ using Washdown.Hosting;
 
 namespace Washdown.Tests.Settings;
 
-public class WindowPreferencesTests : IDisposable
+public sealed class WindowPreferencesTests : IDisposable
 {
     private readonly string _file = Path.Combine(Path.GetTempPath(), "wd-window-" + Guid.NewGuid().ToString("N") + ".txt");
     private readonly Log _log = new(toConsole: false);
@@ -43,7 +44,7 @@ public class WindowPreferencesTests : IDisposable
             store.SetInt(SavedProgress.WindowHeight, savedHeight);
         }
         store.SetInt(SavedProgress.Fullscreen, savedFullscreen);
-        (int, int)? asked = size is null ? null : (int.Parse(size.Split('x')[0]), int.Parse(size.Split('x')[1]));
+        (int, int)? asked = size is null ? null : (int.Parse(size.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(size.Split('x')[1], CultureInfo.InvariantCulture));
 
         var opened = WindowPreferences.Resolve(asked, fullscreen, store);
 

@@ -9,8 +9,9 @@ namespace Washdown.Tests.Washing;
 /// The washing levels' HUD as a first-time player meets it, measured on the real scene data at the
 /// reference screen size: the intro text keeps a margin inside its panel and clear of the START button,
 /// and the panel stays clear of the guidance bar above it; the free-drive yard's DRIVE panel likewise;
-/// the washing buttons keep off the middle of the view, where the brushes and shower work; and the
-/// minimap's dots stay on the map and off its title.
+/// the washing buttons keep off the middle of the view, where the brushes and shower work; the wash
+/// readout and the empty-bay hint keep clear of every button; and the minimap's dots stay on the map and
+/// off its title.
 /// </summary>
 public class WashHudLayoutTests
 {
@@ -95,6 +96,26 @@ public class WashHudLayoutTests
         var strip = RectOf(engine, "GameController/Dialogs/GameCompleteDialog/Panel/BestTimeStrip");
         Assert.True(strip.Y >= Bottom(panel), "the best time strip covers the complete dialog");
         Assert.True(Bottom(strip) <= Screen.Y, "the best time strip runs off the screen");
+    }
+
+    [Theory]
+    [MemberData(nameof(WashingLevels))]
+    public void The_wash_readout_and_the_empty_bay_hint_stay_clear_of_every_button_and_the_clock(int level)
+    {
+        var engine = ObjectiveScenes.Level(level, level);
+        var hud = engine.Objects.FindByPath("GameController/HUD")!;
+        var buttons = new List<UiButton>();
+        hud.GetComponentsInChildren(buttons, includeInactive: true);
+        var clock = engine.Objects.FindByPath("TimeTrial/TimePanel");
+        foreach (var name in new[] { "CleanReadout", "MissedNote", "BayHint" })
+        {
+            var widget = RectOf(engine, "GameController/HUD/WashStatus/" + name);
+            Assert.True(widget.X >= 0 && Right(widget) <= Screen.X, name + " runs off the screen");
+            foreach (var button in buttons)
+                Assert.False(Overlaps(widget, button.SceneObject.GetComponent<UiRect>()!.Resolve(Screen)), name + " covers " + button.SceneObject.Path);
+            if (clock != null) Assert.False(Overlaps(widget, RectOf(engine, "TimeTrial/TimePanel")), name + " covers the clock");
+        }
+        Assert.False(Overlaps(RectOf(engine, "GameController/HUD/WashStatus/CleanReadout"), RectOf(engine, "GameController/HUD/WashStatus/MissedNote")), "the readout runs into its note");
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Washdown.Levels.Objective;
 
 /// <summary>
 /// Keeps a traffic car from shoving aside what stands in its lane: every fixed step it looks ahead with a
-/// few rays across its width and caps its navigation agent's speed so that it brakes to a stop short of a
+/// few rays across its width and caps its navigation _agent's speed so that it brakes to a stop short of a
 /// rider, a walker or the player's vehicle, and drives on along the same route once the lane is clear.
 /// Scenery is left to the roads and other traffic to the navigation mesh's queueing (two agents that only
 /// waited for each other would wait for ever).
@@ -27,26 +27,26 @@ public sealed class LaneObstacleSensor : Component
     /// <summary>Height of the rays above the car's origin, about a bicycle's frame.</summary>
     public float ProbeHeight { get; set; } = 0.8f;
 
-    private NavigationAgent? agent;
-    private Rigidbody? body;
+    private NavigationAgent? _agent;
+    private Rigidbody? _body;
 
     /// <summary>Free way ahead of the front bumper at the last step, capped at <see cref="LookAhead"/>.</summary>
     public float ClearAhead { get; private set; } = float.PositiveInfinity;
 
     protected override void OnStarted()
     {
-        agent = GetComponent<NavigationAgent>();
-        body = GetComponent<Rigidbody>();
+        _agent = GetComponent<NavigationAgent>();
+        _body = GetComponent<Rigidbody>();
     }
 
     protected override void OnFixedStep()
     {
-        if (agent is null) return;
+        if (_agent is null) return;
         ClearAhead = MeasureClearAhead();
-        agent.SpeedLimit = ClearAhead >= LookAhead
+        _agent.SpeedLimit = ClearAhead >= LookAhead
             ? float.PositiveInfinity
-            // The speed from which the agent's own braking stops it at the gap.
-            : MathF.Sqrt(2f * agent.Acceleration * MathF.Max(0f, ClearAhead - StopGap));
+            // The speed from which the _agent's own braking stops it at the gap.
+            : MathF.Sqrt(2f * _agent.Acceleration * MathF.Max(0f, ClearAhead - StopGap));
     }
 
     private float MeasureClearAhead()
@@ -62,7 +62,7 @@ public sealed class LaneObstacleSensor : Component
         for (int i = 0; i < RayCount; i++)
         {
             float across = -HalfWidth + 2f * HalfWidth * i / (RayCount - 1);
-            if (!Engine.Physics.CastRay(centre + right * across, forward, reach, out var hit, body)) continue;
+            if (!Engine.Physics.CastRay(centre + right * across, forward, reach, out var hit, _body)) continue;
             if (!IsObstacle(hit.Collider)) continue;
             clear = MathF.Min(clear, MathF.Max(0f, hit.Distance - FrontOffset));
         }

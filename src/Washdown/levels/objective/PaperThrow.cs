@@ -11,13 +11,13 @@ public sealed class PaperThrow : Component
     [RequiredInScene]
     public SceneObject? throwButton;
     public SceneObject[] thrownPapers = [];
-    private int count;
+    private int _count;
 
     public void ThrowPaper()
     {
         throwButton!.SetActive(false);
-        if (count < thrownPapers.Length) thrownPapers[count].SetActive(true);
-        count++;
+        if (_count < thrownPapers.Length) thrownPapers[_count].SetActive(true);
+        _count++;
         Engine.FindComponent<LevelHandler>()?.AchievedAccountstatus();
         Engine.FindComponent<ArrowScript>()?.SetTarget();
     }

@@ -12,6 +12,7 @@ namespace Washdown.Levels.Washing;
 /// and never before. Once the brushes stop, the spots they missed glow until then. A vehicle that is not
 /// docked on the washing position is never touched.
 /// </summary>
+[NeedsOnObject(typeof(ManagingSomeHow))]
 public sealed class DirtLayer : Component
 {
     /// <summary>The share of the dirt in the film under the spots.</summary>
@@ -29,9 +30,13 @@ public sealed class DirtLayer : Component
     /// <summary>The body panels the spots cover; every other renderer of the vehicle hides the spots it covers.</summary>
     public MeshRenderer[] Panels = [];
     public float SpotSize = 0.3f;
+    [RequiredInScene]
     public Material? Mud;
+    [RequiredInScene]
     public Material? Soaked;
+    [RequiredInScene]
     public Material? Foam;
+    [RequiredInScene]
     public Material? Missed;
 
     private Spot[] _spots = [];
@@ -178,7 +183,7 @@ public sealed class DirtLayer : Component
         CleanPercent = Math.Clamp((int)MathF.Floor(clean * 100f + 0.001f), 0, 100);
     }
 
-    /// <summary>One cell of each face of <paramref name="panel"/> but its underside, skipping cells another renderer covers.</summary>
+    /// <summary>One cell of each face of the panel at <paramref name="panelIndex"/> but its underside, skipping cells another renderer covers.</summary>
     private void FindCells(int panelIndex, List<MeshRenderer> others, List<Cell> cells)
     {
         var panel = Panels[panelIndex];

@@ -13,10 +13,10 @@ public sealed class TextWhileActive : Component
 {
     public string WatchedPath = "";
     public string ShownText = "";
-    private SceneObject? watched;
-    private bool looked;
-    private string? ownText;
-    private bool showing;
+    private SceneObject? _watched;
+    private bool _looked;
+    private string? _ownText;
+    private bool _showing;
 
     protected override void OnEnabled() => Refresh();
 
@@ -24,16 +24,16 @@ public sealed class TextWhileActive : Component
 
     private void Refresh()
     {
-        if (!looked)
+        if (!_looked)
         {
-            looked = true;
-            watched = Engine.Objects.FindByPath(WatchedPath);
+            _looked = true;
+            _watched = Engine.Objects.FindByPath(WatchedPath);
         }
-        if (watched is null || GetComponent<UiText>() is not { } text) return;
-        ownText ??= text.Text;
-        bool shown = watched.ActiveInHierarchy;
-        if (shown == showing) return;
-        showing = shown;
-        text.Text = shown ? ShownText : ownText;
+        if (_watched is null || GetComponent<UiText>() is not { } text) return;
+        _ownText ??= text.Text;
+        bool shown = _watched.ActiveInHierarchy;
+        if (shown == _showing) return;
+        _showing = shown;
+        text.Text = shown ? ShownText : _ownText;
     }
 }

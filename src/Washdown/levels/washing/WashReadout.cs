@@ -14,9 +14,13 @@ public sealed class WashReadout : Component
     public const string EmptyBayText = "The car must be inside the truck: press BACK DOOR to let it in";
     private static readonly string[] Percentages = BuildPercentages();
 
+    [RequiredInScene]
     public SceneObject? Readout;
+    [RequiredInScene]
     public UiText? ReadoutText;
+    [RequiredInScene]
     public SceneObject? MissedNote;
+    [RequiredInScene]
     public SceneObject? BayHint;
 
     private WashManagement? _wash;
@@ -44,16 +48,16 @@ public sealed class WashReadout : Component
         Show(BayHint, _wash.WashingSessionStarted && !inBay && !IsLevelEnding());
         if (!reading) return;
         Show(MissedNote, _dirt!.ShowsMissedSpots && _dirt.DirtySpotCount > 0);
-        if (_dirt.CleanPercent == _shownPercent || ReadoutText is null) return;
+        if (_dirt.CleanPercent == _shownPercent) return;
         _shownPercent = _dirt.CleanPercent;
-        ReadoutText.Text = Percentages[_shownPercent];
+        ReadoutText!.Text = Percentages[_shownPercent];
     }
 
     private bool IsLevelEnding() => _washed is { SceneObject.ActiveInHierarchy: false };
 
     private static void Show(SceneObject? widget, bool shown)
     {
-        if (widget != null && widget.ActiveSelf != shown) widget.SetActive(shown);
+        if (widget!.ActiveSelf != shown) widget.SetActive(shown);
     }
 
     // Made once, so the readout never builds a string in the frame loop.

@@ -11,7 +11,9 @@ namespace Washdown.Levels.Washing;
 /// </summary>
 public sealed class WashReport : Component
 {
+    [RequiredInScene]
     public UiText? CleanText;
+    [RequiredInScene]
     public UiText? CashText;
     /// <summary>What the clean line calls the washed vehicle; the motorbike level says "Bike".</summary>
     public string Vehicle = "Car";
@@ -19,15 +21,12 @@ public sealed class WashReport : Component
     protected override void OnEnabled()
     {
         var dirt = Engine.FindComponent<GameplayScript>()?.SelectedVehicleCar?.GetComponent<WashManagement>()?.CarWash?.GetComponent<DirtLayer>();
-        if (CleanText != null)
-        {
-            bool washed = dirt is { IsClean: true };
-            CleanText.SceneObject.SetActive(washed);
-            if (washed) CleanText.Text = CleanLine(Vehicle, dirt!.CleanPercent, dirt.WashedPercent);
-        }
-        if (CashText != null) CashText.Text = Digits.Of(Engine.Preferences.GetInt(SavedProgress.UserCash, 0));
+        bool washed = dirt is { IsClean: true };
+        CleanText!.SceneObject.SetActive(washed);
+        if (washed) CleanText.Text = CleanLine(Vehicle, dirt!.CleanPercent, dirt.WashedPercent);
+        CashText!.Text = Digits.Of(Engine.Preferences.GetInt(SavedProgress.UserCash, 0));
     }
 
-    public static string CleanLine(string vehicle, int cleanPercent, int washedPercent) =>
+    private static string CleanLine(string vehicle, int cleanPercent, int washedPercent) =>
         vehicle + " left " + Digits.Of(cleanPercent) + "% clean (brushes and water: " + Digits.Of(washedPercent) + "%)";
 }

@@ -92,17 +92,17 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
     public void LoadBanner(BannerSize size, BannerPosition position)
     {
         if (!HasAds) return;
-        if (!CanServe(AdUnit.Banner)) { _timeline.Post(() => BannerLoadFailedHandlers?.Invoke(AdError.NotInitialised)); return; }
+        if (!CanServe(AdUnit.Banner)) { _timeline.Post(() => _bannerLoadFailedHandlers?.Invoke(AdError.NotInitialised)); return; }
         _bannerView ??= new HouseBannerView(_engine, size, position, OnBannerTapped);
         int load = ++_bannerLoads;
         _timeline.After(Delay(0.3f, 0.8f), () =>
         {
             if (load != _bannerLoads || _bannerView is null) return;
-            if (Outcome() is { } error) { BannerLoadFailedHandlers?.Invoke(error); return; }
+            if (Outcome() is { } error) { _bannerLoadFailedHandlers?.Invoke(error); return; }
             _bannerView.Show(NextAd());
             _bannerLoaded = true;
             RefreshBanner();
-            BannerLoadedHandlers?.Invoke();
+            _bannerLoadedHandlers?.Invoke();
         });
     }
 
@@ -129,14 +129,14 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
     public void LoadInterstitial()
     {
         if (!HasAds || _interstitialLoading || _interstitialAd != null) return;
-        if (!CanServe(AdUnit.Interstitial)) { _timeline.Post(() => InterstitialLoadFailedHandlers?.Invoke(AdError.NotInitialised)); return; }
+        if (!CanServe(AdUnit.Interstitial)) { _timeline.Post(() => _interstitialLoadFailedHandlers?.Invoke(AdError.NotInitialised)); return; }
         _interstitialLoading = true;
         _timeline.After(Delay(0.8f, 1.6f), () =>
         {
             _interstitialLoading = false;
-            if (Outcome() is { } error) { InterstitialLoadFailedHandlers?.Invoke(error); return; }
+            if (Outcome() is { } error) { _interstitialLoadFailedHandlers?.Invoke(error); return; }
             _interstitialAd = NextAd();
-            InterstitialReadyHandlers?.Invoke();
+            _interstitialReadyHandlers?.Invoke();
         });
     }
 
@@ -147,15 +147,15 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
         if (!HasAds) return;
         if (_interstitialAd is not { } ad || _interstitialShowing)
         {
-            _timeline.Post(() => InterstitialShowFailedHandlers?.Invoke(AdError.NotReady));
+            _timeline.Post(() => _interstitialShowFailedHandlers?.Invoke(AdError.NotReady));
             return;
         }
         _interstitialAd = null;
         _interstitialShowing = true;
         _interstitialView ??= new HouseInterstitialView(_engine, OnInterstitialActionTapped, OnInterstitialCloseTapped);
         _interstitialView.Show(ad);
-        _timeline.Post(() => InterstitialOpenedHandlers?.Invoke());
-        _timeline.Post(() => InterstitialShowSucceededHandlers?.Invoke());
+        _timeline.Post(() => _interstitialOpenedHandlers?.Invoke());
+        _timeline.Post(() => _interstitialShowSucceededHandlers?.Invoke());
     }
 
     public bool IsRewardedVideoAvailable() => HasAds && _videoAd != null;
@@ -165,7 +165,7 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
         if (!HasAds) return;
         if (_videoAd is not { } ad || _videoPlaying)
         {
-            _timeline.Post(() => RewardedVideoShowFailedHandlers?.Invoke(AdError.NotReady));
+            _timeline.Post(() => _rewardedVideoShowFailedHandlers?.Invoke(AdError.NotReady));
             return;
         }
         _videoAd = null;
@@ -174,9 +174,9 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
         _videoView ??= new HouseRewardedVideoView(_engine, VideoSeconds, OnVideoCloseTapped);
         _videoView.Show(ad);
         _videoView.SetProgress(0, VideoSeconds);
-        _timeline.Post(() => RewardedVideoAvailabilityChangedHandlers?.Invoke(false));
-        _timeline.Post(() => RewardedVideoOpenedHandlers?.Invoke());
-        _timeline.Post(() => RewardedVideoStartedHandlers?.Invoke());
+        _timeline.Post(() => _rewardedVideoAvailabilityChangedHandlers?.Invoke(false));
+        _timeline.Post(() => _rewardedVideoOpenedHandlers?.Invoke());
+        _timeline.Post(() => _rewardedVideoStartedHandlers?.Invoke());
     }
 
     public void LoadDemandOnlyInterstitial(string instanceId)
@@ -185,14 +185,14 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
         if (!CanServe(AdUnit.Interstitial) || string.IsNullOrWhiteSpace(instanceId))
         {
             var reason = IsInitialised ? AdError.UnknownInstance : AdError.NotInitialised;
-            _timeline.Post(() => DemandOnlyInterstitialLoadFailedHandlers?.Invoke(instanceId, reason));
+            _timeline.Post(() => _demandOnlyInterstitialLoadFailedHandlers?.Invoke(instanceId, reason));
             return;
         }
         _timeline.After(Delay(0.8f, 1.6f), () =>
         {
-            if (Outcome() is { } error) { DemandOnlyInterstitialLoadFailedHandlers?.Invoke(instanceId, error); return; }
+            if (Outcome() is { } error) { _demandOnlyInterstitialLoadFailedHandlers?.Invoke(instanceId, error); return; }
             _demandOnlyReady[instanceId] = true;
-            DemandOnlyInterstitialReadyHandlers?.Invoke(instanceId);
+            _demandOnlyInterstitialReadyHandlers?.Invoke(instanceId);
         });
     }
 
@@ -213,9 +213,9 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
     {
         _videoPlaying = false;
         _videoView?.Hide();
-        _timeline.Post(() => RewardedVideoEndedHandlers?.Invoke());
-        if (ClientSideRewardCallbacks) _timeline.Post(() => RewardedVideoRewardedHandlers?.Invoke(RewardedPlacement));
-        _timeline.Post(() => RewardedVideoClosedHandlers?.Invoke());
+        _timeline.Post(() => _rewardedVideoEndedHandlers?.Invoke());
+        if (ClientSideRewardCallbacks) _timeline.Post(() => _rewardedVideoRewardedHandlers?.Invoke(RewardedPlacement));
+        _timeline.Post(() => _rewardedVideoClosedHandlers?.Invoke());
         LoadRewardedVideo();
     }
 
@@ -224,8 +224,8 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
         if (!_videoPlaying) return;
         _videoPlaying = false;
         _videoView?.Hide();
-        _timeline.Post(() => RewardedVideoShowFailedHandlers?.Invoke(AdError.ClosedEarly));
-        _timeline.Post(() => RewardedVideoClosedHandlers?.Invoke());
+        _timeline.Post(() => _rewardedVideoShowFailedHandlers?.Invoke(AdError.ClosedEarly));
+        _timeline.Post(() => _rewardedVideoClosedHandlers?.Invoke());
         LoadRewardedVideo();
     }
 
@@ -239,23 +239,23 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
             _videoLoading = false;
             if (Outcome() is not null || !HasAds) return;
             _videoAd = NextAd();
-            RewardedVideoAvailabilityChangedHandlers?.Invoke(true);
+            _rewardedVideoAvailabilityChangedHandlers?.Invoke(true);
         });
     }
 
     private void OnBannerTapped()
     {
-        BannerClickedHandlers?.Invoke();
+        _bannerClickedHandlers?.Invoke();
         // The landing page goes to the desktop's browser, so the in-app screen closes as soon as it opened.
-        BannerScreenPresentedHandlers?.Invoke();
+        _bannerScreenPresentedHandlers?.Invoke();
         _engine.App.OpenUrl(_settings.AdvertiserUrl);
-        BannerLeftApplicationHandlers?.Invoke();
-        BannerScreenDismissedHandlers?.Invoke();
+        _bannerLeftApplicationHandlers?.Invoke();
+        _bannerScreenDismissedHandlers?.Invoke();
     }
 
     private void OnInterstitialActionTapped()
     {
-        InterstitialClickedHandlers?.Invoke();
+        _interstitialClickedHandlers?.Invoke();
         _engine.App.OpenUrl(_settings.AdvertiserUrl);
     }
 
@@ -264,7 +264,7 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
         if (!_interstitialShowing) return;
         _interstitialShowing = false;
         _interstitialView?.Hide();
-        InterstitialClosedHandlers?.Invoke();
+        _interstitialClosedHandlers?.Invoke();
     }
 
     private void RefreshBanner() => _bannerView?.SetVisible(HasAds && _bannerLoaded && !_bannerHidden);
@@ -291,186 +291,186 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
     }
 
     // Handlers are kept so that adding one twice keeps one registration.
-    private Action? BannerLoadedHandlers;
-    private Action<AdError>? BannerLoadFailedHandlers;
-    private Action? BannerClickedHandlers;
-    private Action? BannerScreenPresentedHandlers;
-    private Action? BannerScreenDismissedHandlers;
-    private Action? BannerLeftApplicationHandlers;
-    private Action? InterstitialReadyHandlers;
-    private Action<AdError>? InterstitialLoadFailedHandlers;
-    private Action? InterstitialShowSucceededHandlers;
-    private Action<AdError>? InterstitialShowFailedHandlers;
-    private Action? InterstitialClickedHandlers;
-    private Action? InterstitialOpenedHandlers;
-    private Action? InterstitialClosedHandlers;
-    private Action<string>? DemandOnlyInterstitialReadyHandlers;
-    private Action<string, AdError>? DemandOnlyInterstitialLoadFailedHandlers;
-    private Action<string, AdError>? DemandOnlyInterstitialShowFailedHandlers;
-    private Action<string>? DemandOnlyInterstitialClickedHandlers;
-    private Action<string>? DemandOnlyInterstitialOpenedHandlers;
-    private Action<string>? DemandOnlyInterstitialClosedHandlers;
-    private Action? RewardedVideoOpenedHandlers;
-    private Action? RewardedVideoClosedHandlers;
-    private Action<bool>? RewardedVideoAvailabilityChangedHandlers;
-    private Action? RewardedVideoStartedHandlers;
-    private Action? RewardedVideoEndedHandlers;
-    private Action<AdPlacementRecord>? RewardedVideoRewardedHandlers;
-    private Action<AdError>? RewardedVideoShowFailedHandlers;
+    private Action? _bannerLoadedHandlers;
+    private Action<AdError>? _bannerLoadFailedHandlers;
+    private Action? _bannerClickedHandlers;
+    private Action? _bannerScreenPresentedHandlers;
+    private Action? _bannerScreenDismissedHandlers;
+    private Action? _bannerLeftApplicationHandlers;
+    private Action? _interstitialReadyHandlers;
+    private Action<AdError>? _interstitialLoadFailedHandlers;
+    private Action? _interstitialShowSucceededHandlers;
+    private Action<AdError>? _interstitialShowFailedHandlers;
+    private Action? _interstitialClickedHandlers;
+    private Action? _interstitialOpenedHandlers;
+    private Action? _interstitialClosedHandlers;
+    private Action<string>? _demandOnlyInterstitialReadyHandlers;
+    private Action<string, AdError>? _demandOnlyInterstitialLoadFailedHandlers;
+    private Action<string, AdError>? _demandOnlyInterstitialShowFailedHandlers;
+    private Action<string>? _demandOnlyInterstitialClickedHandlers;
+    private Action<string>? _demandOnlyInterstitialOpenedHandlers;
+    private Action<string>? _demandOnlyInterstitialClosedHandlers;
+    private Action? _rewardedVideoOpenedHandlers;
+    private Action? _rewardedVideoClosedHandlers;
+    private Action<bool>? _rewardedVideoAvailabilityChangedHandlers;
+    private Action? _rewardedVideoStartedHandlers;
+    private Action? _rewardedVideoEndedHandlers;
+    private Action<AdPlacementRecord>? _rewardedVideoRewardedHandlers;
+    private Action<AdError>? _rewardedVideoShowFailedHandlers;
 
     public event Action BannerLoaded
     {
-        add => HandlerSet.Add(ref BannerLoadedHandlers, value);
-        remove => HandlerSet.Remove(ref BannerLoadedHandlers, value);
+        add => HandlerSet.Add(ref _bannerLoadedHandlers, value);
+        remove => HandlerSet.Remove(ref _bannerLoadedHandlers, value);
     }
 
     public event Action<AdError> BannerLoadFailed
     {
-        add => HandlerSet.Add(ref BannerLoadFailedHandlers, value);
-        remove => HandlerSet.Remove(ref BannerLoadFailedHandlers, value);
+        add => HandlerSet.Add(ref _bannerLoadFailedHandlers, value);
+        remove => HandlerSet.Remove(ref _bannerLoadFailedHandlers, value);
     }
 
     public event Action BannerClicked
     {
-        add => HandlerSet.Add(ref BannerClickedHandlers, value);
-        remove => HandlerSet.Remove(ref BannerClickedHandlers, value);
+        add => HandlerSet.Add(ref _bannerClickedHandlers, value);
+        remove => HandlerSet.Remove(ref _bannerClickedHandlers, value);
     }
 
     public event Action BannerScreenPresented
     {
-        add => HandlerSet.Add(ref BannerScreenPresentedHandlers, value);
-        remove => HandlerSet.Remove(ref BannerScreenPresentedHandlers, value);
+        add => HandlerSet.Add(ref _bannerScreenPresentedHandlers, value);
+        remove => HandlerSet.Remove(ref _bannerScreenPresentedHandlers, value);
     }
 
     public event Action BannerScreenDismissed
     {
-        add => HandlerSet.Add(ref BannerScreenDismissedHandlers, value);
-        remove => HandlerSet.Remove(ref BannerScreenDismissedHandlers, value);
+        add => HandlerSet.Add(ref _bannerScreenDismissedHandlers, value);
+        remove => HandlerSet.Remove(ref _bannerScreenDismissedHandlers, value);
     }
 
     public event Action BannerLeftApplication
     {
-        add => HandlerSet.Add(ref BannerLeftApplicationHandlers, value);
-        remove => HandlerSet.Remove(ref BannerLeftApplicationHandlers, value);
+        add => HandlerSet.Add(ref _bannerLeftApplicationHandlers, value);
+        remove => HandlerSet.Remove(ref _bannerLeftApplicationHandlers, value);
     }
 
     public event Action InterstitialReady
     {
-        add => HandlerSet.Add(ref InterstitialReadyHandlers, value);
-        remove => HandlerSet.Remove(ref InterstitialReadyHandlers, value);
+        add => HandlerSet.Add(ref _interstitialReadyHandlers, value);
+        remove => HandlerSet.Remove(ref _interstitialReadyHandlers, value);
     }
 
     public event Action<AdError> InterstitialLoadFailed
     {
-        add => HandlerSet.Add(ref InterstitialLoadFailedHandlers, value);
-        remove => HandlerSet.Remove(ref InterstitialLoadFailedHandlers, value);
+        add => HandlerSet.Add(ref _interstitialLoadFailedHandlers, value);
+        remove => HandlerSet.Remove(ref _interstitialLoadFailedHandlers, value);
     }
 
     public event Action InterstitialShowSucceeded
     {
-        add => HandlerSet.Add(ref InterstitialShowSucceededHandlers, value);
-        remove => HandlerSet.Remove(ref InterstitialShowSucceededHandlers, value);
+        add => HandlerSet.Add(ref _interstitialShowSucceededHandlers, value);
+        remove => HandlerSet.Remove(ref _interstitialShowSucceededHandlers, value);
     }
 
     public event Action<AdError> InterstitialShowFailed
     {
-        add => HandlerSet.Add(ref InterstitialShowFailedHandlers, value);
-        remove => HandlerSet.Remove(ref InterstitialShowFailedHandlers, value);
+        add => HandlerSet.Add(ref _interstitialShowFailedHandlers, value);
+        remove => HandlerSet.Remove(ref _interstitialShowFailedHandlers, value);
     }
 
     public event Action InterstitialClicked
     {
-        add => HandlerSet.Add(ref InterstitialClickedHandlers, value);
-        remove => HandlerSet.Remove(ref InterstitialClickedHandlers, value);
+        add => HandlerSet.Add(ref _interstitialClickedHandlers, value);
+        remove => HandlerSet.Remove(ref _interstitialClickedHandlers, value);
     }
 
     public event Action InterstitialOpened
     {
-        add => HandlerSet.Add(ref InterstitialOpenedHandlers, value);
-        remove => HandlerSet.Remove(ref InterstitialOpenedHandlers, value);
+        add => HandlerSet.Add(ref _interstitialOpenedHandlers, value);
+        remove => HandlerSet.Remove(ref _interstitialOpenedHandlers, value);
     }
 
     public event Action InterstitialClosed
     {
-        add => HandlerSet.Add(ref InterstitialClosedHandlers, value);
-        remove => HandlerSet.Remove(ref InterstitialClosedHandlers, value);
+        add => HandlerSet.Add(ref _interstitialClosedHandlers, value);
+        remove => HandlerSet.Remove(ref _interstitialClosedHandlers, value);
     }
 
     public event Action<string> DemandOnlyInterstitialReady
     {
-        add => HandlerSet.Add(ref DemandOnlyInterstitialReadyHandlers, value);
-        remove => HandlerSet.Remove(ref DemandOnlyInterstitialReadyHandlers, value);
+        add => HandlerSet.Add(ref _demandOnlyInterstitialReadyHandlers, value);
+        remove => HandlerSet.Remove(ref _demandOnlyInterstitialReadyHandlers, value);
     }
 
     public event Action<string, AdError> DemandOnlyInterstitialLoadFailed
     {
-        add => HandlerSet.Add(ref DemandOnlyInterstitialLoadFailedHandlers, value);
-        remove => HandlerSet.Remove(ref DemandOnlyInterstitialLoadFailedHandlers, value);
+        add => HandlerSet.Add(ref _demandOnlyInterstitialLoadFailedHandlers, value);
+        remove => HandlerSet.Remove(ref _demandOnlyInterstitialLoadFailedHandlers, value);
     }
 
     public event Action<string, AdError> DemandOnlyInterstitialShowFailed
     {
-        add => HandlerSet.Add(ref DemandOnlyInterstitialShowFailedHandlers, value);
-        remove => HandlerSet.Remove(ref DemandOnlyInterstitialShowFailedHandlers, value);
+        add => HandlerSet.Add(ref _demandOnlyInterstitialShowFailedHandlers, value);
+        remove => HandlerSet.Remove(ref _demandOnlyInterstitialShowFailedHandlers, value);
     }
 
     public event Action<string> DemandOnlyInterstitialClicked
     {
-        add => HandlerSet.Add(ref DemandOnlyInterstitialClickedHandlers, value);
-        remove => HandlerSet.Remove(ref DemandOnlyInterstitialClickedHandlers, value);
+        add => HandlerSet.Add(ref _demandOnlyInterstitialClickedHandlers, value);
+        remove => HandlerSet.Remove(ref _demandOnlyInterstitialClickedHandlers, value);
     }
 
     public event Action<string> DemandOnlyInterstitialOpened
     {
-        add => HandlerSet.Add(ref DemandOnlyInterstitialOpenedHandlers, value);
-        remove => HandlerSet.Remove(ref DemandOnlyInterstitialOpenedHandlers, value);
+        add => HandlerSet.Add(ref _demandOnlyInterstitialOpenedHandlers, value);
+        remove => HandlerSet.Remove(ref _demandOnlyInterstitialOpenedHandlers, value);
     }
 
     public event Action<string> DemandOnlyInterstitialClosed
     {
-        add => HandlerSet.Add(ref DemandOnlyInterstitialClosedHandlers, value);
-        remove => HandlerSet.Remove(ref DemandOnlyInterstitialClosedHandlers, value);
+        add => HandlerSet.Add(ref _demandOnlyInterstitialClosedHandlers, value);
+        remove => HandlerSet.Remove(ref _demandOnlyInterstitialClosedHandlers, value);
     }
 
     public event Action RewardedVideoOpened
     {
-        add => HandlerSet.Add(ref RewardedVideoOpenedHandlers, value);
-        remove => HandlerSet.Remove(ref RewardedVideoOpenedHandlers, value);
+        add => HandlerSet.Add(ref _rewardedVideoOpenedHandlers, value);
+        remove => HandlerSet.Remove(ref _rewardedVideoOpenedHandlers, value);
     }
 
     public event Action RewardedVideoClosed
     {
-        add => HandlerSet.Add(ref RewardedVideoClosedHandlers, value);
-        remove => HandlerSet.Remove(ref RewardedVideoClosedHandlers, value);
+        add => HandlerSet.Add(ref _rewardedVideoClosedHandlers, value);
+        remove => HandlerSet.Remove(ref _rewardedVideoClosedHandlers, value);
     }
 
     public event Action<bool> RewardedVideoAvailabilityChanged
     {
-        add => HandlerSet.Add(ref RewardedVideoAvailabilityChangedHandlers, value);
-        remove => HandlerSet.Remove(ref RewardedVideoAvailabilityChangedHandlers, value);
+        add => HandlerSet.Add(ref _rewardedVideoAvailabilityChangedHandlers, value);
+        remove => HandlerSet.Remove(ref _rewardedVideoAvailabilityChangedHandlers, value);
     }
 
     public event Action RewardedVideoStarted
     {
-        add => HandlerSet.Add(ref RewardedVideoStartedHandlers, value);
-        remove => HandlerSet.Remove(ref RewardedVideoStartedHandlers, value);
+        add => HandlerSet.Add(ref _rewardedVideoStartedHandlers, value);
+        remove => HandlerSet.Remove(ref _rewardedVideoStartedHandlers, value);
     }
 
     public event Action RewardedVideoEnded
     {
-        add => HandlerSet.Add(ref RewardedVideoEndedHandlers, value);
-        remove => HandlerSet.Remove(ref RewardedVideoEndedHandlers, value);
+        add => HandlerSet.Add(ref _rewardedVideoEndedHandlers, value);
+        remove => HandlerSet.Remove(ref _rewardedVideoEndedHandlers, value);
     }
 
     public event Action<AdPlacementRecord> RewardedVideoRewarded
     {
-        add => HandlerSet.Add(ref RewardedVideoRewardedHandlers, value);
-        remove => HandlerSet.Remove(ref RewardedVideoRewardedHandlers, value);
+        add => HandlerSet.Add(ref _rewardedVideoRewardedHandlers, value);
+        remove => HandlerSet.Remove(ref _rewardedVideoRewardedHandlers, value);
     }
 
     public event Action<AdError> RewardedVideoShowFailed
     {
-        add => HandlerSet.Add(ref RewardedVideoShowFailedHandlers, value);
-        remove => HandlerSet.Remove(ref RewardedVideoShowFailedHandlers, value);
+        add => HandlerSet.Add(ref _rewardedVideoShowFailedHandlers, value);
+        remove => HandlerSet.Remove(ref _rewardedVideoShowFailedHandlers, value);
     }
 }

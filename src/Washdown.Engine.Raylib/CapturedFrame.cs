@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Washdown.Engine.Raylib;
+
+/// <summary>
+/// One frame as the renderer sent it (its sky, its 3D vertices in static GPU meshes, its UI items in drawing
+/// order), drawn again with no engine in the loop: the same-content limit a window frame is measured against.
+/// </summary>
+internal sealed class CapturedFrame : IDisposable
+{
+    private readonly List<(Mesh Mesh, Texture2D Texture, bool SeeThrough)> _parts = [];
+    private readonly Raylib_cs.Material _material;
+    private readonly UiDrawer _ui;
+    private UiDrawItem[] _uiItems = [];
+    private SkyBackdrop _sky;
+    private Camera3D _view;
+    private bool _hasView;
+    private float _near;
+    private float _far;
+
+    public CapturedFrame(Raylib_cs.Material material, UiDrawer ui)
+    {
+        _material = material;
+        _ui = ui;
+    }
+
+    public FrameCounts Counts { get; } = new();
+
+    public void SetSky(SkyBackdrop sky) => _sky = sky;
+
+    public void SetView(Camera3D view, float near, float far)
+    {
+        _view = view;
+        _near = near;
+        _far = far;
+        _hasView = true;
+    }
+
+    public void AddMesh(Mesh mesh, Texture2D texture, bool seeThrough)
+    {
+        _parts.Add((mesh, texture, seeThrough));
+        Counts.AddDraw(mesh.TriangleCount);
+    }
+
+    public void SetUi(ReadOnlySpan<UiDrawItem> items)
+    {
+        _uiItems = items.ToArray();
+        Counts.UiItems = items.Length;
+    }
+
+    public unsafe void Draw()
+    {
+        Rl.BeginDrawing();
+        _sky.Draw();
+        if (_hasView)
+        {
+            Rlgl.SetClipPlanes(_near, _far);
+            Rl.BeginMode3D(_view);
+            var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+            var own = map->Texture;
+            bool writingDepth = true;
+            foreach (var (mesh, texture, seeThrough) in _parts)
+            {
+                if (seeThrough && writingDepth)
+                {
+                    Rlgl.DisableDepthMask();
+                    writingDepth = false;
+                }
+                map->Texture = texture;
+                Rl.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            }
+            if (!writingDepth) Rlgl.EnableDepthMask();
+            map->Texture = own;
+            Rl.EndMode3D();
+        }
+        _ui.DrawItems(_uiItems);
+        Rl.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var part in _parts) Rl.UnloadMesh(part.Mesh);
+        _parts.Clear();
+    }
+}
