@@ -306,6 +306,44 @@ public class SceneDataLoaderTests
     }
 
     [Fact]
+    public void A_variant_swaps_a_prefab_inside_the_one_it_starts_from()
+    {
+        using var folder = new SceneFolder("Yard")
+            .Write("prefabs/BlueBody.json", """{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Title": "blue" } } ] } }""")
+            .Write("prefabs/RedBody.json", """{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Title": "red" } } ] } }""")
+            .Write("prefabs/Truck.json", """
+                { "format": 1, "object": { "children": [ { "name": "Body", "prefab": "BlueBody", "overrides": {}, "components": [ { "type": "Everything", "fields": { "Count": 3 } } ] } ] } }
+                """)
+            .Write("prefabs/RedTruck.json", """{ "format": 1, "object": { "name": "RedTruck", "prefab": "Truck", "substitute": { "BlueBody": "RedBody" } } }""")
+            .Write("Yard.json", """{ "format": 1, "objects": [ { "prefab": "Truck" }, { "prefab": "RedTruck" } ] }""");
+        var engine = folder.CreateEngine();
+        engine.Scenes.LoadNow("Yard");
+
+        var blue = engine.Objects.FindByPath("Truck/Body")!.GetComponent<Everything>()!;
+        var red = engine.Objects.FindByPath("RedTruck/Body")!.GetComponent<Everything>()!;
+        Assert.Equal(("blue", 3), (blue.Title, blue.Count));
+        Assert.Equal(("red", 3), (red.Title, red.Count));
+    }
+
+    [Theory]
+    [InlineData("""{ "prefab": "Truck", "substitute": { "GreenBody": "RedBody" } }""", "S.json: Truck: substitute.GreenBody: the prefab holds no instance of 'GreenBody'")]
+    [InlineData("""{ "prefab": "Truck", "substitute": { "BlueBody": "../RedBody" } }""", "S.json: Truck: substitute.BlueBody: expected the name of a prefab below prefabs/")]
+    [InlineData("""{ "prefab": "Truck", "substitute": ["RedBody"] }""", "S.json: Truck: substitute: expected an object of PREFAB: PREFAB")]
+    [InlineData("""{ "name": "Plain", "substitute": { "BlueBody": "RedBody" } }""", "S.json: Plain: substitute: only a prefab instance swaps prefabs")]
+    [InlineData("""{ "prefab": "Truck", "overrides": { "Body": { "substitute": { "BlueBody": "RedBody" } } } }""", "S.json: Truck/Body: substitute: an override cannot change the prefab")]
+    public void Prefab_swaps_that_cannot_apply_are_refused(string entry, string fault)
+    {
+        using var folder = new SceneFolder("S")
+            .Write("prefabs/BlueBody.json", """{ "format": 1, "object": {} }""")
+            .Write("prefabs/RedBody.json", """{ "format": 1, "object": {} }""")
+            .Write("prefabs/Truck.json", """{ "format": 1, "object": { "children": [ { "name": "Body", "prefab": "BlueBody" } ] } }""")
+            .Write("S.json", $$"""{ "format": 1, "objects": [ {{entry}} ] }""");
+        var engine = folder.CreateEngine();
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.Contains(fault, error.Faults);
+    }
+
+    [Fact]
     public void A_prefab_made_by_code_is_filled_before_its_hooks_and_a_missing_scene_file_is_named()
     {
         using var folder = new SceneFolder("Empty", "Absent")

@@ -7,16 +7,20 @@ namespace Washdown.Engine.Scenes;
 /// Turns object entries into <see cref="ObjectNode"/> trees, expanding prefabs: the prefab's tree is
 /// read first, then the entry is merged on top (name, tag, active and transform replace; a component
 /// type the prefab has gets its fields merged into the first of that type; other components and
-/// children are added), then each override is merged into the descendant it names.
+/// children are added), then each override is merged into the descendant it names. An instance may
+/// also swap prefabs inside the one it starts from ("substitute"), which is how a variant differs by
+/// a part: a wash truck variant that names another body.
 /// </summary>
 internal sealed class EntryReader
 {
-    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "prefab", "components", "children", "overrides"];
+    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "prefab", "substitute", "components", "children", "overrides"];
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
 
     private readonly SceneFiles _files;
     private readonly SceneFaults _faults;
     private readonly List<string> _prefabStack = [];
+    // Innermost first: prefab swaps asked for by the instances being expanded, and whether each was used.
+    private readonly List<(string From, string To, bool[] Used)> _substitutions = [];
 
     public EntryReader(SceneFiles files, SceneFaults faults)
     {
@@ -108,7 +112,11 @@ internal sealed class EntryReader
                 return null;
             }
             string path = prefix + (TryName(entry) ?? defaultName ?? prefabName);
-            if (ReadPrefab(prefabName, parent, file, path) is not { } instance) return null;
+            prefabName = Substituted(prefabName);
+            int pushed = PushSubstitutions(entry, file, path);
+            var instance = ReadPrefab(prefabName, parent, file, path);
+            PopSubstitutions(pushed, file, path);
+            if (instance is null) return null;
             node = instance;
             node.Name ??= prefabName;
         }
@@ -118,6 +126,8 @@ internal sealed class EntryReader
         }
         Merge(node, entry, file, scope, allowPrefab: true);
         if (node.Name is null) _faults.Add(file, node.Path, "name", "required");
+        if (!fromPrefab && entry.TryGetProperty("substitute", out _))
+            _faults.Add(file, node.Path, "substitute", "only a prefab instance swaps prefabs");
 
         if (entry.TryGetProperty("overrides", out var overrides))
         {
@@ -141,6 +151,49 @@ internal sealed class EntryReader
         return node;
     }
 
+    private string Substituted(string prefabName)
+    {
+        for (int i = _substitutions.Count - 1; i >= 0; i--)
+            if (_substitutions[i].From == prefabName)
+            {
+                _substitutions[i].Used[0] = true;
+                return _substitutions[i].To;
+            }
+        return prefabName;
+    }
+
+    private int PushSubstitutions(JsonElement entry, string file, string path)
+    {
+        if (!entry.TryGetProperty("substitute", out var map)) return 0;
+        if (map.ValueKind != JsonValueKind.Object)
+        {
+            _faults.Add(file, path, "substitute", "expected an object of PREFAB: PREFAB");
+            return 0;
+        }
+        int pushed = 0;
+        foreach (var swap in map.EnumerateObject())
+        {
+            if (swap.Value.ValueKind != JsonValueKind.String || swap.Value.GetString() is not { Length: > 0 } to || !StaysInPrefabs(to))
+            {
+                _faults.Add(file, path, "substitute." + swap.Name, "expected the name of a prefab below prefabs/");
+                continue;
+            }
+            _substitutions.Add((swap.Name, to, [false]));
+            pushed++;
+        }
+        return pushed;
+    }
+
+    private void PopSubstitutions(int count, string file, string path)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var (from, _, used) = _substitutions[^1];
+            _substitutions.RemoveAt(_substitutions.Count - 1);
+            if (!used[0]) _faults.Add(file, path, "substitute." + from, $"the prefab holds no instance of '{from}'");
+        }
+    }
+
     /// <summary>A prefab name is a path of plain names below prefabs/: nothing absolute, no '.' or '..', no backslash.</summary>
     private static bool StaysInPrefabs(string prefabName) =>
         !prefabName.Contains('\\') && !prefabName.Contains(':') && !Array.Exists(prefabName.Split('/'), static p => p is "" or "." or "..");
@@ -161,8 +214,8 @@ internal sealed class EntryReader
             {
                 case "name" or "overrides":
                     break;
-                case "prefab":
-                    if (!allowPrefab) _faults.Add(file, node.Path, "prefab", "an override cannot change the prefab");
+                case "prefab" or "substitute":
+                    if (!allowPrefab) _faults.Add(file, node.Path, key.Name, "an override cannot change the prefab");
                     break;
                 case "tag":
                     if (key.Value.ValueKind == JsonValueKind.String && key.Value.GetString() is { Length: > 0 } tag) node.Tag = tag;

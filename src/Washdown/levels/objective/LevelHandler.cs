@@ -229,30 +229,26 @@ public sealed class LevelHandler : Component
     public void OnPauseClickButton()
     {
         ShowBannerOnMobile();
-        Engine.Time.TimeScale = 0f;
-        pauseDialog!.SetActive(true);
+        LevelFlow.Pause(Engine, pauseDialog!);
         AdsCalling();
     }
 
     public void OnResumeClickButton()
     {
         if (Engine.App.IsMobilePlatform) HideNativeAd();
-        Engine.Time.TimeScale = 1f;
-        pauseDialog!.SetActive(false);
+        LevelFlow.Resume(Engine, pauseDialog!);
     }
 
     public void OnHomeButtonClick()
     {
-        Engine.Time.TimeScale = 1f;
         HideNativeAd();
-        Engine.Scenes.Load(0);
+        LevelFlow.GoHome(Engine);
     }
 
     public void OnRestartClickButton()
     {
-        Engine.Time.TimeScale = 1f;
         HideNativeAd();
-        Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex);
+        LevelFlow.Restart(Engine);
     }
 
     public void OnNextClickButton()

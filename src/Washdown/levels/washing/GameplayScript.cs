@@ -236,30 +236,23 @@ public sealed class GameplayScript : Component
 
     public void pausebuttonclicked()
     {
-        Engine.Time.TimeScale = 0f;
         RequestNativeAd();
-        pausedialouge!.SetActive(true);
+        LevelFlow.Pause(Engine, pausedialouge!);
     }
 
     public void OnResumeClickButton()
     {
         HideNativeAd();
-        Engine.Time.TimeScale = 1f;
-        pausedialouge!.SetActive(false);
+        LevelFlow.Resume(Engine, pausedialouge!);
     }
 
     public void OnHomeButtonClick()
     {
-        Engine.Time.TimeScale = 1f;
         HideNativeAd();
-        Engine.Scenes.Load(0);
+        LevelFlow.GoHome(Engine);
     }
 
-    public void OnRestartClickButton()
-    {
-        Engine.Time.TimeScale = 1f;
-        Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex);
-    }
+    public void OnRestartClickButton() => LevelFlow.Restart(Engine);
 
     public void OnNextClickButton()
     {
