@@ -6,11 +6,12 @@ namespace Washdown.Engine.Raylib;
 
 /// <summary>
 /// A dynamic GPU mesh that a frame's world-space vertices are written into straight from managed code,
-/// then uploaded and drawn in one call. Sixteen-bit indices cap it at 65535 vertices.
+/// then uploaded and drawn in one call. Each batch holds its whole capacity in memory twice (here and in the
+/// driver's copy) however little a frame fills it, so batches are kept small; a few more draw calls cost less.
 /// </summary>
 internal sealed unsafe class MeshBatch : IDisposable
 {
-    public const int VertexCapacity = 65535;
+    public const int VertexCapacity = 16384;
     public const int IndexCapacity = VertexCapacity * 6;
     private Mesh _mesh;
     private int _vertexCount;
