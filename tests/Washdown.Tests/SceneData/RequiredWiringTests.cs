@@ -1,3 +1,4 @@
+using Washdown.Content;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Services;
 using Washdown.Hosting;
@@ -11,9 +12,9 @@ public sealed class RequiredWiringTests : IDisposable
 
     public RequiredWiringTests()
     {
-        foreach (var file in Directory.GetFiles(GameBootstrap.ScenesFolder, "*.json", SearchOption.AllDirectories))
+        foreach (var file in Directory.GetFiles(GameContent.ScenesFolder, "*.json", SearchOption.AllDirectories))
         {
-            string copy = Path.Combine(_scenes, Path.GetRelativePath(GameBootstrap.ScenesFolder, file));
+            string copy = Path.Combine(_scenes, Path.GetRelativePath(GameContent.ScenesFolder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
