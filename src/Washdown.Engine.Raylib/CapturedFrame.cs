@@ -50,9 +50,23 @@ internal sealed class CapturedFrame : IDisposable
         Counts.UiItems = items.Length;
     }
 
-    public unsafe void Draw()
+    public void Draw()
     {
         Rl.BeginDrawing();
+        DrawContent();
+        Rl.EndDrawing();
+    }
+
+    /// <summary>Draws the copy without presenting it and writes it to <paramref name="path"/>, as a screenshot of the engine's frame is written.</summary>
+    public void SaveImage(string path)
+    {
+        Rlgl.LoadIdentity();
+        DrawContent();
+        ScreenImage.Save(path);
+    }
+
+    private unsafe void DrawContent()
+    {
         _sky.Draw();
         if (_hasView)
         {
@@ -76,7 +90,6 @@ internal sealed class CapturedFrame : IDisposable
             Rl.EndMode3D();
         }
         _ui.DrawItems(_uiItems);
-        Rl.EndDrawing();
     }
 
     public void Dispose()

@@ -58,20 +58,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void SaveScreenshot(string path)
     {
         if (_lastEngine is null) throw new IOException("no frame drawn yet");
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full) ?? throw new IOException($"{full} is not a file name"));
         Rlgl.LoadIdentity();
         DrawFrame(_lastEngine, null);
-        Rlgl.DrawRenderBatchActive();
-        var image = Rl.LoadImageFromScreen();
-        try
-        {
-            if (!Rl.ExportImage(image, full)) throw new IOException($"the image could not be written to {full}");
-        }
-        finally
-        {
-            Rl.UnloadImage(image);
-        }
+        ScreenImage.Save(path);
     }
 
     private void DrawFrame(GameEngine engine, CapturedFrame? capture)
