@@ -23,7 +23,7 @@ switch (args.FirstOrDefault())
         WindowFramesBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
         return 0;
     case WindowFramesBench.OneCommand:
-        return WindowFramesBench.RunOne(args[1], args[2]);
+        return WindowFramesBench.RunOne(args[1]);
     case SceneLoadPerScene.Command:
         SceneLoadPerScene.Run();
         return 0;

@@ -1,27 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
+using Raylib_cs;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Hosting;
 using Washdown.Engine.Raylib;
-using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Washdown.Bench;
 
 /// <summary>
 /// Window frames of each bench scene, the engine playing and drawing it against the same frame captured once
-/// and drawn again from GPU buffers with no engine in the loop (the same-content limit). The two sides run in
-/// turn in fresh processes under the same malloc settings; medians of the runs' median frames are compared,
-/// with the triangles, draw calls and UI items of a frame and the resident memory after the frames beside them,
-/// and last the resident memory of a bare Raylib-cs window with no engine loaded.
-/// Needs a display (run under xvfb-run).
+/// and drawn again from GPU buffers with no engine in the loop (the same-content limit). Each run is a fresh
+/// process under the malloc settings that alternates the two frame by frame, so both see the same machine load;
+/// medians over the runs of each run's median frame are compared, with the triangles, draw calls and UI items
+/// of a frame and the resident memory beside them, and last a bare Raylib-cs window's memory with no engine
+/// loaded. Needs a display (run under xvfb-run).
 /// </summary>
 internal static class WindowFramesBench
 {
     public const string Command = "window-frames";
     public const string OneCommand = "window-frame-one";
-    private const string EngineSide = "engine";
-    private const string CapturedSide = "captured";
     private const string BareWindow = "bare";
     private const int WarmFrames = 120;
     private const int MeasuredFrames = 300;
@@ -29,33 +27,22 @@ internal static class WindowFramesBench
 
     public static void Run(int runs)
     {
-        Console.WriteLine($"Window frame against the same frame drawn again from GPU buffers, median of {runs} interleaved runs of {MeasuredFrames} frames (goal: <= {Goal:F2}x)");
-        Console.WriteLine("| scene | side | median ms | ratio | triangles | draw calls | UI items | RSS MiB |");
+        Console.WriteLine($"Window frame against the same frame drawn again from GPU buffers, alternating frame by frame, median of {runs} runs of {MeasuredFrames} frames each (goal: <= {Goal:F2}x)");
+        Console.WriteLine("| scene | engine ms | same frame from GPU ms | ratio | triangles (engine / captured) | draw calls | UI items | RSS MiB |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var scene in WindowScene.Names)
         {
-            var engine = new List<string[]>();
-            var captured = new List<string[]>();
-            for (int i = 0; i < runs; i++)
-            {
-                engine.Add(Fields(ChildRun.Self(OneCommand, scene, EngineSide)));
-                captured.Add(Fields(ChildRun.Self(OneCommand, scene, CapturedSide)));
-            }
-            double c = Median(captured, 0), e = Median(engine, 0);
-            Row(scene, "captured", c, 1.0, captured);
-            Row(scene, "engine", e, e / c, engine);
+            var results = new List<string[]>();
+            for (int i = 0; i < runs; i++) results.Add(Fields(ChildRun.Self(OneCommand, scene)));
+            double e = Median(results, 0), c = Median(results, 1);
+            var last = results[^1];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {scene} | {e:F2} | {c:F2} | {e / c:F2}{(e / c <= Goal ? "" : " (above goal)")} | {last[2]} / {last[3]} | {last[4]} | {last[5]} | {Median(results, 6):F0} |"));
         }
         var bare = new List<string[]>();
-        for (int i = 0; i < runs; i++) bare.Add(Fields(ChildRun.Self(OneCommand, BareWindow, BareWindow)));
+        for (int i = 0; i < runs; i++) bare.Add(Fields(ChildRun.Self(OneCommand, BareWindow)));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| bare Raylib-cs window, empty frames | | {Median(bare, 0):F2} | | 0 | 0 | 0 | {Median(bare, 4):F0} |"));
-    }
-
-    private static void Row(string scene, string side, double ms, double ratio, List<string[]> runs)
-    {
-        var last = runs[^1];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {scene} | {side} | {ms:F2} | {ratio:F2} | {last[1]} | {last[2]} | {last[3]} | {Median(runs, 4):F0} |"));
+            $"| bare Raylib-cs window, empty frames | {Median(bare, 0):F2} | | | 0 | 0 | 0 | {Median(bare, 1):F0} |"));
     }
 
     private static string[] Fields(string output) => output.Trim().Split(' ');
@@ -66,10 +53,13 @@ internal static class WindowFramesBench
         return values[values.Count / 2];
     }
 
-    /// <summary>One side in this process: prints the median frame in ms, triangles, draw calls, UI items and resident MiB.</summary>
-    public static int RunOne(string scene, string side)
+    /// <summary>
+    /// One run in this process. Prints the median engine frame and the median captured frame in ms, the
+    /// triangles of each, draw calls, UI items and resident MiB (or for the bare window: its median frame and MiB).
+    /// </summary>
+    public static int RunOne(string scene)
     {
-        if (side == BareWindow) return RunBare();
+        if (scene == BareWindow) return RunBare();
         var devices = RaylibBackend.Open(new WindowSettings(VSync: false), new Log(toConsole: false));
         var engine = WindowScene.Start(scene);
         void EngineFrame()
@@ -79,27 +69,25 @@ internal static class WindowFramesBench
             devices.Renderer.Draw(engine);
         }
         for (int i = 0; i < WarmFrames; i++) EngineFrame();
-        CapturedFrame? captured = null;
-        Action frame = EngineFrame;
-        if (side == CapturedSide)
-        {
-            captured = RaylibBackend.CaptureFrame(devices, engine);
-            frame = captured.Draw;
-            for (int i = 0; i < WarmFrames; i++) frame();
-        }
-        var times = new double[MeasuredFrames];
+        using var captured = RaylibBackend.CaptureFrame(devices, engine);
+        for (int i = 0; i < WarmFrames; i++) captured.Draw();
+        var engineTimes = new double[MeasuredFrames];
+        var capturedTimes = new double[MeasuredFrames];
         var clock = new Stopwatch();
         for (int i = 0; i < MeasuredFrames; i++)
         {
             clock.Restart();
-            frame();
-            times[i] = clock.Elapsed.TotalMilliseconds;
+            EngineFrame();
+            engineTimes[i] = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            captured.Draw();
+            capturedTimes[i] = clock.Elapsed.TotalMilliseconds;
         }
-        Array.Sort(times);
-        var counts = captured?.Counts ?? RaylibBackend.LastFrame(devices);
+        Array.Sort(engineTimes);
+        Array.Sort(capturedTimes);
+        var counts = RaylibBackend.LastFrame(devices);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{times[MeasuredFrames / 2]:F3} {counts.Triangles} {counts.DrawCalls} {counts.UiItems} {ResidentMiB():F0}"));
-        captured?.Dispose();
+            $"{engineTimes[MeasuredFrames / 2]:F3} {capturedTimes[MeasuredFrames / 2]:F3} {counts.Triangles} {captured.Counts.Triangles} {counts.DrawCalls} {counts.UiItems} {ResidentMiB():F0}"));
         devices.Dispose();
         return 0;
     }
@@ -120,7 +108,7 @@ internal static class WindowFramesBench
             if (i >= WarmFrames) times[i - WarmFrames] = clock.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times[MeasuredFrames / 2]:F3} 0 0 0 {ResidentMiB():F0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times[MeasuredFrames / 2]:F3} {ResidentMiB():F0}"));
         Rl.CloseWindow();
         return 0;
     }

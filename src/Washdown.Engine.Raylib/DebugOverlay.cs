@@ -23,7 +23,6 @@ internal sealed unsafe class DebugOverlay
     private readonly int[] _codepoints = new int[128];
     private bool _shown;
     private double _windowStart = double.NaN;
-    private double _lastFrame = double.NaN;
     private int _frames;
     private long _allocatedAtStart;
     private double _frameMs;
@@ -40,12 +39,11 @@ internal sealed unsafe class DebugOverlay
         double now = Rl.GetTime();
         if (double.IsNaN(_windowStart))
         {
-            _windowStart = _lastFrame = now;
+            _windowStart = now;
             _allocatedAtStart = GC.GetTotalAllocatedBytes();
             return;
         }
         _frames++;
-        _lastFrame = now;
         double span = now - _windowStart;
         if (span < 1.0) return;
         long allocated = GC.GetTotalAllocatedBytes();

@@ -112,6 +112,13 @@ public class UiKeyPressTests
         Assert.Equal("Left", _engine.Ui.FocusedButton?.Name);
         TapPad(PadButton.DPadDown);
         Assert.Equal("Below", _engine.Ui.FocusedButton?.Name);
+        // The left stick pushed up moves the focus as the D-pad does.
+        _engine.Input.SetScriptAxis(PadAxis.LeftY, -1);
+        Frames(5);
+        _engine.Input.SetScriptAxis(PadAxis.LeftY, 0);
+        Frames(1);
+        Assert.Equal("Left", _engine.Ui.FocusedButton?.Name);
+        TapPad(PadButton.DPadDown);
 
         Tap(Key.Enter);
         TapPad(PadButton.A);

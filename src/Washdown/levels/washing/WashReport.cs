@@ -15,16 +15,18 @@ public sealed class WashReport : Component
     public UiText? CleanText;
     [RequiredInScene]
     public UiText? CashText;
+    /// <summary>What the clean line calls the washed vehicle; the motorbike level says "Bike".</summary>
+    public string Vehicle = "Car";
 
     protected override void OnEnabled()
     {
         var dirt = Engine.FindComponent<GameplayScript>()?.SelectedVehicleCar?.GetComponent<WashManagement>()?.CarWash?.GetComponent<DirtLayer>();
         bool washed = dirt is { IsClean: true };
         CleanText!.SceneObject.SetActive(washed);
-        if (washed) CleanText.Text = CleanLine(dirt!.CleanPercent, dirt.WashedPercent);
+        if (washed) CleanText.Text = CleanLine(Vehicle, dirt!.CleanPercent, dirt.WashedPercent);
         CashText!.Text = Digits.Of(Engine.Preferences.GetInt(SavedProgress.UserCash, 0));
     }
 
-    private static string CleanLine(int cleanPercent, int washedPercent) =>
-        "Car left " + Digits.Of(cleanPercent) + "% clean (brushes and water: " + Digits.Of(washedPercent) + "%)";
+    private static string CleanLine(string vehicle, int cleanPercent, int washedPercent) =>
+        vehicle + " left " + Digits.Of(cleanPercent) + "% clean (brushes and water: " + Digits.Of(washedPercent) + "%)";
 }
