@@ -1,5 +1,5 @@
+using Washdown.Content;
 using Washdown.Engine.Scenes.Formatting;
-using Washdown.Hosting;
 
 namespace Washdown.Tests.Scenes;
 
@@ -9,8 +9,8 @@ public class SceneFilesCanonicalTests
     [Fact]
     public void Every_scene_prefab_and_build_file_is_in_canonical_form()
     {
-        var differing = SceneFormatter.FilesUnder(GameBootstrap.ScenesFolder)
-            .Where(f => SceneFormatter.Format(File.ReadAllText(Path.Combine(GameBootstrap.ScenesFolder, f))) != File.ReadAllText(Path.Combine(GameBootstrap.ScenesFolder, f)))
+        var differing = SceneFormatter.FilesUnder(GameContent.ScenesFolder)
+            .Where(f => SceneFormatter.Format(File.ReadAllText(Path.Combine(GameContent.ScenesFolder, f))) != File.ReadAllText(Path.Combine(GameContent.ScenesFolder, f)))
             .ToList();
 
         Assert.True(differing.Count == 0,
