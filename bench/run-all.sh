@@ -10,7 +10,7 @@ runs="${1:-3}"
 out=bench/out
 export GLIBC_TUNABLES="glibc.malloc.mmap_threshold=33554432:glibc.malloc.trim_threshold=268435456"
 
-dotnet publish src/Washdown -c Release -r linux-x64 --self-contained false -o "$out/game" -v quiet -nologo
+dotnet publish src/Washdown.Desktop -c Release -r linux-x64 --self-contained false -o "$out/game" -v quiet -nologo
 dotnet publish bench/Washdown.Bench -c Release -r linux-x64 --self-contained false -o "$out/bench" -v quiet -nologo
 bench="$out/bench/Washdown.Bench"
 
@@ -21,7 +21,7 @@ echo
 "$bench" scaling
 echo
 if command -v xvfb-run > /dev/null; then
-    xvfb-run -a -s "-screen 0 1280x720x24" "$bench" launch "$out/game/Washdown" 7
+    xvfb-run -a -s "-screen 0 1280x720x24" "$bench" launch "$out/game/Washdown.Desktop" 7
     echo
     xvfb-run -a -s "-screen 0 1280x720x24" "$bench" window-frames 5
 else

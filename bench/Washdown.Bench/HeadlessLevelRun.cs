@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Washdown.Content;
 using Washdown.Engine.Hosting;
 using Washdown.Engine.Scripting;
 using Washdown.Engine.Services;
@@ -20,7 +21,7 @@ internal static class HeadlessLevelRun
     {
         var startup = Stopwatch.StartNew();
         var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
-        string path = Path.Combine(GameBootstrap.ContentFolder, "scripts", folder, file);
+        string path = Path.Combine(GameContent.ContentFolder, "scripts", folder, file);
         var runner = new ScenarioRunner(ScenarioScript.Parse(file, File.ReadAllText(path), GameScriptActions.Create()));
         bool loaded = false;
         engine.Scenes.SceneLoaded += (_, _) => loaded = true;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Washdown.Hosting;
+using Washdown.Content;
 
 namespace Washdown.Bench;
 
@@ -16,7 +16,7 @@ internal static class HeadlessSpeedBench
     {
         var scripts = new List<(string Folder, string File)>();
         foreach (var folder in new[] { "washing", "objective" })
-            foreach (var path in Directory.GetFiles(Path.Combine(GameBootstrap.ContentFolder, "scripts", folder), "level*.txt").Order())
+            foreach (var path in Directory.GetFiles(Path.Combine(GameContent.ContentFolder, "scripts", folder), "level*.txt").Order())
                 scripts.Add((folder, Path.GetFileName(path)));
 
         Console.WriteLine($"Headless simulation speed, median of {runs} cold processes each (goal: >= {Goal:F0}x, 0 B per frame)");

@@ -123,7 +123,7 @@ public class GameHostTests
     }
 
     [Fact]
-    public void Losing_and_regaining_the_window_focus_reports_one_pause_and_one_resume_once_the_window_had_the_focus()
+    public void Losing_and_regaining_the_window_focus_reports_one_pause_and_one_resume_once_the_window_had_the_focus_and_a_script_can_send_it_away()
     {
         var desktop = new FakeDesktop { IsInBackground = true };
         var engine = new GameEngine(EngineServices.InMemory());
@@ -139,6 +139,14 @@ public class GameHostTests
         }
 
         Assert.Equal([true, false], watcher.Reports);
+
+        // A script sending the game away holds while the window itself stays in front.
+        host.SetInBackground(true);
+        host.RunOne();
+        host.RunOne();
+        Assert.True(host.InBackground);
+        host.SetInBackground(false);
+        Assert.Equal([true, false, true, false], watcher.Reports);
     }
 
     [Fact]

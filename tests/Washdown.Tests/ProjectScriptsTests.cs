@@ -1,3 +1,4 @@
+using Washdown.Content;
 using Washdown.Engine.Scripting;
 using Washdown.Hosting;
 
@@ -9,7 +10,7 @@ public class ProjectScriptsTests
     public static TheoryData<string> Scripts()
     {
         var data = new TheoryData<string>();
-        string root = Path.Combine(GameBootstrap.ContentFolder, "scripts");
+        string root = Path.Combine(GameContent.ContentFolder, "scripts");
         foreach (var file in Directory.GetFiles(root, "*.txt", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             data.Add(Path.GetRelativePath(root, file));
         return data;
@@ -19,7 +20,7 @@ public class ProjectScriptsTests
     [MemberData(nameof(Scripts))]
     public void The_script_is_checked_clean_and_its_screenshots_go_below_the_working_folder(string script)
     {
-        string text = File.ReadAllText(Path.Combine(GameBootstrap.ContentFolder, "scripts", script));
+        string text = File.ReadAllText(Path.Combine(GameContent.ContentFolder, "scripts", script));
         var parsed = ScenarioScript.Parse(script, text, GameScriptActions.Create());
         foreach (var (line, _) in parsed.Steps)
         {

@@ -1,7 +1,8 @@
-using Washdown.Engine;
+using Washdown.Content;
 using Washdown.Engine.Hosting;
-using Washdown.Engine.Services;
 using Washdown.Engine.Scripting;
+using Washdown.Engine.Services;
+using Washdown.Engine;
 using Washdown.Hosting;
 
 namespace Washdown.Tests;
@@ -19,7 +20,7 @@ internal static class ScenarioPlay
         var engine = GameBootstrap.CreateWithFreshProfile(platform, seed: 7, headless: true);
         prepare?.Invoke(engine, GameSettings.Registered(engine)!);
 
-        string path = Path.Combine(GameBootstrap.ContentFolder, "scripts", folder, file);
+        string path = Path.Combine(GameContent.ContentFolder, "scripts", folder, file);
         string text = File.ReadAllText(path);
         engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
         return (Play(engine, file, text), engine);

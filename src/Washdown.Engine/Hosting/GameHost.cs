@@ -14,6 +14,8 @@ public sealed class GameHost
 
     private readonly List<(string Path, Action<string>? Failed)> _screenshots = [];
     private bool _hadFocus;
+    private bool _windowAway;
+    private bool _sentAway;
 
     public GameHost(GameEngine engine, HostDevices devices)
     {
@@ -65,13 +67,14 @@ public sealed class GameHost
         TakeScreenshots();
     }
 
-    /// <summary>Reports the application paused when it goes to the background and resumed when it comes back, once each.</summary>
+    /// <summary>
+    /// Sends the game to the background or brings it back as a script or test says, on top of what the window
+    /// reports: the game is in the background while either says so.
+    /// </summary>
     public void SetInBackground(bool inBackground)
     {
-        if (inBackground == InBackground) return;
-        InBackground = inBackground;
-        Log.Info(inBackground ? "Window in the background: application paused" : "Window back in front: application resumed");
-        Engine.SetApplicationPaused(inBackground);
+        _sentAway = inBackground;
+        ReportBackground();
     }
 
     // A window that never had the focus (a display without a window manager) is not taken as sent away.
@@ -79,7 +82,18 @@ public sealed class GameHost
     {
         bool background = window.IsInBackground;
         if (!background) _hadFocus = true;
-        if (_hadFocus) SetInBackground(background);
+        _windowAway = _hadFocus && background;
+        ReportBackground();
+    }
+
+    /// <summary>Reports the application paused when it goes to the background and resumed when it comes back, once each.</summary>
+    private void ReportBackground()
+    {
+        bool inBackground = _sentAway || _windowAway;
+        if (inBackground == InBackground) return;
+        InBackground = inBackground;
+        Log.Info(inBackground ? "Window in the background: application paused" : "Window back in front: application resumed");
+        Engine.SetApplicationPaused(inBackground);
     }
 
     private bool ShouldStop(IFrameDriver? driver) =>

@@ -1,5 +1,5 @@
+using Washdown.Content;
 using Washdown.Engine;
-using Washdown.Hosting;
 
 namespace Washdown.Foundation;
 
@@ -16,5 +16,5 @@ public static class StoreLinks
 
     // The host registers the settings it started with; an engine made without them reads the build's file.
     private static GameSettings Settings(GameEngine engine) =>
-        GameSettings.Registered(engine) ?? GameSettings.Read(GameBootstrap.SettingsPath);
+        GameSettings.Registered(engine) ?? GameSettings.Read(GameContent.SettingsPath);
 }

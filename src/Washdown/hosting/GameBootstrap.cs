@@ -1,10 +1,11 @@
 using Washdown.Assets;
-using Washdown.Engine;
+using Washdown.Content;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Hosting;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
+using Washdown.Engine;
 using Washdown.Foundation;
 
 namespace Washdown.Hosting;
@@ -12,13 +13,6 @@ namespace Washdown.Hosting;
 /// <summary>Makes a game engine ready to load the game's scenes: its components, assets, settings and build order.</summary>
 public static class GameBootstrap
 {
-    /// <summary>Where the game's scene data and settings sit: next to the executable.</summary>
-    public static string ContentFolder => AppContext.BaseDirectory;
-
-    public static string ScenesFolder => Path.Combine(ContentFolder, "scenes");
-
-    public static string SettingsPath => Path.Combine(ContentFolder, "settings.json");
-
     public static GameEngine CreateEngine(EngineServices services, GameSettings settings)
     {
         var engine = new GameEngine(services);
@@ -27,7 +21,7 @@ public static class GameBootstrap
         PlayerActions.RegisterDefaults(engine.Bindings);
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(GameBootstrap).Assembly);
-        engine.Scenes.Configure(BuildOrder.Read(Path.Combine(ScenesFolder, "build.json")), new SceneDataLoader(ScenesFolder, catalog));
+        engine.Scenes.Configure(BuildOrder.Read(Path.Combine(GameContent.ScenesFolder, "build.json")), new SceneDataLoader(GameContent.ScenesFolder, catalog));
         // Saved sound settings hold from the first frame, and a value a script writes holds from the next load.
         AudioSettings.Apply(engine);
         engine.Scenes.SceneLoaded += (_, _) => AudioSettings.Apply(engine);
@@ -38,7 +32,7 @@ public static class GameBootstrap
     public static GameEngine CreateWithFreshProfile(RuntimePlatform platform, int seed, bool headless)
     {
         var log = new Log(toConsole: false);
-        var settings = GameSettings.Read(SettingsPath);
+        var settings = GameSettings.Read(GameContent.SettingsPath);
         var services = new EngineServices(log, new PreferenceStore(null, log),
             new AppServices(log, settings.ApplicationIdentifier, platform, headless), new GameRandom(seed));
         return CreateEngine(services, settings);

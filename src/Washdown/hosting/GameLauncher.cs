@@ -1,13 +1,13 @@
 using System.Text;
-using Washdown.Engine;
+using Washdown.Content;
 using Washdown.Engine.Audio;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Hosting;
-using Washdown.Engine.Raylib;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Scripting;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
+using Washdown.Engine;
 using Washdown.Platform.Ads;
 
 namespace Washdown.Hosting;
@@ -31,8 +31,12 @@ public static class GameLauncher
     public const string LogFileName = "washdown.log";
     public const string PreferencesFileName = "preferences.txt";
 
-    /// <summary>Runs the game; a script may use <paramref name="actions"/> (default: the game's own).</summary>
-    public static int Run(GameOptions options, TextWriter errors, ScriptActions? actions = null)
+    /// <summary>
+    /// Runs the game; <paramref name="openWindow"/> opens the window and its devices when the run is not headless
+    /// (the launcher's backend, which the game itself never references), and a script may use
+    /// <paramref name="actions"/> (default: the game's own).
+    /// </summary>
+    public static int Run(GameOptions options, TextWriter errors, Func<WindowSettings, Log, HostDevices> openWindow, ScriptActions? actions = null)
     {
         if (ProfileProblem(options.ProfileFolder, out string profile) is { } problem)
         {
@@ -57,7 +61,7 @@ public static class GameLauncher
             if (logProblem != null) log.Warning($"The log {logPath} cannot be written ({logProblem}); lines go to the console only");
             try
             {
-                return RunWithLog(options, log, errors, actions ?? GameScriptActions.Create());
+                return RunWithLog(options, log, errors, openWindow, actions ?? GameScriptActions.Create());
             }
             catch (SceneDataException e)
             {
@@ -105,25 +109,9 @@ public static class GameLauncher
         }
     }
 
-    private static HostDevices OpenWindow(WindowSettings window, Log log)
+    private static int RunWithLog(GameOptions options, Log log, TextWriter errors, Func<WindowSettings, Log, HostDevices> openWindow, ScriptActions actions)
     {
-        // Without a display the native window library fails hard inside its start-up, so say it first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new PlatformNotSupportedException("No display to open the window on (DISPLAY is not set); run with --headless, or under a display such as xvfb-run.");
-        try
-        {
-            return RaylibBackend.Open(window, log);
-        }
-        catch (InvalidOperationException e)
-        {
-            throw new PlatformNotSupportedException(e.Message, e);
-        }
-    }
-
-    private static int RunWithLog(GameOptions options, Log log, TextWriter errors, ScriptActions actions)
-    {
-        var settings = GameSettings.Read(GameBootstrap.SettingsPath);
+        var settings = GameSettings.Read(GameContent.SettingsPath);
         int seed = options.Seed ?? Random.Shared.Next();
         var platform = options.Platform ?? AppServices.Detect();
         var services = new EngineServices(
@@ -162,7 +150,7 @@ public static class GameLauncher
         // A headless run lays out at --size or the reference size, never at a size some earlier window was left at.
         var window = WindowPreferences.Resolve(options.Headless ? options.Size ?? (WindowPreferences.DefaultWidth, WindowPreferences.DefaultHeight) : options.Size,
             options.Fullscreen, engine.Preferences);
-        using var devices = options.Headless ? HostDevices.Headless() : OpenWindow(window, log);
+        using var devices = options.Headless ? HostDevices.Headless() : openWindow(window, log);
         // Only a sound card plays the clips: make them meanwhile, rather than before the first frame.
         if (devices.Audio is not SilentAudioDevice) Washdown.Assets.Sounds.SynthesiseInBackground();
         engine.Ui.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);

@@ -1,4 +1,5 @@
-using Washdown.Hosting;
+using Washdown.Content;
+using Washdown.Desktop;
 using Washdown.Platform.Ads;
 
 namespace Washdown.Tests.Ads;

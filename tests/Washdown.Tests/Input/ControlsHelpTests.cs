@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Washdown.Desktop;
 
 namespace Washdown.Tests.Input;
 

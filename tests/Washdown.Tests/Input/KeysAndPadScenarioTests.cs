@@ -1,6 +1,7 @@
-using Washdown.Engine;
+using Washdown.Content;
 using Washdown.Engine.Input;
 using Washdown.Engine.UI;
+using Washdown.Engine;
 using Washdown.Foundation;
 using Washdown.Platform.CarKit;
 using Washdown.Tests.Objective;
@@ -24,7 +25,7 @@ public class KeysAndPadScenarioTests
     [InlineData("level5_fail_keys.txt")]
     public void The_level_plays_from_the_main_menu_to_its_end_dialog_without_a_pointer(string file)
     {
-        string text = File.ReadAllText(Path.Combine(Hosting.GameBootstrap.ContentFolder, "scripts", "keys", file));
+        string text = File.ReadAllText(Path.Combine(GameContent.ContentFolder, "scripts", "keys", file));
         var pointerLines = text.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("click ", StringComparison.Ordinal) || l.StartsWith("hold ", StringComparison.Ordinal) || l.StartsWith("load ", StringComparison.Ordinal));
         Assert.Empty(pointerLines);
 

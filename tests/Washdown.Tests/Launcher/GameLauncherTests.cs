@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Washdown.Engine;
+using Washdown.Engine.Diagnostics;
+using Washdown.Engine.Hosting;
 using Washdown.Engine.Scripting;
 using Washdown.Hosting;
 
@@ -28,6 +30,9 @@ public sealed class GameLauncherTests : IDisposable
         return actions;
     }
 
+    /// <summary>These runs are headless: asking for a window is a fault of the launcher.</summary>
+    private static HostDevices NoWindow(WindowSettings window, Log log) => throw new InvalidOperationException("a headless run opened a window");
+
     private (int Status, string[] Errors) Launch(string? script, string? profile = null)
     {
         string? scriptPath = script;
@@ -43,7 +48,7 @@ public sealed class GameLauncherTests : IDisposable
             Headless = true,
             Seed = 1,
             ScriptPath = scriptPath?.TrimStart('@'),
-        }, errors, WithFaults());
+        }, errors, NoWindow, WithFaults());
         return (status, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 

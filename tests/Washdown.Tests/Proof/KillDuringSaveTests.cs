@@ -67,7 +67,7 @@ public class KillDuringSaveTests
     private static Process StartGame(string profile, string script)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Washdown.dll"), "--headless", "--profile", profile, "--script", script, "--seed", "1" })
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Washdown.Desktop.dll"), "--headless", "--profile", profile, "--script", script, "--seed", "1" })
             start.ArgumentList.Add(arg);
         var game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Washdown.Content;
 using Washdown.Foundation;
-using Washdown.Hosting;
 
 namespace Washdown.Tests.Proof;
 
@@ -17,7 +17,7 @@ internal sealed record LevelScript(string Text, int Slot)
     public static LevelScript Read(int level)
     {
         string folder = level < SavedProgress.WashingLevelCap ? "washing" : "objective";
-        var lines = File.ReadAllLines(Path.Combine(GameBootstrap.ContentFolder, "scripts", folder, $"level{level}.txt"));
+        var lines = File.ReadAllLines(Path.Combine(GameContent.ContentFolder, "scripts", folder, $"level{level}.txt"));
         int slot = 1;
         var body = new StringBuilder();
         bool inLevel = false;

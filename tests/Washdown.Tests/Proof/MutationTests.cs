@@ -1,9 +1,10 @@
-using Washdown.Engine;
+using Washdown.Content;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Scripting;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
+using Washdown.Engine;
 using Washdown.Hosting;
 
 namespace Washdown.Tests.Proof;
@@ -21,7 +22,7 @@ public class MutationTests
     [Fact]
     public void A_damaged_scene_file_is_refused_with_one_line_per_fault_or_plays_without_an_exception()
     {
-        var scenes = Directory.GetFiles(GameBootstrap.ScenesFolder, "*.json").Where(f => !f.EndsWith("build.json", StringComparison.Ordinal)).Order().ToArray();
+        var scenes = Directory.GetFiles(GameContent.ScenesFolder, "*.json").Where(f => !f.EndsWith("build.json", StringComparison.Ordinal)).Order().ToArray();
         var mutator = new Mutator(Seed);
         string folder = CopyOfScenes();
         try
@@ -87,7 +88,7 @@ public class MutationTests
     [Fact]
     public void A_damaged_script_is_refused_in_one_line_or_plays_without_an_exception()
     {
-        var scripts = Directory.GetFiles(Path.Combine(GameBootstrap.ContentFolder, "scripts"), "*.txt", SearchOption.AllDirectories)
+        var scripts = Directory.GetFiles(Path.Combine(GameContent.ContentFolder, "scripts"), "*.txt", SearchOption.AllDirectories)
             .Where(f => !f.Contains("screenshots", StringComparison.Ordinal)).Order().ToArray();
         var mutator = new Mutator(Seed);
         for (int round = 0; round < Rounds / 4; round++)
@@ -116,9 +117,9 @@ public class MutationTests
     private static string CopyOfScenes()
     {
         string folder = Directory.CreateTempSubdirectory("wd-scenes-").FullName;
-        foreach (var file in Directory.GetFiles(GameBootstrap.ScenesFolder, "*.json", SearchOption.AllDirectories))
+        foreach (var file in Directory.GetFiles(GameContent.ScenesFolder, "*.json", SearchOption.AllDirectories))
         {
-            string target = Path.Combine(folder, Path.GetRelativePath(GameBootstrap.ScenesFolder, file));
+            string target = Path.Combine(folder, Path.GetRelativePath(GameContent.ScenesFolder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }

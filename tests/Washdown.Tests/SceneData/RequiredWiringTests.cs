@@ -1,3 +1,4 @@
+using Washdown.Content;
 using Washdown.Engine.Scenes;
 using Washdown.Engine.Services;
 using Washdown.Hosting;
@@ -11,9 +12,9 @@ public sealed class RequiredWiringTests : IDisposable
 
     public RequiredWiringTests()
     {
-        foreach (var file in Directory.GetFiles(GameBootstrap.ScenesFolder, "*.json", SearchOption.AllDirectories))
+        foreach (var file in Directory.GetFiles(GameContent.ScenesFolder, "*.json", SearchOption.AllDirectories))
         {
-            string copy = Path.Combine(_scenes, Path.GetRelativePath(GameBootstrap.ScenesFolder, file));
+            string copy = Path.Combine(_scenes, Path.GetRelativePath(GameContent.ScenesFolder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
@@ -24,7 +25,7 @@ public sealed class RequiredWiringTests : IDisposable
     [Theory]
     [InlineData("prefabs/washing/WashLevelUi.json", "\"truckControls\": \"./HUD/truckControls\",", "Level1",
         "prefabs/washing/WashLevelUi.json: GameController: GameplayScript.truckControls: required, but the scene leaves it unset")]
-    [InlineData("prefabs/objective/TrafficCar.json", "{\"type\": \"NavigationAgent\", \"fields\": {\"Speed\": 5, \"Acceleration\": 4, \"TurnSpeed\": 120}},", "Level10",
+    [InlineData("prefabs/objective/TrafficCar.json", "{ \"type\": \"NavigationAgent\", \"fields\": { \"Speed\": 5, \"Acceleration\": 4, \"TurnSpeed\": 120 } },", "Level10",
         "Level10.json: Traffic/CrossingCar: TargetTrafficLoop: needs a NavigationAgent on the same object")]
     public void A_scene_missing_what_a_component_needs_is_refused_naming_it(string file, string taken, string scene, string fault)
     {

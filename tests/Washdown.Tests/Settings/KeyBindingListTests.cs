@@ -1,8 +1,9 @@
-using Washdown.Engine;
+using Washdown.Content;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Input;
 using Washdown.Engine.Services;
 using Washdown.Engine.Storage;
+using Washdown.Engine;
 using Washdown.Hosting;
 
 namespace Washdown.Tests.Settings;
@@ -27,7 +28,7 @@ public sealed class KeyBindingListTests : IDisposable
     public void The_keys_script_passes()
     {
         var engine = Start(new PreferenceStore(null, new Log(toConsole: false)));
-        var runner = ScenarioPlay.Play(engine, "keys.txt", File.ReadAllText(Path.Combine(GameBootstrap.ContentFolder, "scripts", "settings", "keys.txt")));
+        var runner = ScenarioPlay.Play(engine, "keys.txt", File.ReadAllText(Path.Combine(GameContent.ContentFolder, "scripts", "settings", "keys.txt")));
         Assert.True(runner.Passed, runner.Failure);
         Assert.Equal(0, engine.HookErrorCount);
     }
@@ -56,7 +57,7 @@ public sealed class KeyBindingListTests : IDisposable
     private static GameEngine Start(PreferenceStore store)
     {
         var log = new Log(toConsole: false);
-        var settings = GameSettings.Read(GameBootstrap.SettingsPath);
+        var settings = GameSettings.Read(GameContent.SettingsPath);
         var engine = GameBootstrap.CreateEngine(new EngineServices(log, store, new AppServices(log, settings.ApplicationIdentifier, RuntimePlatform.Linux, headless: true), new GameRandom(7)), settings);
         engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
         return engine;

@@ -14,7 +14,7 @@ internal sealed class JsonTreeWriter
 
     private static readonly string[] RootOrder = ["format", "scenes", "objects", "object"];
     private static readonly string[] ObjectEntryOrder =
-        ["name", "tag", "active", "prefab", "position", "rotation", "scale", "components", "children", "overrides"];
+        ["name", "tag", "active", "prefab", "substitute", "position", "rotation", "scale", "components", "children", "overrides"];
     private static readonly string[] ComponentOrder = ["type", "enabled", "fields"];
     private static readonly string[] BindingOrder = ["target", "component", "operation", "argument"];
     private static readonly string[] ReferenceOrder = ["object", "component"];

@@ -1,5 +1,5 @@
+using Washdown.Content;
 using Washdown.Engine;
-using Washdown.Hosting;
 
 namespace Washdown.Platform.Ads;
 

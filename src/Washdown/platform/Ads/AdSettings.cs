@@ -1,4 +1,4 @@
-using Washdown.Hosting;
+using Washdown.Content;
 
 namespace Washdown.Platform.Ads;
 
@@ -8,7 +8,7 @@ namespace Washdown.Platform.Ads;
 /// </summary>
 public sealed record AdSettings(string MediationAppKey, string NativeAdUnitId, string UserId, AdFill Fill, string AdvertiserUrl, string AdChoicesUrl)
 {
-    private static readonly Lazy<AdSettings> BuildSettings = new(() => From(GameSettings.Read(GameBootstrap.SettingsPath)));
+    private static readonly Lazy<AdSettings> BuildSettings = new(() => From(GameSettings.Read(GameContent.SettingsPath)));
 
     /// <summary>The settings file shipped beside the game.</summary>
     public static AdSettings Build => BuildSettings.Value;

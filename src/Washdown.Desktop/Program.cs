@@ -5,7 +5,7 @@ using Washdown.Engine.Services;
 using Washdown.Hosting;
 using Washdown.Platform.Ads;
 
-namespace Washdown;
+namespace Washdown.Desktop;
 
 /// <summary>The command line of the game; see the README for every option.</summary>
 public static class Program
@@ -61,7 +61,7 @@ public static class Program
                 AdFill = result.GetValue(adFill),
                 Debug = result.GetValue(debug),
             };
-            return GameLauncher.Run(options, Console.Error);
+            return GameLauncher.Run(options, Console.Error, DesktopWindow.Open);
         });
         ControlsHelp.AddTo(command);
         return command;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Washdown.Engine;
 
-namespace Washdown.Hosting;
+namespace Washdown.Content;
 
 /// <summary>
 /// The build settings of settings.json: application identifier, store links and ad identifiers.
