@@ -32,7 +32,9 @@ public class GameplayScriptTests
     [InlineData(null, 0)]
     [InlineData(2, 1)]
     [InlineData(3, 2)]
-    public void The_stored_slot_activates_its_vehicle_only(int? slot, int activeIndex)
+    [InlineData(0, 0)]
+    [InlineData(7, 0)]
+    public void The_stored_slot_activates_its_vehicle_only_and_a_damaged_one_the_first(int? slot, int activeIndex)
     {
         var level = new ControllerFixture();
         if (slot is { } s) level.SetPref(SavedProgress.SelectedBus, s);

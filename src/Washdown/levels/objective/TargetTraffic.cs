@@ -12,6 +12,7 @@ public sealed class TargetTraffic : Component
 {
     public const float ArrivalDistance = 1f;
 
+    [RequiredInScene]
     public Transform[] targetPathArrayDestintations = [];
     public Transform? currentlyTargeted;
     private NavigationAgent? Navagent;

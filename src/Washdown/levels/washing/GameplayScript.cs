@@ -67,6 +67,12 @@ public sealed class GameplayScript : Component
         currentLevel = prefs.GetInt(SavedProgress.CurrentLevel, 1);
         Engine.Log.Info("Current level Playing " + Digits.Of(prefs.GetInt(SavedProgress.CurrentLevel, 1)));
         int slot = prefs.GetInt(SavedProgress.SelectedBus, 1);
+        // The garage writes 1 to 3; a damaged or foreign profile must not leave the level without a truck.
+        if (slot < 1 || slot > playercars.Length)
+        {
+            Engine.Log.Warning("SelectedBus " + Digits.Of(slot) + " names no truck of this level; the first one drives");
+            slot = 1;
+        }
         SelectedVehicleCar = playercars[slot - 1];
         SelectedVehicleCar.SetActive(true);
         Defer(nameof(HideBannerForGameplay), 1f);
