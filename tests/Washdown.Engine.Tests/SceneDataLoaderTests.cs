@@ -92,6 +92,8 @@ public class SceneDataLoaderTests
     [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Everything\", \"fields\": { \"Tint\": [0, 0, -1e300] } } ] } ] }",
         "S.json: A: Everything.Tint: component 2 of [0, 0, -1e300]: number out of range")]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"position\": [0, 1e40, 0] } ] }", "S.json: A: position: component 1 of [0, 1e40, 0]: number out of range")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"position\": [1e20, 0, 0] } ] }", "S.json: A: position: component 0 of [1e20, 0, 0]: beyond the world (100000 m)")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"scale\": [1, 1, -2e5] } ] }", "S.json: A: scale: component 2 of [1, 1, -2e5]: beyond the world (100000 m)")]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"prefab\": \"../../../../elsewhere/evil\" } ] }",
         "S.json: A: prefab: '../../../../elsewhere/evil' leaves prefabs/: expected names of folders and a file below it")]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"prefab\": \"/etc/evil\" } ] }",

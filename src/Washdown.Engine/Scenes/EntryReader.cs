@@ -14,6 +14,10 @@ namespace Washdown.Engine.Scenes;
 internal sealed class EntryReader
 {
     private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "prefab", "substitute", "components", "children", "overrides"];
+    // Grids for physics and navigation span the scene's extent: a place or size far beyond any level would
+    // make them unbounded, so such a value is refused as plainly as a number that is not finite.
+    private const float WorldExtent = 100_000f;
+
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
 
     private readonly SceneFiles _files;
@@ -226,13 +230,13 @@ internal sealed class EntryReader
                     else _faults.Add(file, node.Path, "active", "expected true or false");
                     break;
                 case "position":
-                    if (ReadVector(key.Value, file, node, "position", "[x, y, z]") is { } p) node.Position = p;
+                    if (ReadVector(key.Value, file, node, "position", "[x, y, z]", WorldExtent) is { } p) node.Position = p;
                     break;
                 case "rotation":
-                    if (ReadVector(key.Value, file, node, "rotation", "Euler degrees [x, y, z]") is { } r) node.Rotation = r;
+                    if (ReadVector(key.Value, file, node, "rotation", "Euler degrees [x, y, z]", float.MaxValue) is { } r) node.Rotation = r;
                     break;
                 case "scale":
-                    if (ReadVector(key.Value, file, node, "scale", "[x, y, z]") is { } s) node.Scale = s;
+                    if (ReadVector(key.Value, file, node, "scale", "[x, y, z]", WorldExtent) is { } s) node.Scale = s;
                     break;
                 case "components":
                     MergeComponents(node, key.Value, file, scope);
@@ -291,7 +295,7 @@ internal sealed class EntryReader
         }
     }
 
-    private Vector3? ReadVector(JsonElement json, string file, ObjectNode node, string key, string shape)
+    private Vector3? ReadVector(JsonElement json, string file, ObjectNode node, string key, string shape, float limit)
     {
         if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 3) return Refuse($"expected {shape}");
         Span<float> v = stackalloc float[3];
@@ -301,6 +305,7 @@ internal sealed class EntryReader
             if (e.ValueKind != JsonValueKind.Number) return Refuse($"expected {shape}");
             v[i] = (float)e.GetDouble();
             if (!float.IsFinite(v[i])) return Refuse($"component {i} of {SceneJson.Brief(json)}: number out of range");
+            if (MathF.Abs(v[i]) > limit) return Refuse($"component {i} of {SceneJson.Brief(json)}: beyond the world (100000 m)");
             i++;
         }
         return new Vector3(v[0], v[1], v[2]);
