@@ -98,6 +98,8 @@ public class SceneDataLoaderTests
         "S.json: A: prefab: '../../../../elsewhere/evil' leaves prefabs/: expected names of folders and a file below it")]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"prefab\": \"/etc/evil\" } ] }",
         "S.json: (unnamed): prefab: '/etc/evil' leaves prefabs/: expected names of folders and a file below it")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"prefab\": \"town/Ro\\u0000ad\" } ] }",
+        "S.json: A: prefab: 'town/Ro\0ad' leaves prefabs/: expected names of folders and a file below it")]
     public void A_broken_file_is_named_with_its_fault(string json, string fault)
     {
         json = json.Replace("DEEP", string.Concat(Enumerable.Repeat("[", 70)) + string.Concat(Enumerable.Repeat("]", 70)), StringComparison.Ordinal);

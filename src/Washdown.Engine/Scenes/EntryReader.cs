@@ -198,9 +198,10 @@ internal sealed class EntryReader
         }
     }
 
-    /// <summary>A prefab name is a path of plain names below prefabs/: nothing absolute, no '.' or '..', no backslash.</summary>
+    /// <summary>A prefab name is a path of plain names below prefabs/: nothing absolute, no '.' or '..', no backslash or control character.</summary>
     private static bool StaysInPrefabs(string prefabName) =>
-        !prefabName.Contains('\\') && !prefabName.Contains(':') && !Array.Exists(prefabName.Split('/'), static p => p is "" or "." or "..");
+        !prefabName.Contains('\\') && !prefabName.Contains(':') && !prefabName.Any(char.IsControl)
+        && !Array.Exists(prefabName.Split('/'), static p => p is "" or "." or "..");
 
     private static string? TryName(JsonElement entry) =>
         entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
