@@ -82,6 +82,20 @@ public class UiKeyPressTests
     }
 
     [Fact]
+    public void During_play_space_stays_with_driving_even_when_tab_has_focused_a_hud_button()
+    {
+        Button("Pause", new Vector2(0, 300));
+        Frames(1);
+        Tap(Key.Tab);
+        Assert.Equal("Pause", _engine.Ui.FocusedButton?.Name);
+
+        Tap(Key.Space);
+        Assert.Empty(Clicks());
+        Tap(Key.Enter);
+        Assert.Equal(["click Pause"], Clicks());
+    }
+
+    [Fact]
     public void A_dialog_default_button_takes_the_focus_which_tab_and_arrows_move_in_screen_order_and_enter_presses()
     {
         Button("Hud", new Vector2(0, 300));

@@ -110,7 +110,8 @@ internal sealed class UiKeyPresses
         var focused = _focus.Focused;
         if (!_focus.Visible || focused is null || IsHeldByKeys(focused) || !_ui.Reaches(focused)) return;
         if (Untaken(input, Key.Enter)) Begin(focused, Key.Enter, -1);
-        else if (Untaken(input, Key.Space)) Begin(focused, Key.Space, -1);
+        // Space is the handbrake during play: it presses the focused button only on a screen that navigates.
+        else if (_focus.Navigating && Untaken(input, Key.Space)) Begin(focused, Key.Space, -1);
         else if (input.GetPadButtonDown(PadButton.A) && !_takenPads[(int)PadButton.A]) Begin(focused, Key.None, (int)PadButton.A);
     }
 
