@@ -17,6 +17,8 @@ public sealed class Log : IDisposable
 
     private const int KeptLines = 20000;
     private readonly Queue<(LogLevel Level, string Text)> _recent = new();
+    // A windowed run starts the game on two threads at once (the window on one, the first scene on the other).
+    private readonly Lock _writing = new();
     private readonly string? _filePath;
     private readonly bool _toConsole;
     private StreamWriter? _file;
@@ -57,19 +59,25 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        if (_recent.Count == KeptLines) _recent.Dequeue();
-        _recent.Enqueue((level, text));
-        if (_toConsole || _file != null)
+        lock (_writing)
         {
-            string line = $"{DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Label(level)} {text}";
-            if (_toConsole) Console.Out.WriteLine(line);
-            ToFile(line);
+            if (_recent.Count == KeptLines) _recent.Dequeue();
+            _recent.Enqueue((level, text));
+            if (_toConsole || _file != null)
+            {
+                string line = $"{DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Label(level)} {text}";
+                if (_toConsole) Console.Out.WriteLine(line);
+                ToFile(line);
+            }
+            Written?.Invoke(level, text);
         }
-        Written?.Invoke(level, text);
     }
 
     /// <summary>Text for the log file only, such as a crash's stack trace: kept off the console and out of <see cref="Recent"/>.</summary>
-    public void FileOnly(string text) => ToFile(text);
+    public void FileOnly(string text)
+    {
+        lock (_writing) ToFile(text);
+    }
 
     private void ToFile(string text)
     {
