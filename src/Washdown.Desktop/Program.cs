@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Washdown.Engine.Services;
@@ -19,7 +20,10 @@ public static class Program
         return GameLauncher.CannotRun;
     }
 
-    public static RootCommand BuildCommand()
+    /// <summary>The name `--help` shows: the game's own, not the launcher assembly's.</summary>
+    public const string CommandName = "Washdown";
+
+    public static Command BuildCommand()
     {
         var profile = new Option<string>("--profile") { Description = "Folder of saved progress and the log (default: the user's data folder)", HelpName = "DIR" };
         var headless = new Option<bool>("--headless") { Description = "No window and no audio; a fixed frame step, as fast as the CPU allows" };
@@ -42,9 +46,11 @@ public static class Program
             CustomParser = ParseAdFill,
         };
 
-        var command = new RootCommand("Washdown: drive the wash truck, wash the cars.")
+        // A root command would take its name from the launcher's file; from the source folder the game is
+        // started as `dotnet run --project src/Washdown -- [options]`, which the description says.
+        var command = new Command(CommandName, "Washdown: drive the wash truck, wash the cars.\nFrom the source folder: dotnet run --project src/Washdown -- [options]")
         {
-            profile, headless, script, platform, scene, seed, size, fullscreen, adFill, debug,
+            profile, headless, script, platform, scene, seed, size, fullscreen, adFill, debug, new HelpOption(), new VersionOption(),
         };
         command.SetAction(result =>
         {
