@@ -60,7 +60,8 @@ internal static class WindowFramesBench
     public static int RunOne(string scene)
     {
         if (scene == BareWindow) return RunBare();
-        var devices = RaylibBackend.Open(new WindowSettings(VSync: false), new Log(toConsole: false));
+        // Declared first so it is disposed last: the captured frame's GPU meshes go while the window still stands.
+        using var devices = RaylibBackend.Open(new WindowSettings(VSync: false), new Log(toConsole: false));
         var engine = WindowScene.Start(scene);
         void EngineFrame()
         {
@@ -88,7 +89,6 @@ internal static class WindowFramesBench
         var counts = RaylibBackend.LastFrame(devices);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{engineTimes[MeasuredFrames / 2]:F3} {capturedTimes[MeasuredFrames / 2]:F3} {counts.Triangles} {captured.Counts.Triangles} {counts.DrawCalls} {counts.UiItems} {ResidentMiB():F0}"));
-        devices.Dispose();
         return 0;
     }
 
