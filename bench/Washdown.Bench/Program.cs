@@ -6,6 +6,8 @@ switch (args.FirstOrDefault())
 {
     case HeadlessLevelRun.Command:
         return HeadlessLevelRun.Run(args[1], args[2]);
+    case FrameAllocationList.Command:
+        return FrameAllocationList.Run(args[1], args[2]);
     case HeadlessSpeedBench.Command:
         HeadlessSpeedBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
         return 0;

@@ -1,6 +1,8 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Washdown.Engine.Raylib;
 using Washdown.Engine.Services;
 using Washdown.Hosting;
 using Washdown.Platform.Ads;
@@ -12,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First, while the process has one thread: a windowed run starts the game on two.
+        RaylibBackend.PrepareProcess();
         var parsed = BuildCommand().Parse(args);
         if (parsed.Errors.Count == 0) return parsed.Invoke();
         foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
@@ -19,7 +23,10 @@ public static class Program
         return GameLauncher.CannotRun;
     }
 
-    public static RootCommand BuildCommand()
+    /// <summary>The name `--help` shows: the game's own, not the launcher assembly's.</summary>
+    public const string CommandName = "Washdown";
+
+    public static Command BuildCommand()
     {
         var profile = new Option<string>("--profile") { Description = "Folder of saved progress and the log (default: the user's data folder)", HelpName = "DIR" };
         var headless = new Option<bool>("--headless") { Description = "No window and no audio; a fixed frame step, as fast as the CPU allows" };
@@ -42,9 +49,11 @@ public static class Program
             CustomParser = ParseAdFill,
         };
 
-        var command = new RootCommand("Washdown: drive the wash truck, wash the cars.")
+        // A root command would take its name from the launcher's file; from the source folder the game is
+        // started as `dotnet run --project src/Washdown -- [options]`, which the description says.
+        var command = new Command(CommandName, "Washdown: drive the wash truck, wash the cars.\nFrom the source folder: dotnet run --project src/Washdown -- [options]")
         {
-            profile, headless, script, platform, scene, seed, size, fullscreen, adFill, debug,
+            profile, headless, script, platform, scene, seed, size, fullscreen, adFill, debug, new HelpOption(), new VersionOption(),
         };
         command.SetAction(result =>
         {
@@ -61,7 +70,7 @@ public static class Program
                 AdFill = result.GetValue(adFill),
                 Debug = result.GetValue(debug),
             };
-            return GameLauncher.Run(options, Console.Error, DesktopWindow.Open);
+            return GameLauncher.Run(options, Console.Error, new DesktopWindow());
         });
         ControlsHelp.AddTo(command);
         return command;

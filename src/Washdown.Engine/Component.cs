@@ -9,6 +9,9 @@ namespace Washdown.Engine;
 ///
 /// Hook order, each called by the engine on the main thread:
 /// <list type="number">
+/// <item><see cref="OnBuilt"/>: once, for the components of a loaded scene or prefab, when the whole of it is built
+///   and its fields are set, whether its object is active or not. Work done here is load work: pools and children
+///   that would otherwise be made, mid-play, the first time the object is shown.</item>
 /// <item><see cref="OnCreated"/>: once, the first time its object is active in the hierarchy
 ///   (at once for objects made by code, after the whole scene is built for loaded scenes).</item>
 /// <item><see cref="OnEnabled"/>: right after creation when enabled, and each time it becomes live again.</item>
@@ -33,6 +36,7 @@ public abstract class Component
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
 
+    internal bool IsBuilt { get; set; }
     public bool IsCreated { get; internal set; }
     public bool IsStarted { get; internal set; }
     public bool IsDestroyed { get; internal set; }
@@ -58,6 +62,7 @@ public abstract class Component
     /// <summary>Enabled, not destroyed, and on an object that is active in the hierarchy.</summary>
     public bool IsLive => _enabled && !IsDestroyed && !DestroyPending && _sceneObject is { ActiveInHierarchy: true };
 
+    protected internal virtual void OnBuilt() { }
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnStarted() { }

@@ -35,11 +35,36 @@ public sealed class Lifecycle
 
     internal void Suspend() => _suspended++;
 
-    /// <summary>Ends a suspension (a scene build) and runs created and enabled hooks object by object, in creation order.</summary>
+    /// <summary>
+    /// Ends a suspension (a scene build): built hooks for every component of the build, active or not, then
+    /// created and enabled hooks object by object, in creation order.
+    /// </summary>
     internal void Resume(IReadOnlyList<SceneObject> builtRoots)
     {
         if (--_suspended > 0) return;
+        _suspended++;
+        try
+        {
+            foreach (var root in builtRoots) Build(root);
+        }
+        finally
+        {
+            _suspended--;
+        }
         foreach (var root in builtRoots) Awaken(root);
+    }
+
+    // Still suspended: objects a built hook makes wake with the rest of the build.
+    private void Build(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c.IsBuilt || c.IsDestroyed) continue;
+            c.IsBuilt = true;
+            _engine.Guard(c, "built", c, static x => x.OnBuilt());
+        }
+        foreach (var child in obj.Children.ToArray()) Build(child);
     }
 
     private void Awaken(SceneObject obj)

@@ -131,13 +131,15 @@ public sealed class SceneObject
     public SceneObject? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        // Walked part by part over the text, as hooks look objects up in play.
+        foreach (var range in path.AsSpan().Split('/'))
         {
-            if (part.Length == 0 || part == ".") continue;
-            if (part == "..") { current = current.Parent; if (current is null) return null; continue; }
+            var part = path.AsSpan(range);
+            if (part.Length == 0 || part is ".") continue;
+            if (part is "..") { current = current.Parent; if (current is null) return null; continue; }
             SceneObject? next = null;
             foreach (var child in current._children)
-                if (child.Name == part && !child.IsDestroyed) { next = child; break; }
+                if (part.SequenceEqual(child.Name) && !child.IsDestroyed) { next = child; break; }
             if (next is null) return null;
             current = next;
         }
@@ -165,20 +167,41 @@ public sealed class SceneObject
         bool active = _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
         if (active == ActiveInHierarchy)
         {
-            foreach (var child in _children.ToArray())
+            using var unchanged = Engine.Objects.ChildSnapshots.Take(_children);
+            foreach (var child in unchanged)
                 if (child.ActiveInHierarchy != (child._activeSelf && active)) child.RefreshHierarchyState();
             return;
         }
         ActiveInHierarchy = active;
         if (active)
         {
-            foreach (var c in _components.ToArray()) Engine.Lifecycle.OnObjectActivated(c);
-            foreach (var child in _children.ToArray()) child.RefreshHierarchyState();
+            ActivateComponents();
+            RefreshChildren();
         }
         else
         {
-            foreach (var child in _children.ToArray()) child.RefreshHierarchyState();
-            foreach (var c in _components.ToArray()) Engine.Lifecycle.OnObjectDeactivated(c);
+            RefreshChildren();
+            DeactivateComponents();
         }
+    }
+
+    // Hooks may add or remove children and components on the way: walk copies, kept on the engine's stacks
+    // so that showing and hiding objects in play allocates nothing.
+    private void RefreshChildren()
+    {
+        using var children = Engine.Objects.ChildSnapshots.Take(_children);
+        foreach (var child in children) child.RefreshHierarchyState();
+    }
+
+    private void ActivateComponents()
+    {
+        using var components = Engine.Objects.ComponentSnapshots.Take(_components);
+        foreach (var c in components) Engine.Lifecycle.OnObjectActivated(c);
+    }
+
+    private void DeactivateComponents()
+    {
+        using var components = Engine.Objects.ComponentSnapshots.Take(_components);
+        foreach (var c in components) Engine.Lifecycle.OnObjectDeactivated(c);
     }
 }

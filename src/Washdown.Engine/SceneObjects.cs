@@ -12,6 +12,9 @@ public sealed class SceneObjects
     internal SceneObjects(GameEngine engine) => _engine = engine;
 
     public IReadOnlyList<SceneObject> All => _all;
+
+    internal SnapshotStack<SceneObject> ChildSnapshots { get; } = new();
+    internal SnapshotStack<Component> ComponentSnapshots { get; } = new();
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal SceneObject Create(string name, SceneObject? parent)

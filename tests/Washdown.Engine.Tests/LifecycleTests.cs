@@ -25,6 +25,44 @@ public class LifecycleTests
         protected internal override void OnFrame() => Frames++;
     }
 
+    /// <summary>Makes a sibling for its object the first time it is enabled, as a hook may in the middle of a walk.</summary>
+    private sealed class SiblingMaker : Component
+    {
+        public SceneObject? Made { get; private set; }
+        protected internal override void OnEnabled()
+        {
+            if (Made != null) return;
+            Made = Engine.CreateObject("made", SceneObject.Parent);
+            Made.AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void Showing_and_hiding_a_wide_tree_reaches_every_component_once_even_as_hooks_add_objects_on_the_way()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var root = engine.CreateObject("root");
+        root.SetActive(false);
+        var recorders = new List<Recorder>();
+        SiblingMaker? maker = null;
+        // Wider than the engine's first snapshot room, with nested walks, so the copies grow mid-walk.
+        for (int i = 0; i < 70; i++)
+        {
+            var child = engine.CreateObject("child", root);
+            recorders.Add(child.AddComponent<Recorder>());
+            if (i == 10) maker = child.AddComponent<SiblingMaker>();
+            for (int j = 0; j < 3; j++) recorders.Add(engine.CreateObject("leaf", child).AddComponent<Recorder>());
+        }
+
+        root.SetActive(true);
+        recorders.Add(maker!.Made!.GetComponent<Recorder>()!);
+        root.SetActive(false);
+        root.SetActive(true);
+
+        Assert.Equal(281, recorders.Count);
+        Assert.All(recorders, r => Assert.Equal(["created", "enabled", "disabled", "enabled"], r.Calls));
+    }
+
     [Fact]
     public void Hooks_run_in_the_documented_order()
     {

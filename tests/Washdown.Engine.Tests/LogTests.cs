@@ -26,6 +26,24 @@ public sealed class LogTests : IDisposable
         Assert.Equal(Number(older[^1]) + 1, Number(newer[0]));
     }
 
+    [Fact]
+    public void Each_file_line_is_the_time_the_level_and_the_text_whatever_its_length()
+    {
+        string path = Path.Combine(_folder, "washdown.log");
+        string longText = new('x', 700);
+        using (var log = new Log(path, toConsole: false))
+        {
+            log.Warning("short");
+            log.Error(longText);
+            log.Info("after");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d (INFO |WARN |ERROR) ", l));
+        Assert.Equal(["WARN  short", "ERROR " + longText, "INFO  after"], lines.Select(l => l[13..]));
+    }
+
     private static int Number(string line) => int.Parse(line[^3..], System.Globalization.CultureInfo.InvariantCulture);
 
     private sealed class BrokenEveryFrame : Component

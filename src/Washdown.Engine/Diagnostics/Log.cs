@@ -16,7 +16,12 @@ public sealed class Log : IDisposable
     public const long DefaultMaxFileBytes = 8L << 20;
 
     private const int KeptLines = 20000;
-    private readonly Queue<(LogLevel Level, string Text)> _recent = new();
+    // Made whole at the start: growing it mid-play would copy thousands of lines in one frame.
+    private readonly Queue<(LogLevel Level, string Text)> _recent = new(KeptLines);
+    // The line as written to the console and file, built here rather than as a new string per line.
+    private char[] _line = new char[256];
+    // A windowed run starts the game on two threads at once (the window on one, the first scene on the other).
+    private readonly Lock _writing = new();
     private readonly string? _filePath;
     private readonly bool _toConsole;
     private StreamWriter? _file;
@@ -57,21 +62,42 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        if (_recent.Count == KeptLines) _recent.Dequeue();
-        _recent.Enqueue((level, text));
-        if (_toConsole || _file != null)
+        lock (_writing)
         {
-            string line = $"{DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Label(level)} {text}";
-            if (_toConsole) Console.Out.WriteLine(line);
-            ToFile(line);
+            if (_recent.Count == KeptLines) _recent.Dequeue();
+            _recent.Enqueue((level, text));
+            if (_toConsole || _file != null)
+            {
+                var line = Line(level, text);
+                if (_toConsole) Console.Out.WriteLine(line);
+                ToFile(line);
+            }
+            Written?.Invoke(level, text);
         }
-        Written?.Invoke(level, text);
     }
 
     /// <summary>Text for the log file only, such as a crash's stack trace: kept off the console and out of <see cref="Recent"/>.</summary>
-    public void FileOnly(string text) => ToFile(text);
+    public void FileOnly(string text)
+    {
+        lock (_writing) ToFile(text);
+    }
 
-    private void ToFile(string text)
+    /// <summary>"HH:mm:ss.fff LABEL text", in the reused line buffer.</summary>
+    private ReadOnlySpan<char> Line(LogLevel level, string text)
+    {
+        const int prefix = 12 + 1 + 5 + 1;
+        if (_line.Length < prefix + text.Length) _line = new char[prefix + text.Length];
+        var span = _line.AsSpan();
+        DateTime.UtcNow.TryFormat(span, out int written, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        span[written++] = ' ';
+        Label(level).CopyTo(span[written..]);
+        written += 5;
+        span[written++] = ' ';
+        text.CopyTo(span[written..]);
+        return span[..(written + text.Length)];
+    }
+
+    private void ToFile(ReadOnlySpan<char> text)
     {
         if (_file is null) return;
         // Close enough for a bound: characters, not encoded bytes.

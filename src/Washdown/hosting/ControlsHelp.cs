@@ -14,7 +14,7 @@ namespace Washdown.Hosting;
 public static class ControlsHelp
 {
     /// <summary>Makes the command's help print the controls after its usual text.</summary>
-    public static void AddTo(RootCommand command)
+    public static void AddTo(Command command)
     {
         var help = command.Options.OfType<HelpOption>().Single();
         if (help.Action is HelpAction usual) help.Action = new WithControls(usual);

@@ -41,6 +41,9 @@ public sealed class GhostRecording
 
     public int Count { get; private set; }
 
+    /// <summary>Steps the room made at the start holds.</summary>
+    public int Capacity => _positions.Length;
+
     /// <summary>Adds the pose of the next step; a run longer than the room made at the start keeps its first steps.</summary>
     public void Add(Vector3 position, Quaternion rotation)
     {
@@ -54,10 +57,20 @@ public sealed class GhostRecording
 
     public Quaternion RotationAt(int step) => _rotations[step];
 
+    /// <summary>Bytes the stored form of a run of <paramref name="steps"/> takes.</summary>
+    public static int EncodedLength(int steps) => HeaderBytes + steps * SampleBytes + ChecksumBytes;
+
     public byte[] Encode()
     {
-        var bytes = new byte[HeaderBytes + Count * SampleBytes + ChecksumBytes];
-        var span = bytes.AsSpan();
+        var bytes = new byte[EncodedLength(Count)];
+        EncodeInto(bytes);
+        return bytes;
+    }
+
+    /// <summary>Writes the stored form into the start of <paramref name="into"/>, room made in advance, and returns its length.</summary>
+    public int EncodeInto(Span<byte> into)
+    {
+        var span = into[..EncodedLength(Count)];
         Magic.CopyTo(span);
         BinaryPrimitives.WriteInt32LittleEndian(span[8..], Level);
         BinaryPrimitives.WriteInt32LittleEndian(span[12..], Slot);
@@ -77,7 +90,7 @@ public sealed class GhostRecording
             BinaryPrimitives.WriteInt16LittleEndian(sample[18..], Fraction(q.W));
         }
         BinaryPrimitives.WriteUInt32LittleEndian(span[^ChecksumBytes..], Checksum(span[..^ChecksumBytes]));
-        return bytes;
+        return span.Length;
     }
 
     /// <summary>The run stored in <paramref name="bytes"/> for <paramref name="level"/>, or null with what is wrong with them.</summary>

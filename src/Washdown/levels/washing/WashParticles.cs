@@ -5,8 +5,8 @@ using Washdown.Engine.Rendering;
 namespace Washdown.Levels.Washing;
 
 /// <summary>
-/// Foam, spray and droplets of the wash: <see cref="Count"/> small spheres made as children when the
-/// effect is created, each flying from a seeded point of the emitter box along <see cref="Velocity"/>
+/// Foam, spray and droplets of the wash: <see cref="Count"/> small spheres made as children when the scene is
+/// built (shown or not, so the first showing mid-wash makes nothing), each flying from a seeded point of the emitter box along <see cref="Velocity"/>
 /// for <see cref="Lifetime"/> seconds and starting over. Hiding the object hides the effect.
 /// </summary>
 public sealed class WashParticles : Component
@@ -26,7 +26,16 @@ public sealed class WashParticles : Component
     public float ParticleSize { get; set; } = 0.12f;
     public Material? Material { get; set; }
 
+    protected override void OnBuilt() => MakeParticles();
+
     protected override void OnCreated()
+    {
+        // One added by code had no build to make its particles in.
+        if (_particles.Length == 0) MakeParticles();
+        Place();
+    }
+
+    private void MakeParticles()
     {
         _particles = new Transform[Count];
         _starts = new Vector3[Count];
@@ -42,7 +51,6 @@ public sealed class WashParticles : Component
             _starts[i] = (new Vector3(SeededFraction.Of(i, 1), SeededFraction.Of(i, 2), SeededFraction.Of(i, 3)) - new Vector3(0.5f)) * EmitterSize;
             _phases[i] = SeededFraction.Of(i, 4);
         }
-        Place();
     }
 
     protected override void OnFrame()
