@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Washdown.Engine.Raylib;
 using Washdown.Engine.Services;
 using Washdown.Hosting;
 using Washdown.Platform.Ads;
@@ -13,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First, while the process has one thread: a windowed run starts the game on two.
+        RaylibBackend.PrepareProcess();
         var parsed = BuildCommand().Parse(args);
         if (parsed.Errors.Count == 0) return parsed.Invoke();
         foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
@@ -67,7 +70,7 @@ public static class Program
                 AdFill = result.GetValue(adFill),
                 Debug = result.GetValue(debug),
             };
-            return GameLauncher.Run(options, Console.Error, DesktopWindow.Open);
+            return GameLauncher.Run(options, Console.Error, new DesktopWindow());
         });
         ControlsHelp.AddTo(command);
         return command;

@@ -23,7 +23,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The sound card, or one warning and silence when there is none.</summary>
     public static IAudioDevice TryOpen(Log log)
     {
-        // A machine without a sound card makes raylib warn too; the game's own warning says it once.
+        // A machine without a sound card makes raylib warn too; the game's own warning says it once. (The level is
+        // raylib's one global: a warning the window raises meanwhile on another thread goes unsaid too.)
         Rl.SetTraceLogLevel(TraceLogLevel.None);
         Rl.InitAudioDevice();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);

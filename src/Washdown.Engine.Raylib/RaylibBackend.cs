@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Washdown.Engine.Audio;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Hosting;
 
@@ -7,15 +8,33 @@ namespace Washdown.Engine.Raylib;
 /// <summary>Opens the desktop window and the devices that draw into it, read from it and play through it.</summary>
 public static class RaylibBackend
 {
-    public static HostDevices Open(WindowSettings settings, Log log)
+    /// <summary>
+    /// Settles what the graphics driver reads from the process's environment. Call it before any other thread
+    /// starts: changing the environment while another thread reads it is unsafe.
+    /// </summary>
+    public static void PrepareProcess()
     {
         // Raylib's own information lines would drown the game's log; its warnings and errors still show.
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        SoftwareRasterizerThreads.Limit();
+    }
+
+    /// <summary>Window, renderer, input and audio in one go, for tools that open a window on a single thread.</summary>
+    public static HostDevices Open(WindowSettings settings, Log log)
+    {
+        PrepareProcess();
+        return OpenWindow(settings, log).With(OpenAudio(log));
+    }
+
+    /// <summary>The sound card, or silence; from any thread, the window's included.</summary>
+    public static IAudioDevice OpenAudio(Log log) => RaylibAudioDevice.TryOpen(log);
+
+    /// <summary>The window with its renderer and input, on the thread that goes on to draw; after <see cref="PrepareProcess"/>.</summary>
+    public static WindowDevices OpenWindow(WindowSettings settings, Log log)
+    {
         var window = new RaylibWindow(settings, log);
         var renderer = new RaylibRenderer(log);
-        var input = new RaylibInput(window);
-        var audio = RaylibAudioDevice.TryOpen(log);
-        return new HostDevices(window, renderer, input, audio);
+        return new WindowDevices(window, renderer, new RaylibInput(window));
     }
 
     /// <summary>Draws and presents a frame of <paramref name="engine"/>, keeping a copy that draws again with no engine in the loop.</summary>

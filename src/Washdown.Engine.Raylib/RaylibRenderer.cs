@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly DebugOverlay _debug;
     private GameEngine? _lastEngine;
     private readonly FrameCounts _counts = new();
+    private readonly LoadMemoryRelease _loadMemory = new();
 
     public RaylibRenderer(Log log)
     {
@@ -35,6 +36,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rl.BeginDrawing();
         DrawFrame(engine, null);
         Rl.EndDrawing();
+        _loadMemory.AfterFrame(engine);
     }
 
     /// <summary>Triangles, draw calls and UI items of the last frame drawn.</summary>

@@ -22,7 +22,6 @@ internal sealed class RaylibWindow : IGameWindow
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
-        SoftwareRasterizerThreads.Limit();
         Rl.InitWindow(Math.Max(320, settings.Width), Math.Max(240, settings.Height), settings.Title);
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");

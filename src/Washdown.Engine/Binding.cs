@@ -8,7 +8,9 @@ namespace Washdown.Engine;
 /// </summary>
 public sealed class Binding
 {
-    private readonly object?[]? _arguments;
+    // Made when bound (a scene load): calling through reflection, or naming the hook, would allocate at every press.
+    private readonly Action _call;
+    private readonly string _hook;
 
     public Binding(Component target, string operation, object? argument = null, bool hasArgument = false)
     {
@@ -20,11 +22,49 @@ public sealed class Binding
             ?? throw new ArgumentException(HasArgument
                 ? $"{target.GetType().Name} has no operation '{operation}' taking one argument."
                 : $"{target.GetType().Name} has no parameterless operation '{operation}'.");
-        if (HasArgument)
-        {
-            var parameterType = Method.GetParameters()[0].ParameterType;
-            _arguments = [ConvertArgument(argument, parameterType)];
-        }
+        _hook = "operation " + operation;
+        _call = MakeCall(Method, target, HasArgument, argument);
+    }
+
+    /// <summary>A delegate for the operation with its argument fixed; a value it returns is dropped.</summary>
+    private static Action MakeCall(MethodInfo method, Component target, bool hasArgument, object? argument)
+    {
+        bool returns = method.ReturnType != typeof(void);
+        if (!hasArgument)
+            return returns
+                ? (Action)Helper(nameof(CallDropping), method.ReturnType).Invoke(null, [method, target])!
+                : method.CreateDelegate<Action>(target);
+        var parameterType = method.GetParameters()[0].ParameterType;
+        var value = ConvertArgument(argument, parameterType);
+        return returns
+            ? (Action)Helper(nameof(CallWithDropping), parameterType, method.ReturnType).Invoke(null, [method, target, value])!
+            : (Action)Helper(nameof(CallWith), parameterType).Invoke(null, [method, target, value])!;
+    }
+
+    private static MethodInfo Helper(string name, params Type[] types) =>
+        typeof(Binding).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types);
+
+    // A missing argument for a value parameter is its default, as a reflected call passes it.
+    private static T ArgumentAs<T>(object? argument) => argument is null ? default! : (T)argument;
+
+    private static Action CallWith<T>(MethodInfo method, Component target, object? argument)
+    {
+        var call = method.CreateDelegate<Action<T>>(target);
+        var value = ArgumentAs<T>(argument);
+        return () => call(value);
+    }
+
+    private static Action CallDropping<TResult>(MethodInfo method, Component target)
+    {
+        var call = method.CreateDelegate<Func<TResult>>(target);
+        return () => call();
+    }
+
+    private static Action CallWithDropping<T, TResult>(MethodInfo method, Component target, object? argument)
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>(target);
+        var value = ArgumentAs<T>(argument);
+        return () => call(value);
     }
 
     public Component Target { get; }
@@ -37,7 +77,7 @@ public sealed class Binding
     public void Invoke()
     {
         if (Target.IsDestroyed) return;
-        Target.Engine.Guard(Target, "operation " + Operation, this, static b => b.Method.Invoke(b.Target, b._arguments));
+        Target.Engine.Guard(Target, _hook, _call, static call => call());
     }
 
     /// <summary>A public instance method by exact name with no parameter, or with one when <paramref name="withArgument"/>.</summary>

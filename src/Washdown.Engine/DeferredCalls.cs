@@ -12,7 +12,7 @@ public sealed class DeferredCalls
     private readonly GameEngine _engine;
     private readonly List<Pending> _pending = [];
     private readonly List<Pending> _due = [];
-    private static readonly Dictionary<(Type, string), MethodInfo?> Resolved = [];
+    private static readonly Dictionary<(Type, string), Operation?> Resolved = [];
     private long _sequence;
 
     internal DeferredCalls(GameEngine engine) => _engine = engine;
@@ -21,17 +21,17 @@ public sealed class DeferredCalls
 
     internal void Schedule(Component owner, string operation, float delaySeconds)
     {
-        var method = Resolve(owner.GetType(), operation)
+        var resolved = Resolve(owner.GetType(), operation)
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless operation '{operation}' to defer.", nameof(operation));
         if (owner.IsDestroyed) return;
-        _pending.Add(new Pending(owner, method, "deferred " + method.Name, _engine.Time.Time + Math.Max(0, delaySeconds), _sequence++));
+        _pending.Add(new Pending(owner, resolved, _engine.Time.Time + Math.Max(0, delaySeconds), _sequence++));
     }
 
     /// <summary>True when <paramref name="owner"/> has a call to <paramref name="operation"/> waiting.</summary>
     public bool IsPending(Component owner, string operation)
     {
         foreach (var p in _pending)
-            if (p.Owner == owner && p.Method.Name == operation) return true;
+            if (p.Owner == owner && p.Operation.Name == operation) return true;
         return false;
     }
 
@@ -51,7 +51,7 @@ public sealed class DeferredCalls
         foreach (var call in _due)
         {
             if (call.Owner.IsDestroyed) continue;
-            _engine.Guard(call.Owner, call.Hook, call, static c => c.Method.Invoke(c.Owner, null));
+            _engine.Guard(call.Owner, call.Operation.Hook, call, static c => c.Operation.Call(c.Owner));
         }
         _due.Clear();
     }
@@ -65,19 +65,48 @@ public sealed class DeferredCalls
         if (kept < _pending.Count) _pending.RemoveRange(kept, _pending.Count - kept);
     }
 
-    private static MethodInfo? Resolve(Type type, string name)
+    private static Operation? Resolve(Type type, string name)
     {
         lock (Resolved)
         {
-            if (!Resolved.TryGetValue((type, name), out var method))
+            if (!Resolved.TryGetValue((type, name), out var resolved))
             {
-                method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                Resolved[(type, name)] = method;
+                var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                resolved = method is null ? null : new Operation(method);
+                Resolved[(type, name)] = resolved;
             }
-            return method;
+            return resolved;
         }
     }
 
-    /// <summary>A scheduled call; <see cref="Hook"/> is its name in error lines, made once here rather than each time it runs.</summary>
-    private sealed record Pending(Component Owner, MethodInfo Method, string Hook, double DueAt, long Sequence);
+    /// <summary>
+    /// An operation of one component class, resolved once per process: its name in error lines and a delegate
+    /// taking the owner, so scheduling and running a call allocate nothing (a reflected call would, at first).
+    /// </summary>
+    private sealed class Operation(MethodInfo method)
+    {
+        public string Name { get; } = method.Name;
+        public string Hook { get; } = "deferred " + method.Name;
+        public Action<Component> Call { get; } = method.ReturnType == typeof(void)
+            ? (Action<Component>)Helper(nameof(Open), method.DeclaringType!).Invoke(null, [method])!
+            : (Action<Component>)Helper(nameof(OpenDropping), method.DeclaringType!, method.ReturnType).Invoke(null, [method])!;
+
+        private static MethodInfo Helper(string name, params Type[] types) =>
+            typeof(Operation).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types);
+
+        private static Action<Component> Open<TOwner>(MethodInfo method) where TOwner : Component
+        {
+            var call = method.CreateDelegate<Action<TOwner>>();
+            return owner => call((TOwner)owner);
+        }
+
+        // A value the operation returns is dropped.
+        private static Action<Component> OpenDropping<TOwner, TResult>(MethodInfo method) where TOwner : Component
+        {
+            var call = method.CreateDelegate<Func<TOwner, TResult>>();
+            return owner => call((TOwner)owner);
+        }
+    }
+
+    private readonly record struct Pending(Component Owner, Operation Operation, double DueAt, long Sequence);
 }

@@ -131,13 +131,15 @@ public sealed class SceneObject
     public SceneObject? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        // Walked part by part over the text, as hooks look objects up in play.
+        foreach (var range in path.AsSpan().Split('/'))
         {
-            if (part.Length == 0 || part == ".") continue;
-            if (part == "..") { current = current.Parent; if (current is null) return null; continue; }
+            var part = path.AsSpan(range);
+            if (part.Length == 0 || part is ".") continue;
+            if (part is "..") { current = current.Parent; if (current is null) return null; continue; }
             SceneObject? next = null;
             foreach (var child in current._children)
-                if (child.Name == part && !child.IsDestroyed) { next = child; break; }
+                if (part.SequenceEqual(child.Name) && !child.IsDestroyed) { next = child; break; }
             if (next is null) return null;
             current = next;
         }

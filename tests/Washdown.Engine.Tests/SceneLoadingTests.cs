@@ -55,6 +55,7 @@ public class SceneLoadingTests
 
         engine.Scenes.LoadNow("First");
         Assert.Equal([("First", 0, 3)], loads);
+        Assert.Equal(1, engine.Scenes.LoadsCompleted);
         var witness = engine.FindObject("Later")!.GetComponent<Witness>()!;
         var keeper = engine.FindObject("Music")!.GetComponent<Keeper>()!;
 
@@ -70,6 +71,7 @@ public class SceneLoadingTests
         engine.Scenes.Load(0);
         engine.RunFrame(0.02);
         Assert.Equal(("First", 0, 4), loads[^1]);
+        Assert.Equal(3, engine.Scenes.LoadsCompleted);
     }
 }
 

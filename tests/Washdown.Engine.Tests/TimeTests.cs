@@ -12,6 +12,10 @@ public class TimeTests
         public List<(string Name, double At)> Calls { get; } = [];
         public void Early() => Calls.Add((nameof(Early), Engine.Time.Time));
         public void Late() => Calls.Add((nameof(Late), Engine.Time.Time));
+        public bool Answer() { Calls.Add((nameof(Answer), Engine.Time.Time)); return true; }
+        private void Quiet() => Calls.Add((nameof(Quiet), Engine.Time.Time));
+        public void Boom() => throw new InvalidOperationException("boom at " + Calls.Count);
+        public void DeferQuiet() => Defer(nameof(Quiet), 0.125f);
     }
 
     private sealed class Waiter : Component
@@ -85,6 +89,18 @@ public class TimeTests
         Assert.Equal([("Early", 0.25)], s.Calls);
         Assert.Empty(doomed.Calls);
         Assert.Equal(0, engine.DeferredCalls.Count);
+    }
+
+    [Fact]
+    public void A_deferred_operation_may_be_private_or_return_a_value_and_one_that_throws_is_logged_as_deferred()
+    {
+        var (engine, s) = Setup();
+        s.Defer(nameof(Scheduler.Answer), 0.0625f);
+        s.DeferQuiet();
+        s.Defer(nameof(Scheduler.Boom), 0.25f);
+        Run(engine, 4);
+        Assert.Equal([("Answer", 0.0625), ("Quiet", 0.125)], s.Calls);
+        Assert.Equal("Scheduler on 'clock' threw in deferred Boom: InvalidOperationException: boom at 2", engine.FirstHookError);
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public sealed class Log : IDisposable
     private readonly Queue<(LogLevel Level, string Text)> _recent = new(KeptLines);
     // The line as written to the console and file, built here rather than as a new string per line.
     private char[] _line = new char[256];
+    // A windowed run starts the game on two threads at once (the window on one, the first scene on the other).
+    private readonly Lock _writing = new();
     private readonly string? _filePath;
     private readonly bool _toConsole;
     private StreamWriter? _file;
@@ -60,19 +62,25 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        if (_recent.Count == KeptLines) _recent.Dequeue();
-        _recent.Enqueue((level, text));
-        if (_toConsole || _file != null)
+        lock (_writing)
         {
-            var line = Line(level, text);
-            if (_toConsole) Console.Out.WriteLine(line);
-            ToFile(line);
+            if (_recent.Count == KeptLines) _recent.Dequeue();
+            _recent.Enqueue((level, text));
+            if (_toConsole || _file != null)
+            {
+                var line = Line(level, text);
+                if (_toConsole) Console.Out.WriteLine(line);
+                ToFile(line);
+            }
+            Written?.Invoke(level, text);
         }
-        Written?.Invoke(level, text);
     }
 
     /// <summary>Text for the log file only, such as a crash's stack trace: kept off the console and out of <see cref="Recent"/>.</summary>
-    public void FileOnly(string text) => ToFile(text);
+    public void FileOnly(string text)
+    {
+        lock (_writing) ToFile(text);
+    }
 
     /// <summary>"HH:mm:ss.fff LABEL text", in the reused line buffer.</summary>
     private ReadOnlySpan<char> Line(LogLevel level, string text)

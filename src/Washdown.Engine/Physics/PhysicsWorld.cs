@@ -152,6 +152,33 @@ public sealed class PhysicsWorld
         return found;
     }
 
+    /// <summary>
+    /// Every collider whose world bounds touch the box from <paramref name="min"/> to <paramref name="max"/>,
+    /// scenery first, leaving out those of <paramref name="ignore"/> and, unless <paramref name="includeTriggers"/>,
+    /// triggers: the colliders a ray inside the box could hit, so a caller can tell that none of them matters
+    /// before casting several.
+    /// </summary>
+    public void OverlapBounds(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore = null, bool includeTriggers = false)
+    {
+        if (_membershipChanged) RefreshMembership();
+        if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
+        _rayCandidates.Clear();
+        _grid.Query(min, max, _rayCandidates);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var list = pass == 0 ? _rayCandidates : _moving;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsTrigger && !includeTriggers) continue;
+                if (ignore != null && c.Body == ignore) continue;
+                ref readonly var s = ref c.Shape;
+                if (s.Max.X < min.X || s.Min.X > max.X || s.Max.Y < min.Y || s.Min.Y > max.Y || s.Max.Z < min.Z || s.Min.Z > max.Z) continue;
+                into.Add(c);
+            }
+        }
+    }
+
     private void RefreshMembership()
     {
         _membershipChanged = false;

@@ -60,7 +60,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         {
             c.Type = _catalog.Find(c.TypeName, out var problem);
             if (c.Type is null) faults.Add(c.File, node.Path, c.TypeName, problem);
-            else if (c.Type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+            else if (!ComponentTypeFacts.Of(c.Type).HasParameterlessConstructor)
             {
                 faults.Add(c.File, node.Path, c.TypeName, "the class has no parameterless constructor");
                 c.Type = null;
@@ -75,18 +75,18 @@ public sealed class SceneDataLoader : ISceneBuilder
         foreach (var c in node.Components)
         {
             if (c.Type is null) continue;
-            foreach (var needs in c.Type.GetCustomAttributes<NeedsOnObjectAttribute>())
-                if (!node.Components.Exists(other => other.Type != null && needs.Component.IsAssignableFrom(other.Type)))
-                    faults.Add(c.File, node.Path, c.TypeName, $"needs a {needs.Component.Name} on the same object");
-            foreach (var member in c.Type.GetMembers(BindingFlags.Instance | BindingFlags.Public))
+            var facts = ComponentTypeFacts.Of(c.Type);
+            foreach (var needs in facts.Needs)
+                if (!node.Components.Exists(other => other.Type != null && needs.IsAssignableFrom(other.Type)))
+                    faults.Add(c.File, node.Path, c.TypeName, $"needs a {needs.Name} on the same object");
+            foreach (var member in facts.RequiredMembers)
             {
-                if (member is not (FieldInfo or PropertyInfo) || member.GetCustomAttribute<RequiredInSceneAttribute>() is null) continue;
-                var field = c.Fields.Find(f => f.Name == member.Name);
+                var field = c.Fields.Find(f => f.Name == member);
                 string? problem = field is null ? "required, but the scene leaves it unset"
                     : field.Value.ValueKind == System.Text.Json.JsonValueKind.Null ? "required, but the scene sets it to null"
                     : field.Value.ValueKind == System.Text.Json.JsonValueKind.Array && field.Value.GetArrayLength() == 0 ? "required, but the scene leaves it empty"
                     : null;
-                if (problem != null) faults.Add(field?.File ?? c.File, node.Path, c.TypeName + "." + member.Name, problem);
+                if (problem != null) faults.Add(field?.File ?? c.File, node.Path, c.TypeName + "." + member, problem);
             }
         }
         foreach (var child in node.Children) CheckRequired(child, faults);

@@ -22,6 +22,9 @@ public sealed class SceneManager
     /// <summary>Build index of the loaded scene; -1 before the first load.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>Loads completed so far: it moves on with every load, the same scene loaded again included.</summary>
+    public int LoadsCompleted { get; private set; }
+
     /// <summary>Build index given to objects while a scene is being built.</summary>
     internal int BuildingIndex { get; private set; } = -1;
 
@@ -108,6 +111,7 @@ public sealed class SceneManager
             BuildingIndex = -1;
             ActiveSceneName = name;
             ActiveSceneIndex = IndexOf(name);
+            LoadsCompleted++;
             _engine.Lifecycle.Resume(roots);
         }
         if (SceneLoaded is not { } handlers) return;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Washdown.Engine.Scenes;
@@ -5,7 +6,15 @@ namespace Washdown.Engine.Scenes;
 /// <summary>The members scene data may set: public instance fields and public settable properties, by exact name.</summary>
 internal static class SceneMembers
 {
-    public static MemberInfo? Find(Type type, string name)
+    // Every instance of a prefab sets the same few members: each is looked up once. Keyed by reference
+    // types only, so the precompiled shared code serves it and nothing is compiled at run time.
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, MemberInfo?>> Found = new();
+
+    public static MemberInfo? Find(Type type, string name) =>
+        Found.GetOrAdd(type, static _ => new ConcurrentDictionary<string, MemberInfo?>(StringComparer.Ordinal))
+            .GetOrAdd(name, static (n, t) => Look(t, n), type);
+
+    private static MemberInfo? Look(Type type, string name)
     {
         var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
         if (field is { IsInitOnly: false, IsLiteral: false }) return field;

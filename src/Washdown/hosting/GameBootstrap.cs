@@ -21,12 +21,15 @@ public static class GameBootstrap
         PlayerActions.RegisterDefaults(engine.Bindings);
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(GameBootstrap).Assembly);
-        engine.Scenes.Configure(BuildOrder.Read(Path.Combine(GameContent.ScenesFolder, "build.json")), new SceneDataLoader(GameContent.ScenesFolder, catalog));
+        engine.Scenes.Configure(ReadBuildOrder(), new SceneDataLoader(GameContent.ScenesFolder, catalog));
         // Saved sound settings hold from the first frame, and a value a script writes holds from the next load.
         AudioSettings.Apply(engine);
         engine.Scenes.SceneLoaded += (_, _) => AudioSettings.Apply(engine);
         return engine;
     }
+
+    /// <summary>The game's scenes in build order; throws <see cref="SceneDataException"/> when the file is broken.</summary>
+    public static IReadOnlyList<string> ReadBuildOrder() => BuildOrder.Read(Path.Combine(GameContent.ScenesFolder, "build.json"));
 
     /// <summary>The game with the shipped settings on a fresh in-memory profile, as tests and benches start it.</summary>
     public static GameEngine CreateWithFreshProfile(RuntimePlatform platform, int seed, bool headless)

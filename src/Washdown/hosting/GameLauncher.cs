@@ -32,11 +32,11 @@ public static class GameLauncher
     public const string PreferencesFileName = "preferences.txt";
 
     /// <summary>
-    /// Runs the game; <paramref name="openWindow"/> opens the window and its devices when the run is not headless
+    /// Runs the game; <paramref name="backend"/> opens the window and its devices when the run is not headless
     /// (the launcher's backend, which the game itself never references), and a script may use
     /// <paramref name="actions"/> (default: the game's own).
     /// </summary>
-    public static int Run(GameOptions options, TextWriter errors, Func<WindowSettings, Log, HostDevices> openWindow, ScriptActions? actions = null)
+    public static int Run(GameOptions options, TextWriter errors, IWindowBackend backend, ScriptActions? actions = null)
     {
         if (ProfileProblem(options.ProfileFolder, out string profile) is { } problem)
         {
@@ -61,7 +61,7 @@ public static class GameLauncher
             if (logProblem != null) log.Warning($"The log {logPath} cannot be written ({logProblem}); lines go to the console only");
             try
             {
-                return RunWithLog(options, log, errors, openWindow, actions ?? GameScriptActions.Create());
+                return RunWithLog(options, log, errors, backend, actions ?? GameScriptActions.Create());
             }
             catch (SceneDataException e)
             {
@@ -109,26 +109,12 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWithLog(GameOptions options, Log log, TextWriter errors, Func<WindowSettings, Log, HostDevices> openWindow, ScriptActions actions)
+    private static int RunWithLog(GameOptions options, Log log, TextWriter errors, IWindowBackend backend, ScriptActions actions)
     {
-        var settings = GameSettings.Read(GameContent.SettingsPath);
-        int seed = options.Seed ?? Random.Shared.Next();
-        var platform = options.Platform ?? AppServices.Detect();
-        var services = new EngineServices(
-            log,
-            new PreferenceStore(Path.Combine(options.ProfileFolder, PreferencesFileName), log),
-            new AppServices(log, settings.ApplicationIdentifier, platform, options.Headless),
-            new GameRandom(seed));
-        log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
-
-        var engine = GameBootstrap.CreateEngine(services, settings);
-        engine.DebugTools = options.Debug;
-        var ads = AdServices.InstallHouseServices(engine, AdSettings.From(settings, options.AdFill));
-        log.Info("Ads: local house ad services, fill " + ads.Settings.Fill.ToString().ToLowerInvariant());
-        string startScene = options.SceneName ?? (engine.Scenes.BuildOrder.Count > 0 ? engine.Scenes.BuildOrder[0] : "");
-        if (engine.Scenes.IndexOf(startScene) < 0)
+        // Everything the command line can refuse is refused before a window opens.
+        if (options.SceneName is { } scene && !GameBootstrap.ReadBuildOrder().Contains(scene))
         {
-            errors.WriteLine($"--scene: '{startScene}' is not in the build order ({string.Join(", ", engine.Scenes.BuildOrder)})");
+            errors.WriteLine($"--scene: '{scene}' is not in the build order ({string.Join(", ", GameBootstrap.ReadBuildOrder())})");
             return CannotRun;
         }
         ScenarioRunner? runner = null;
@@ -146,19 +132,68 @@ public static class GameLauncher
             }
             runner = new ScenarioRunner(ScenarioScript.Parse(Path.GetFileName(scriptPath), text, actions));
         }
-
+        int seed = options.Seed ?? Random.Shared.Next();
+        var platform = options.Platform ?? AppServices.Detect();
+        log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
+        var preferences = new PreferenceStore(Path.Combine(options.ProfileFolder, PreferencesFileName), log);
         // A headless run lays out at --size or the reference size, never at a size some earlier window was left at.
         var window = WindowPreferences.Resolve(options.Headless ? options.Size ?? (WindowPreferences.DefaultWidth, WindowPreferences.DefaultHeight) : options.Size,
-            options.Fullscreen, engine.Preferences);
-        using var devices = options.Headless ? HostDevices.Headless() : openWindow(window, log);
-        // Only a sound card plays the clips: make them meanwhile, rather than before the first frame.
-        if (devices.Audio is not SilentAudioDevice) Washdown.Assets.Sounds.SynthesiseInBackground();
-        engine.Ui.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
-        var host = new GameHost(engine, devices);
-        if (engine.Preferences.CannotSaveReason != null) SavingNotice.Show(engine);
-        engine.Scenes.LoadNow(startScene);
-        host.Run(runner);
-        WindowPreferences.Remember(engine.Window, window, engine.Preferences);
+            options.Fullscreen, preferences);
+
+        GameEngine engine;
+        HostDevices devices;
+        if (options.Headless)
+        {
+            devices = HostDevices.Headless();
+            engine = StartGame(options, log, preferences, seed, platform, window, devices.Audio);
+        }
+        else
+        {
+            // Opening the window is mostly waiting on the display and the graphics driver: the sound card and
+            // the first scene are made meanwhile on another thread, which touches neither the window nor the GPU.
+            var starting = Task.Run(() =>
+            {
+                var audio = backend.OpenAudio(log);
+                try
+                {
+                    return (Audio: audio, Engine: StartGame(options, log, preferences, seed, platform, window, audio));
+                }
+                catch
+                {
+                    (audio as IDisposable)?.Dispose();
+                    throw;
+                }
+            });
+            WindowDevices view;
+            try
+            {
+                view = backend.OpenWindow(window, log);
+            }
+            catch
+            {
+                // The window's fault is the one told; the game made meanwhile is dropped with its sound card.
+                ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+                if (starting.IsCompletedSuccessfully) (starting.Result.Audio as IDisposable)?.Dispose();
+                throw;
+            }
+            try
+            {
+                var started = starting.GetAwaiter().GetResult();
+                engine = started.Engine;
+                devices = view.With(started.Audio);
+            }
+            catch
+            {
+                view.Dispose();
+                throw;
+            }
+        }
+        using (devices)
+        {
+            var host = new GameHost(engine, devices);
+            host.Run(runner);
+            WindowPreferences.Remember(engine.Window, window, engine.Preferences);
+        }
         if (engine.HookErrorCount > 0)
             log.Warning($"{engine.HookErrorCount} exception(s) were caught in hooks during this run; each kind is logged above, its stack trace in the log file");
         if (runner is null) return 0;
@@ -170,5 +205,24 @@ public static class GameLauncher
         }
         errors.WriteLine(runner.Failure);
         return ScriptFailed;
+    }
+
+    /// <summary>The engine with the game's settings, services and ads, its first scene loaded and playing through <paramref name="audio"/>.</summary>
+    private static GameEngine StartGame(GameOptions options, Log log, PreferenceStore preferences, int seed, RuntimePlatform platform, WindowSettings window, IAudioDevice audio)
+    {
+        var settings = GameSettings.Read(GameContent.SettingsPath);
+        var services = new EngineServices(log, preferences, new AppServices(log, settings.ApplicationIdentifier, platform, options.Headless), new GameRandom(seed));
+        var engine = GameBootstrap.CreateEngine(services, settings);
+        engine.DebugTools = options.Debug;
+        var ads = AdServices.InstallHouseServices(engine, AdSettings.From(settings, options.AdFill));
+        log.Info("Ads: local house ad services, fill " + ads.Settings.Fill.ToString().ToLowerInvariant());
+        string startScene = options.SceneName ?? (engine.Scenes.BuildOrder.Count > 0 ? engine.Scenes.BuildOrder[0] : throw new InvalidDataException("The build order lists no scene to start with"));
+        engine.Audio = audio;
+        // Only a sound card plays the clips: make them meanwhile, rather than before the first frame.
+        if (audio is not SilentAudioDevice) Washdown.Assets.Sounds.SynthesiseInBackground();
+        engine.Ui.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
+        if (engine.Preferences.CannotSaveReason != null) SavingNotice.Show(engine);
+        engine.Scenes.LoadNow(startScene);
+        return engine;
     }
 }

@@ -224,6 +224,28 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_bounds_query_finds_the_solids_touching_the_box_scenery_first_skipping_triggers_and_the_ignored_body()
+    {
+        var engine = NewEngine();
+        var mover = Box(engine, "Mover", new Vector3(0, 0, 4), Vector3.One);
+        Body(mover, gravity: false);
+        Box(engine, "Wall", new Vector3(0, 0, 6), Vector3.One);
+        Box(engine, "Far", new Vector3(0, 0, 20), Vector3.One);
+        Box(engine, "Zone", new Vector3(0, 0, 3), Vector3.One, trigger: true);
+        var self = Box(engine, "Self", new Vector3(0, 0, 1.5f), Vector3.One);
+        var selfBody = Body(self, gravity: false);
+        engine.RunFrame(0.02);
+
+        var found = new List<Collider>();
+        engine.Physics.OverlapBounds(new Vector3(-1, -1, 0), new Vector3(1, 1, 10), found, selfBody);
+        Assert.Equal(["Wall", "Mover"], found.Select(c => c.Name));
+
+        found.Clear();
+        engine.Physics.OverlapBounds(new Vector3(-1, -1, 0), new Vector3(1, 1, 10), found, includeTriggers: true);
+        Assert.Equal(["Wall", "Zone", "Mover", "Self"], found.Select(c => c.Name));
+    }
+
+    [Fact]
     public void The_same_start_gives_the_same_motion()
     {
         static Vector3[] Play()

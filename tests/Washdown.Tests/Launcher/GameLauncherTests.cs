@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using Washdown.Engine;
+using Washdown.Engine.Audio;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Hosting;
 using Washdown.Engine.Scripting;
@@ -30,8 +32,82 @@ public sealed class GameLauncherTests : IDisposable
         return actions;
     }
 
-    /// <summary>These runs are headless: asking for a window is a fault of the launcher.</summary>
-    private static HostDevices NoWindow(WindowSettings window, Log log) => throw new InvalidOperationException("a headless run opened a window");
+    /// <summary>These runs are headless: asking for a window or a sound card is a fault of the launcher.</summary>
+    private sealed class NoWindow : IWindowBackend
+    {
+        public IAudioDevice OpenAudio(Log log) => throw new InvalidOperationException("a headless run opened the sound card");
+        public WindowDevices OpenWindow(WindowSettings settings, Log log) => throw new InvalidOperationException("a headless run opened a window");
+    }
+
+    /// <summary>
+    /// A desktop that writes down, in order, what the launcher asked of it: the sound card opened, played and
+    /// closed, the window opened (on which thread) or refused, the first frame drawn, the window closed.
+    /// </summary>
+    private sealed class RecordingDesktop(string? windowFault = null) : IWindowBackend
+    {
+        private readonly Lock _lock = new();
+        private readonly List<string> _calls = [];
+
+        public int WindowThread { get; private set; }
+
+        public string[] Calls
+        {
+            get
+            {
+                lock (_lock) return [.. _calls];
+            }
+        }
+
+        private void Add(string call)
+        {
+            lock (_lock) _calls.Add(call);
+        }
+
+        public IAudioDevice OpenAudio(Log log)
+        {
+            Add("audio opened");
+            return new Audio(this);
+        }
+
+        public WindowDevices OpenWindow(WindowSettings settings, Log log)
+        {
+            WindowThread = Environment.CurrentManagedThreadId;
+            if (windowFault != null) throw new PlatformNotSupportedException(windowFault);
+            Add("window opened");
+            return new WindowDevices(new Window(this), new Renderer(this), new HeadlessInput());
+        }
+
+        private sealed class Audio(RecordingDesktop desktop) : IAudioDevice, IDisposable
+        {
+            public void Play(AudioSource source) => desktop.Add("play");
+            public void Stop(AudioSource source) { }
+            public void Update() { }
+            public void Dispose() => desktop.Add("audio closed");
+        }
+
+        private sealed class Window(RecordingDesktop desktop) : IGameWindow
+        {
+            public bool CloseRequested => false;
+            public Vector2 Size => new(1280, 720);
+            public bool IsFullscreen => false;
+            public void ToggleFullscreen() { }
+            public double TakeFrameDelta() => 1.0 / 60;
+            public void Dispose() => desktop.Add("window closed");
+        }
+
+        private sealed class Renderer(RecordingDesktop desktop) : IRenderer
+        {
+            private bool _drawn;
+
+            public void Draw(GameEngine engine)
+            {
+                if (!_drawn) desktop.Add("first frame");
+                _drawn = true;
+            }
+
+            public void SaveScreenshot(string path) { }
+        }
+    }
 
     private (int Status, string[] Errors) Launch(string? script, string? profile = null)
     {
@@ -48,7 +124,16 @@ public sealed class GameLauncherTests : IDisposable
             Headless = true,
             Seed = 1,
             ScriptPath = scriptPath?.TrimStart('@'),
-        }, errors, NoWindow, WithFaults());
+        }, errors, new NoWindow(), WithFaults());
+        return (status, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private (int Status, string[] Errors) LaunchWindowed(RecordingDesktop desktop)
+    {
+        string script = At("run.txt");
+        File.WriteAllText(script, "wait 0.1\nexpect scene MainMenu\n");
+        var errors = new StringWriter();
+        int status = GameLauncher.Run(new GameOptions { ProfileFolder = At("profile"), Seed = 1, ScriptPath = script }, errors, desktop);
         return (status, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
@@ -133,5 +218,30 @@ public sealed class GameLauncherTests : IDisposable
             """.Replace("\r", ""), profile);
         Assert.Empty(errors);
         Assert.Equal(0, status);
+    }
+
+    [Fact]
+    public void A_windowed_run_opens_the_window_on_the_launching_thread_and_the_sound_card_before_the_first_scene_plays_its_music()
+    {
+        var desktop = new RecordingDesktop();
+        var (status, errors) = LaunchWindowed(desktop);
+        Assert.Empty(errors);
+        Assert.Equal(0, status);
+        Assert.Equal(Environment.CurrentManagedThreadId, desktop.WindowThread);
+        // The scene is made while the window opens, so its music starts before or after the window opened, but on the sound card and before the first frame.
+        var calls = desktop.Calls.ToList();
+        int play = calls.IndexOf("play");
+        Assert.True(calls.IndexOf("audio opened") < play && play < calls.IndexOf("first frame") && calls.Contains("window opened"), string.Join(", ", calls));
+        Assert.Equal(["first frame", "audio closed", "window closed"], calls.Where(c => c is not ("play" or "audio opened" or "window opened")));
+    }
+
+    [Fact]
+    public void A_window_that_cannot_open_is_the_one_fault_told_and_the_sound_card_opened_meanwhile_is_closed()
+    {
+        var desktop = new RecordingDesktop(windowFault: "No display to open the window on");
+        var (status, errors) = LaunchWindowed(desktop);
+        Assert.Equal(GameLauncher.CannotRun, status);
+        Assert.Equal("No display to open the window on", Assert.Single(errors));
+        Assert.Equal(["audio opened", "audio closed"], desktop.Calls.Where(c => c != "play"));
     }
 }

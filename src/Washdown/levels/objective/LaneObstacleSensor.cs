@@ -15,6 +15,8 @@ namespace Washdown.Levels.Objective;
 public sealed class LaneObstacleSensor : Component
 {
     private const int RayCount = 5;
+    // The swept box is a hair wider than the rays' own bounds, so rounding in a cast never reaches past it.
+    private const float BoxSlack = 0.01f;
 
     /// <summary>How far ahead of its front the car looks, in metres.</summary>
     public float LookAhead { get; set; } = 9f;
@@ -29,6 +31,7 @@ public sealed class LaneObstacleSensor : Component
 
     private NavigationAgent? _agent;
     private Rigidbody? _body;
+    private readonly List<Collider> _near = [];
 
     /// <summary>Free way ahead of the front bumper at the last step, capped at <see cref="LookAhead"/>.</summary>
     public float ClearAhead { get; private set; } = float.PositiveInfinity;
@@ -58,6 +61,7 @@ public sealed class LaneObstacleSensor : Component
         var right = new Vector3(forward.Z, 0, -forward.X);
         var centre = Transform.Position + new Vector3(0, ProbeHeight, 0);
         float reach = FrontOffset + LookAhead;
+        if (!ObstacleMayBeAhead(centre, forward, right, reach)) return LookAhead;
         float clear = LookAhead;
         for (int i = 0; i < RayCount; i++)
         {
@@ -67,6 +71,25 @@ public sealed class LaneObstacleSensor : Component
             clear = MathF.Min(clear, MathF.Max(0f, hit.Distance - FrontOffset));
         }
         return clear;
+    }
+
+    /// <summary>
+    /// Whether any obstacle touches the box the rays sweep: when none does, no ray can end on one, and the
+    /// rays (most steps, away from riders and the player) are not cast at all.
+    /// </summary>
+    private bool ObstacleMayBeAhead(Vector3 centre, Vector3 forward, Vector3 right, float reach)
+    {
+        var side = right * HalfWidth;
+        var ahead = forward * reach;
+        var a = centre - side;
+        var b = centre + side;
+        var min = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a + ahead, b + ahead)) - new Vector3(BoxSlack);
+        var max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a + ahead, b + ahead)) + new Vector3(BoxSlack);
+        _near.Clear();
+        Engine.Physics.OverlapBounds(min, max, _near, _body);
+        foreach (var c in _near)
+            if (IsObstacle(c)) return true;
+        return false;
     }
 
     private static bool IsObstacle(Collider collider) =>
