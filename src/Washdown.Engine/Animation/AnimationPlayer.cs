@@ -52,6 +52,13 @@ public sealed class AnimationPlayer : Component
 
     public void Stop() => _playback?.Stop();
 
+    // Bound with the scene, so starting a clip mid-play makes nothing.
+    protected internal override void OnBuilt()
+    {
+        _playback ??= new ClipPlayback(this);
+        foreach (var clip in Clips) _playback.Prepare(clip);
+    }
+
     protected internal override void OnStarted()
     {
         if (PlayOnStart) Play();

@@ -27,4 +27,11 @@ public sealed class Animator : Component
         }
         Engine.Log.Error($"Animator on '{SceneObject.Path}' has no state for the trigger '{trigger}'.");
     }
+
+    // Bound with the scene, so entering a state mid-play makes nothing.
+    protected internal override void OnBuilt()
+    {
+        _playback ??= new ClipPlayback(this);
+        foreach (var state in States) _playback.Prepare(state.Clip);
+    }
 }

@@ -5,7 +5,9 @@ namespace Washdown.Engine.Animation;
 
 /// <summary>
 /// One clip playing on one object: its curves bound to the objects and widgets they drive and its events
-/// bound to operations, both when play starts, so a frame only samples and sets values.
+/// bound to operations, so a frame only samples and sets values. Each clip is bound once (<see cref="Prepare"/>,
+/// at the scene's build, or its first start) and bound again only when the objects or components it was bound
+/// to changed; a start takes the angles and alphas it begins from afresh.
 /// </summary>
 internal sealed class ClipPlayback
 {
@@ -13,9 +15,10 @@ internal sealed class ClipPlayback
     private const float TimeTolerance = 1e-5f;
 
     private readonly Component _owner;
-    private readonly List<BoundCurve> _curves = [];
-    private readonly List<EulerTarget> _rotations = [];
-    private readonly List<Binding?> _events = [];
+    private readonly Dictionary<AnimationClip, BoundClip> _bound = [];
+    private List<BoundCurve> _curves = [];
+    private List<EulerTarget> _rotations = [];
+    private List<Binding?> _events = [];
     private float _time;
     private bool _firstAdvance;
     // Counts starts, so events that restart or stop the playback end the old run of events.
@@ -34,7 +37,12 @@ internal sealed class ClipPlayback
         _generation++;
         _time = 0;
         IsPlaying = true;
-        Bind(clip);
+        var bound = BoundFor(clip);
+        _curves = bound.Curves;
+        _rotations = bound.Rotations;
+        _events = bound.Events;
+        foreach (var r in _rotations) r.Begin();
+        foreach (var c in _curves) c.Begin();
         Apply();
         var system = _owner.Engine.Animation;
         if (!InSystem) system.Add(this);
@@ -91,26 +99,59 @@ internal sealed class ClipPlayback
         return true;
     }
 
-    private void Bind(AnimationClip clip)
+    /// <summary>Binds a clip ahead of its first start, so that start makes nothing.</summary>
+    public void Prepare(AnimationClip clip) => BoundFor(clip);
+
+    private BoundClip BoundFor(AnimationClip clip)
     {
-        _curves.Clear();
-        _rotations.Clear();
-        _events.Clear();
         var root = _owner.SceneObject;
-        foreach (var curve in clip.Curves)
+        if (_bound.TryGetValue(clip, out var kept) && kept.StillHolds(root)) return kept;
+        var bound = Bind(root, clip);
+        _bound[clip] = bound;
+        return bound;
+    }
+
+    private BoundClip Bind(SceneObject root, AnimationClip clip)
+    {
+        var bound = new BoundClip(clip, root.Components.Count);
+        for (int i = 0; i < clip.Curves.Length; i++)
         {
+            var curve = clip.Curves[i];
             var property = AnimatedProperties.Parse(curve.Property);
-            var target = curve.Path.Length == 0 ? root : root.Find(curve.Path);
+            var target = BoundClip.TargetOf(root, curve);
+            bound.Targets[i] = target;
             if (property == AnimatedProperty.None || target is null)
             {
                 _owner.Engine.Log.Error($"Clip '{clip.Name}' on '{root.Path}': cannot drive '{curve.Property}' of '{curve.Path}'.");
                 continue;
             }
-            var bound = new BoundCurve(curve, property, target, property is >= AnimatedProperty.RotationX and <= AnimatedProperty.RotationZ ? RotationOf(target) : null);
-            if (property == AnimatedProperty.Alpha) bound.CollectWidgets();
-            _curves.Add(bound);
+            var rotation = property is >= AnimatedProperty.RotationX and <= AnimatedProperty.RotationZ ? RotationOf(bound.Rotations, target) : null;
+            bound.Curves.Add(new BoundCurve(curve, property, target, rotation));
         }
-        foreach (var e in clip.Events) _events.Add(ResolveEvent(root, clip, e));
+        foreach (var e in clip.Events) bound.Events.Add(ResolveEvent(root, clip, e));
+        return bound;
+    }
+
+    /// <summary>What one clip was bound to, and the look-ups that would bind it the same way again.</summary>
+    private sealed class BoundClip(AnimationClip clip, int rootComponents)
+    {
+        public List<BoundCurve> Curves { get; } = [];
+        public List<EulerTarget> Rotations { get; } = [];
+        public List<Binding?> Events { get; } = [];
+        public SceneObject?[] Targets { get; } = new SceneObject?[clip.Curves.Length];
+
+        public static SceneObject? TargetOf(SceneObject root, ClipCurve curve) => curve.Path.Length == 0 ? root : root.Find(curve.Path);
+
+        /// <summary>Whether binding again would find the same objects and operations.</summary>
+        public bool StillHolds(SceneObject root)
+        {
+            if (root.Components.Count != rootComponents) return false;
+            for (int i = 0; i < Targets.Length; i++)
+                if (TargetOf(root, clip.Curves[i]) != Targets[i]) return false;
+            foreach (var e in Events)
+                if (e is { Target.IsDestroyed: true }) return false;
+            return true;
+        }
     }
 
     private Binding? ResolveEvent(SceneObject root, AnimationClip clip, ClipEvent e)
@@ -147,12 +188,12 @@ internal sealed class ClipPlayback
     }
 
     /// <summary>The shared angles of an object's rotation curves, so x, y and z curves compose into one rotation.</summary>
-    private EulerTarget RotationOf(SceneObject target)
+    private static EulerTarget RotationOf(List<EulerTarget> rotations, SceneObject target)
     {
-        foreach (var r in _rotations)
+        foreach (var r in rotations)
             if (r.Target == target) return r;
         var created = new EulerTarget(target);
-        _rotations.Add(created);
+        rotations.Add(created);
         return created;
     }
 
@@ -166,7 +207,9 @@ internal sealed class ClipPlayback
     private sealed class EulerTarget(SceneObject target)
     {
         public SceneObject Target { get; } = target;
-        public Vector3 Angles = target.Transform.LocalEulerAngles;
+        public Vector3 Angles;
+
+        public void Begin() => Angles = Target.Transform.LocalEulerAngles;
 
         public void Write()
         {
@@ -177,17 +220,22 @@ internal sealed class ClipPlayback
     private sealed class BoundCurve(ClipCurve curve, AnimatedProperty property, SceneObject target, EulerTarget? rotation)
     {
         private readonly List<(Component Widget, float BaseAlpha)> _widgets = [];
+        private readonly List<UiImage> _images = [];
+        private readonly List<UiText> _texts = [];
         private readonly UiImage? _image = target.GetComponent<UiImage>();
         private readonly UiText? _text = target.GetComponent<UiText>();
 
-        public void CollectWidgets()
+        /// <summary>A fade scales the alphas the widgets below had when the clip began; the lists are kept for the next start.</summary>
+        public void Begin()
         {
-            var images = new List<UiImage>();
-            var texts = new List<UiText>();
-            target.GetComponentsInChildren(images, includeInactive: true);
-            target.GetComponentsInChildren(texts, includeInactive: true);
-            foreach (var image in images) _widgets.Add((image, image.Color.A));
-            foreach (var text in texts) _widgets.Add((text, text.Color.A));
+            if (property != AnimatedProperty.Alpha) return;
+            _widgets.Clear();
+            _images.Clear();
+            _texts.Clear();
+            target.GetComponentsInChildren(_images, includeInactive: true);
+            target.GetComponentsInChildren(_texts, includeInactive: true);
+            foreach (var image in _images) _widgets.Add((image, image.Color.A));
+            foreach (var text in _texts) _widgets.Add((text, text.Color.A));
         }
 
         public void Apply(float time)

@@ -175,6 +175,40 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_clip_started_again_begins_from_the_state_then_and_follows_objects_replaced_since()
+    {
+        var (engine, obj, player) = Player(new AnimationClip
+        {
+            Name = "Tilt",
+            Length = 0.5f,
+            Curves =
+            [
+                new ClipCurve { Path = "Arm", Property = "localEulerAngles.y", Keys = [new ClipKey { Time = 0, Value = 0 }, new ClipKey { Time = 0.5f, Value = 45 }] },
+                new ClipCurve { Path = "Arm", Property = "alpha", Keys = [new ClipKey { Time = 0, Value = 1 }, new ClipKey { Time = 0.5f, Value = 0.5f }] },
+            ],
+        });
+        var arm = engine.CreateObject("Arm", obj);
+        var image = arm.AddComponent<UiImage>();
+        player.Play("Tilt");
+        Run(engine, 30);
+        Assert.Equal(0.5f, image.Color.A, 3);
+
+        arm.Transform.LocalEulerAngles = new System.Numerics.Vector3(10, 0, 0);
+        player.Play("Tilt");
+        Run(engine, 30);
+        Assert.Equal(10f, arm.Transform.LocalEulerAngles.X, 2);
+        Assert.Equal(45f, arm.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(0.25f, image.Color.A, 3);
+
+        engine.Destroy(arm);
+        engine.RunFrame(0.02);
+        var newArm = engine.CreateObject("Arm", obj);
+        player.Play("Tilt");
+        Run(engine, 30);
+        Assert.Equal(45f, newArm.Transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
     public void Alpha_fades_every_widget_below_against_its_own_alpha()
     {
         var engine = new GameEngine(EngineServices.InMemory());

@@ -20,8 +20,17 @@ public sealed class TimeTrialScript : Component
     private int currentLevel;
     private int remainingTime;
 
-    // The text only changes with the whole second, so it is rebuilt once a second, not every frame.
+    // The text only changes with the whole second, so it is set once a second, not every frame.
     private int shownSeconds = int.MinValue;
+    // Every second of the level's clock as shown, made with the scene: counting down builds no text.
+    private string[] clockTexts = [];
+
+    protected override void OnBuilt()
+    {
+        // Past an hour (no level's clock) the texts are made as they are shown.
+        clockTexts = new string[Math.Clamp((int)leveltime, 0, 3600) + 1];
+        for (int i = 0; i < clockTexts.Length; i++) clockTexts[i] = ToMinuteSeconds(i);
+    }
 
     protected override void OnStarted()
     {
@@ -72,6 +81,6 @@ public sealed class TimeTrialScript : Component
         int seconds = (int)time;
         if (seconds == shownSeconds || mytext is null) return;
         shownSeconds = seconds;
-        mytext.Text = ToMinuteSeconds(time);
+        mytext.Text = seconds >= 0 && seconds < clockTexts.Length ? clockTexts[seconds] : ToMinuteSeconds(time);
     }
 }
