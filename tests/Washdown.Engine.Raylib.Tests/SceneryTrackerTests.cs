@@ -98,6 +98,19 @@ public sealed class SceneryTrackerTests
     }
 
     [Fact]
+    public void A_mesh_set_again_to_where_it_already_is_stays_settled()
+    {
+        var parked = Mesh(new Vector3(1, 0, 1));
+        Settle(parked);
+        var chunk = ChunkOf(parked);
+        MarkBuilt();
+        parked.Transform.Position = parked.Transform.Position;
+        parked.Transform.Rotation = parked.Transform.Rotation;
+        Assert.True(Frame(Eye, parked)[0]);
+        Assert.False(chunk.Dirty);
+    }
+
+    [Fact]
     public void See_through_meshes_never_settle()
     {
         var glass = Mesh(new Vector3(1, 0, 1));
