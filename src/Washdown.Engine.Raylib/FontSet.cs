@@ -6,36 +6,38 @@ namespace Washdown.Engine.Raylib;
 
 /// <summary>
 /// The UI's font rasterised at a few sizes, so text at any size is drawn from the nearest larger atlas and stays crisp.
-/// Each atlas is built the first time text of its size is measured or drawn, so start-up builds none and a game
-/// that shows only small text never builds the large ones. Falls back to raylib's built-in font when no system
-/// font loads. Also measures text without allocating.
+/// The font is found and rasterised on a worker thread from the moment the window starts opening; each atlas
+/// becomes a texture the first time text of its size is measured or drawn. Falls back to raylib's built-in font
+/// when no system font loads. Also measures text without allocating.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] AtlasSizes = [22, 44, 88];
     private readonly Log _log;
-    private readonly string? _path;
+    private readonly Task<FontFaces> _loading;
+    private FontFaces? _faces;
     private readonly Font[] _fonts = new Font[AtlasSizes.Length];
     private readonly float[]?[] _advances = new float[AtlasSizes.Length][];
     private Font _builtInFont;
     private float[]? _builtInAdvances;
     private bool _builtIn;
 
-    public FontSet(Log log)
+    private FontSet(Log log, Task<FontFaces> loading)
     {
         _log = log;
-        _path = SystemFontLocator.Find();
-        if (_path is null) UseBuiltIn("No system TTF font found; using the built-in font");
-        else log.Info($"UI font {_path}");
+        _loading = loading;
     }
 
+    /// <summary>Starts finding and rasterising the font; call it on the window's thread before the window opens, to overlap with it.</summary>
+    public static FontSet Start(Log log) => new(log, FontFaces.Start(AtlasSizes, Codepoints(), log));
+
     /// <summary>Extra space between letters: the built-in bitmap font needs it, TTF fonts carry their own.</summary>
-    public float Spacing(float size) => _builtIn ? size / 10f : 0f;
+    public float Spacing(float size) => BuiltIn ? size / 10f : 0f;
 
     /// <summary>The atlas to draw text of <paramref name="size"/> pixels from.</summary>
     public int Pick(float size)
     {
-        if (_builtIn) return 0;
+        if (BuiltIn) return 0;
         for (int i = 0; i < AtlasSizes.Length; i++)
             if (AtlasSizes[i] >= size * 0.95f) return i;
         return AtlasSizes.Length - 1;
@@ -54,17 +56,36 @@ internal sealed unsafe class FontSet : IDisposable
         return width + Spacing(size) * (text.Length - 1);
     }
 
-    /// <summary>Atlas <paramref name="index"/>, built now when this is its first use.</summary>
+    private bool BuiltIn
+    {
+        get
+        {
+            // Finding no font at all settles the fallback.
+            _ = Faces();
+            return _builtIn;
+        }
+    }
+
+    /// <summary>The found and rasterised font, waited for at the first use (by then it is usually ready).</summary>
+    private FontFaces Faces()
+    {
+        if (_faces != null) return _faces;
+        _faces = _loading.GetAwaiter().GetResult();
+        if (_faces.Path is null) UseBuiltIn("No system TTF font found; using the built-in font");
+        return _faces;
+    }
+
+    /// <summary>Atlas <paramref name="index"/>, uploaded now when this is its first use.</summary>
     private Font Atlas(int index, out float[] advances)
     {
+        var faces = Faces();
         if (!_builtIn && _advances[index] is null)
         {
-            var codepoints = Codepoints();
-            var font = Rl.LoadFontEx(_path!, AtlasSizes[index], codepoints, codepoints.Length);
-            // A file raylib cannot read gives a font without a texture rather than an error.
+            var font = faces.Atlases[index]?.Upload() ?? default;
             if (font.Texture.Id == 0)
             {
-                UseBuiltIn($"Font '{_path}' did not load; using the built-in font");
+                if (font.Glyphs != null) Rl.UnloadFont(font);
+                UseBuiltIn($"Font '{faces.Path}' did not load; using the built-in font");
             }
             else
             {
@@ -144,5 +165,6 @@ internal sealed unsafe class FontSet : IDisposable
     {
         for (int i = 0; i < _fonts.Length; i++)
             if (_advances[i] != null) Rl.UnloadFont(_fonts[i]);
+        Faces().Dispose();
     }
 }

@@ -17,7 +17,8 @@ internal sealed unsafe class MeshBatch : IDisposable
     private int _vertexCount;
     private int _indexCount;
 
-    public MeshBatch()
+    /// <param name="drawn">False for a batch that is only written and copied (<see cref="UploadCopy"/>), never drawn itself: it takes no GPU buffers.</param>
+    public MeshBatch(bool drawn = true)
     {
         _mesh = new Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
         _mesh.AllocVertices();
@@ -25,7 +26,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         _mesh.AllocTexCoords();
         _mesh.AllocColors();
         _mesh.AllocIndices();
-        Rl.UploadMesh(ref _mesh, true);
+        if (drawn) Rl.UploadMesh(ref _mesh, true);
     }
 
     public bool IsEmpty => _indexCount == 0;
@@ -83,22 +84,36 @@ internal sealed unsafe class MeshBatch : IDisposable
         _indexCount = 0;
     }
 
-    /// <summary>A static GPU copy of what is written so far (call before <see cref="Flush"/>), to be drawn again as it stands.</summary>
-    public Mesh Snapshot()
+    /// <summary>
+    /// A static GPU copy of what is written so far (call before <see cref="Flush"/> or <see cref="Clear"/>), to be
+    /// drawn again as it stands. Only the indices stay in memory, as drawing tells indexed meshes by them.
+    /// </summary>
+    public Mesh UploadCopy()
     {
-        var copy = new Mesh { VertexCount = _vertexCount, TriangleCount = _indexCount / 3 };
-        copy.AllocVertices();
-        copy.AllocNormals();
-        copy.AllocTexCoords();
-        copy.AllocColors();
+        var copy = new Mesh
+        {
+            VertexCount = _vertexCount,
+            TriangleCount = _indexCount / 3,
+            Vertices = _mesh.Vertices,
+            Normals = _mesh.Normals,
+            TexCoords = _mesh.TexCoords,
+            Colors = _mesh.Colors,
+        };
         copy.AllocIndices();
-        Buffer.MemoryCopy(_mesh.Vertices, copy.Vertices, _vertexCount * 3 * sizeof(float), _vertexCount * 3 * sizeof(float));
-        Buffer.MemoryCopy(_mesh.Normals, copy.Normals, _vertexCount * 3 * sizeof(float), _vertexCount * 3 * sizeof(float));
-        Buffer.MemoryCopy(_mesh.TexCoords, copy.TexCoords, _vertexCount * 2 * sizeof(float), _vertexCount * 2 * sizeof(float));
-        Buffer.MemoryCopy(_mesh.Colors, copy.Colors, _vertexCount * 4, _vertexCount * 4);
         Buffer.MemoryCopy(_mesh.Indices, copy.Indices, _indexCount * sizeof(ushort), _indexCount * sizeof(ushort));
         Rl.UploadMesh(ref copy, false);
+        copy.Vertices = null;
+        copy.Normals = null;
+        copy.TexCoords = null;
+        copy.Colors = null;
         return copy;
+    }
+
+    /// <summary>Starts empty without drawing.</summary>
+    public void Clear()
+    {
+        _vertexCount = 0;
+        _indexCount = 0;
     }
 
     public void Dispose() => Rl.UnloadMesh(_mesh);

@@ -32,8 +32,19 @@ public static class RaylibBackend
     /// <summary>The window with its renderer and input, on the thread that goes on to draw; after <see cref="PrepareProcess"/>.</summary>
     public static WindowDevices OpenWindow(WindowSettings settings, Log log)
     {
-        var window = new RaylibWindow(settings, log);
-        var renderer = new RaylibRenderer(log);
+        // The font is found and rasterised while the window opens.
+        var fonts = FontSet.Start(log);
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(settings, log);
+        }
+        catch
+        {
+            fonts.Dispose();
+            throw;
+        }
+        var renderer = new RaylibRenderer(log, fonts);
         return new WindowDevices(window, renderer, new RaylibInput(window));
     }
 

@@ -20,10 +20,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FrameCounts _counts = new();
     private readonly LoadMemoryRelease _loadMemory = new();
 
-    public RaylibRenderer(Log log)
+    /// <summary>A renderer drawing text with <paramref name="fonts"/>, which it owns from then on.</summary>
+    public RaylibRenderer(Log log, FontSet fonts)
     {
         _log = log;
-        _fonts = new FontSet(log);
+        _fonts = fonts;
         _scene = new SceneDrawer(_textures, log);
         _ui = new UiDrawer(_textures, _fonts);
         _debug = new DebugOverlay(_fonts);

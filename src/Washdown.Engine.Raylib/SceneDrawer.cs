@@ -9,10 +9,12 @@ using static Washdown.Engine.Raylib.ColorBytes;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// Draws the live mesh renderers through the camera. Vertices are moved into the world on the CPU and written
-/// straight into dynamic GPU meshes with their normals, so hundreds of meshes cost a handful of draw calls
-/// (meshes sharing a texture are sorted together) and no native call per vertex; the scene shader lights them
-/// and fogs each pixel. Where it cannot compile, they are lit on the CPU instead.
+/// Draws the live mesh renderers through the camera. Scenery that stays put settles into static GPU chunks
+/// (<see cref="SceneryTracker"/>), built once and culled chunk by chunk. The movers' vertices are moved into the
+/// world on the CPU each frame and written straight into dynamic GPU meshes with their normals, so hundreds of
+/// meshes cost a handful of draw calls (meshes sharing a texture are sorted together) and no native call per
+/// vertex; the scene shader lights everything and fogs each pixel. Where it cannot compile, every mesh is lit
+/// on the CPU each frame instead (light and fog then depend on the eye, so nothing can stay on the GPU).
 /// Raylib is right-handed and the engine left-handed: Z is mirrored for geometry, light and camera alike, and
 /// triangle corners are sent reversed so front faces stay front faces.
 /// </summary>
@@ -26,6 +28,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneShader? _shader;
     private readonly List<MeshBatch> _batches = [];
+    private readonly SceneryTracker _scenery = new();
+    private readonly MeshBatch _staging = new(drawn: false);
+    private readonly List<Mesh> _captureParts = [];
     private Raylib_cs.Material _material;
     private readonly Texture2D _whiteTexture;
     private readonly Shader _defaultShader;
@@ -38,9 +43,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private SceneLighting _lighting;
     private Vector3 _eye;
     private Vector3 _viewForward;
-    private float _viewCos;
-    private float _viewTan;
-    private float _farPlane;
+    private ViewCone _view;
 
     public SceneDrawer(TextureCache textures, Log log)
     {
@@ -75,7 +78,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _shader?.SetFrame(_lighting);
         _renderers.Clear();
         engine.FindComponents(_renderers);
-        int count = SortRenderers();
+        bool chunked = _shader != null;
+        if (chunked) _scenery.BeginFrame(_eye);
+        int count = SortRenderers(chunked);
+        if (chunked)
+        {
+            _scenery.EndFrame();
+            RebuildChunks();
+        }
 
         var eye = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
@@ -85,6 +95,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
         capture?.SetView(view, camera.NearPlane, camera.FarPlane);
         Rl.BeginMode3D(view);
+        if (chunked) DrawChunks();
         _batchIndex = 0;
         int boundSlot = -1;
         _writingDepth = true;
@@ -131,25 +142,87 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var batch = CurrentBatch;
         if (batch.IsEmpty) return;
-        _capture?.AddMesh(batch.Snapshot(), _material.Maps[(int)MaterialMapIndex.Albedo].Texture, !_writingDepth);
+        _capture?.AddMesh(batch.UploadCopy(), _material.Maps[(int)MaterialMapIndex.Albedo].Texture, !_writingDepth);
         batch.Flush(_material, _counts);
         _batchIndex++;
     }
 
-    // Opaque before transparent, and within each, meshes sharing a texture together, keeping scene order otherwise.
-    private int SortRenderers()
+    // The movers: opaque before transparent, and within each, meshes sharing a texture together, keeping scene order otherwise.
+    private int SortRenderers(bool chunked)
     {
-        int count = _renderers.Count;
-        if (_order.Length < count) _order = new long[Math.Max(count, _order.Length * 2)];
-        for (int i = 0; i < count; i++)
+        if (_order.Length < _renderers.Count) _order = new long[Math.Max(_renderers.Count, _order.Length * 2)];
+        int count = 0;
+        for (int i = 0; i < _renderers.Count; i++)
         {
             var material = _renderers[i].Material;
-            long key = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
+            int slot = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
+            if (chunked && _scenery.Track(_renderers[i], slot)) continue;
+            long key = slot;
             if (material is { Color.A: < 0.999f }) key |= TransparentBit;
-            _order[i] = (key << 32) | (uint)i;
+            _order[count++] = (key << 32) | (uint)i;
         }
         Array.Sort(_order, 0, count);
         return count;
+    }
+
+    private void RebuildChunks()
+    {
+        var chunks = _scenery.Chunks;
+        for (int i = chunks.Count - 1; i >= 0; i--)
+        {
+            var chunk = chunks[i];
+            if (!chunk.Dirty) continue;
+            foreach (var part in chunk.Parts) Rl.UnloadMesh(part);
+            chunk.Parts.Clear();
+            chunk.Dirty = false;
+            if (chunk.Members.Count == 0)
+            {
+                _scenery.Forget(chunk);
+                continue;
+            }
+            BuildParts(chunk, chunk.Parts);
+            chunk.Measure();
+        }
+    }
+
+    /// <summary>Writes the chunk's members into static GPU meshes added to <paramref name="into"/>.</summary>
+    private void BuildParts(SceneryChunk chunk, List<Mesh> into)
+    {
+        foreach (var member in chunk.Members)
+        {
+            var world = member.World;
+            Matrix4x4.Invert(world, out var inverse);
+            var shape = member.Underside ? IndexedShape.PlaneUnderside : IndexedShape.Of(member.Renderer.Shape);
+            if (!_staging.Fits(shape.Vertices.Length, shape.Indices.Length))
+            {
+                into.Add(_staging.UploadCopy());
+                _staging.Clear();
+            }
+            Write(_staging, shape, member.Renderer.Material, world, Matrix4x4.Transpose(inverse));
+        }
+        if (!_staging.IsEmpty) into.Add(_staging.UploadCopy());
+        _staging.Clear();
+    }
+
+    private void DrawChunks()
+    {
+        ref var texture = ref _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        foreach (var chunk in _scenery.Chunks)
+        {
+            if (!_view.Sees(chunk.Centre, chunk.Radius)) continue;
+            texture = chunk.Texture is { } own ? _textures.Get(own) : _whiteTexture;
+            foreach (var part in chunk.Parts)
+            {
+                Rl.DrawMesh(part, _material, Matrix4x4.Identity);
+                _counts.AddDraw(part.TriangleCount);
+            }
+            if (_capture is null) continue;
+            // The copy is built again from the members, so it holds exactly these vertices and owns its meshes.
+            BuildParts(chunk, _captureParts);
+            foreach (var part in _captureParts) _capture.AddMesh(part, texture, false);
+            _captureParts.Clear();
+        }
+        texture = _whiteTexture;
     }
 
     private void PrepareLight(GameEngine engine, Rendering.Camera camera)
@@ -173,12 +246,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         _eye = camera.Transform.Position;
         _viewForward = camera.Transform.Forward;
-        // The cone around the view direction that holds the whole view, corners included.
-        float halfHeight = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float aspect = Raylib_cs.Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
-        _viewTan = halfHeight * MathF.Sqrt(1f + aspect * aspect);
-        _viewCos = 1f / MathF.Sqrt(1f + _viewTan * _viewTan);
-        _farPlane = camera.FarPlane;
+        _view = new ViewCone(_eye, _viewForward, camera.FieldOfView, aspect, camera.FarPlane);
         // Far meshes fade into the horizon colour, which is what makes the sky and ground meet softly.
         var fogColor = new Vector3(camera.HorizonColor.R, camera.HorizonColor.G, camera.HorizonColor.B);
         _lighting = new SceneLighting(Mirror(toSun), sunColor, ambient, Mirror(_viewForward), Mirror(_eye), fogColor, camera.FarPlane * 0.35f, camera.FarPlane);
@@ -186,18 +255,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void Emit(MeshRenderer renderer, Material? material, MeshBatch batch)
     {
-        var world = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;
-        if (!InView(world) || !Matrix4x4.Invert(world, out var inverse)) return;
+        var world = SceneryMember.WorldOf(renderer);
+        if (!_view.Sees(world.Translation, ViewCone.RadiusOf(world)) || !Matrix4x4.Invert(world, out var inverse)) return;
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        var shape = IndexedShape.Of(renderer.Shape);
         // A plane has one face: the one turned to the eye, so both sides show as before at half the triangles.
-        if (renderer.Shape == MeshShape.Plane && Vector3.Dot(_eye - world.Translation, Vector3.TransformNormal(Vector3.UnitY, normalMatrix)) < 0)
-            shape = IndexedShape.PlaneUnderside;
+        var shape = renderer.Shape == MeshShape.Plane && SceneryMember.FacesDown(world, normalMatrix, _eye)
+            ? IndexedShape.PlaneUnderside
+            : IndexedShape.Of(renderer.Shape);
         if (!batch.Fits(shape.Vertices.Length, shape.Indices.Length))
         {
             FlushBatch();
             batch = CurrentBatch;
         }
+        Write(batch, shape, material, world, normalMatrix);
+    }
+
+    private void Write(MeshBatch batch, IndexedShape shape, Material? material, in Matrix4x4 world, in Matrix4x4 normalMatrix)
+    {
         var color = material?.Color ?? Rendering.Color.White;
         var baseColor = new Vector3(color.R, color.G, color.B);
         byte alpha = ToByte(color.A);
@@ -221,25 +295,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 2], indices[i + 1]);
     }
 
-    // Whether the mesh's bounding sphere touches the view cone: off-screen meshes cost no vertices.
-    private bool InView(in Matrix4x4 world)
-    {
-        var centre = world.Translation;
-        float radius = 0.87f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        var toCentre = centre - _eye;
-        float along = Vector3.Dot(toCentre, _viewForward);
-        if (along < -radius || along > _farPlane + radius) return false;
-        float across = (toCentre - along * _viewForward).Length();
-        return across <= along * _viewTan + radius / _viewCos;
-    }
-
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public void Dispose()
     {
         foreach (var batch in _batches) batch.Dispose();
         _batches.Clear();
+        _staging.Dispose();
+        foreach (var chunk in _scenery.Chunks)
+            foreach (var part in chunk.Parts) Rl.UnloadMesh(part);
+        _scenery.Chunks.Clear();
         // The material's map holds no game texture now, so unloading it frees only what it owns.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         // The scene shader is unloaded on its own, after the material lets go of it.

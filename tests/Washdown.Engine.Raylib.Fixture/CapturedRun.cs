@@ -3,7 +3,7 @@ using Washdown.Engine.Hosting;
 namespace Washdown.Engine.Raylib.Fixture;
 
 /// <summary>
-/// Draws the fixture scene for a few frames, writes the engine's frame, then captures that frame and writes the
+/// Draws the fixture scene until its still meshes have settled into GPU chunks, writes the engine's frame, then captures that frame and writes the
 /// copy drawn again with no engine in the loop, for the window tests to compare: the benches' limit must be the same picture.
 /// </summary>
 public static class CapturedRun
@@ -11,7 +11,7 @@ public static class CapturedRun
     public static int Run(GameEngine engine, HostDevices devices, string enginePath, string capturedPath)
     {
         FixtureScene.Build(engine, meshes: 300, widgets: 40);
-        for (int frame = 0; frame < 10; frame++)
+        for (int frame = 0; frame < SceneryTracker.SettleFrames + 10; frame++)
         {
             devices.Input.Poll(engine.Input);
             engine.RunFrame(1.0 / 60.0);

@@ -7,7 +7,8 @@ namespace Washdown.Frontend;
 
 /// <summary>
 /// The home screen: game modes and play lead to the level selection; the settings bar, sound and music
-/// toggles, rate and exit dialogs and the more-apps link. Escape opens the exit dialog.
+/// toggles, rate and exit dialogs and the more-apps link. Escape opens the exit dialog, except while the
+/// settings panel is up: it lies over the menu, so its own back button takes that Escape.
 /// </summary>
 public class MainMenuScriptNew : Component
 {
@@ -19,6 +20,7 @@ public class MainMenuScriptNew : Component
     public SceneObject? RateUsDialog;
     public SceneObject? ExitDialog;
     public SceneObject? settingbar;
+    public SceneObject? SettingsPanel;
     public bool settingBar;
 
     protected override void OnStarted()
@@ -31,7 +33,7 @@ public class MainMenuScriptNew : Component
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape)) ShowExitDialog();
+        if (Engine.Input.GetKeyDown(Key.Escape) && SettingsPanel?.ActiveInHierarchy != true) ShowExitDialog();
     }
 
     public void PlayButtonClicked()

@@ -10,6 +10,7 @@ public class SettingsScenarioTests
     [Theory]
     [InlineData("sound_toggles.txt")]
     [InlineData("panel.txt")]
+    [InlineData("escape_over_panel.txt")]
     [InlineData("level_pause.txt")]
     [InlineData("screenshots.txt")]
     public void The_script_passes(string file)

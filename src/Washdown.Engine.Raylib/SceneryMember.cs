@@ -1,0 +1,86 @@
+using System.Numerics;
+using Washdown.Engine.Rendering;
+using Material = Washdown.Engine.Rendering.Material;
+
+namespace Washdown.Engine.Raylib;
+
+/// <summary>
+/// What a mesh renderer looked like when last seen (its place, shape and material), how many frames it has
+/// stayed so, and the chunk it settled into, if any.
+/// </summary>
+internal sealed class SceneryMember
+{
+    private long _stamp;
+    private MeshShape _shape;
+    private Vector3 _size;
+    private Vector3 _offset;
+    private Material? _material;
+    private Rendering.Color _color;
+    private Texture? _texture;
+    private bool _unlit;
+    private Vector3 _faceNormal;
+    private bool _known;
+
+    public SceneryMember(MeshRenderer renderer) => Renderer = renderer;
+
+    public MeshRenderer Renderer { get; }
+
+    public Matrix4x4 World { get; private set; }
+
+    /// <summary>Whether the world matrix can be inverted; a mesh squashed flat to nothing is not drawn.</summary>
+    public bool Drawable { get; private set; }
+
+    public Vector3 Centre { get; private set; }
+
+    public float Radius { get; private set; }
+
+    /// <summary>For a plane, whether its lower face is the one turned to the eye (the face it is built with).</summary>
+    public bool Underside { get; set; }
+
+    public int StableFrames { get; set; }
+
+    public int SeenFrame { get; set; }
+
+    public SceneryChunk? Chunk { get; set; }
+
+    /// <summary>The primitive's own size and offset, then its object's transform.</summary>
+    public static Matrix4x4 WorldOf(MeshRenderer renderer) =>
+        Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;
+
+    /// <summary>Whether a plane moved by <paramref name="world"/> (with its normals moved by <paramref name="normalMatrix"/>) turns its lower face to <paramref name="eye"/>.</summary>
+    public static bool FacesDown(in Matrix4x4 world, in Matrix4x4 normalMatrix, Vector3 eye) =>
+        Vector3.Dot(eye - world.Translation, Vector3.TransformNormal(Vector3.UnitY, normalMatrix)) < 0;
+
+    /// <summary>Takes the renderer's current state and returns whether anything that shows differs from the last look.</summary>
+    public bool Refresh()
+    {
+        var r = Renderer;
+        var material = r.Material;
+        long stamp = r.Transform.ChangeStamp;
+        var color = material?.Color ?? Rendering.Color.White;
+        var texture = material?.MainTexture;
+        bool unlit = material?.Unlit ?? false;
+        if (stamp == _stamp && r.Shape == _shape && r.Size == _size && r.Offset == _offset && ReferenceEquals(material, _material)
+            && color == _color && ReferenceEquals(texture, _texture) && unlit == _unlit && _known)
+            return false;
+        _known = true;
+        _stamp = stamp;
+        _shape = r.Shape;
+        _size = r.Size;
+        _offset = r.Offset;
+        _material = material;
+        _color = color;
+        _texture = texture;
+        _unlit = unlit;
+        var world = WorldOf(r);
+        World = world;
+        Centre = world.Translation;
+        Radius = ViewCone.RadiusOf(world);
+        Drawable = Matrix4x4.Invert(world, out var inverse);
+        _faceNormal = Drawable ? Vector3.TransformNormal(Vector3.UnitY, Matrix4x4.Transpose(inverse)) : default;
+        return true;
+    }
+
+    /// <summary>For a plane, whether its lower face is turned to <paramref name="eye"/> now (the same test as <see cref="FacesDown"/>).</summary>
+    public bool UndersideFrom(Vector3 eye) => _shape == MeshShape.Plane && Vector3.Dot(eye - Centre, _faceNormal) < 0;
+}

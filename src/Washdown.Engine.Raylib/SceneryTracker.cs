@@ -1,0 +1,112 @@
+using Washdown.Engine.Rendering;
+
+namespace Washdown.Engine.Raylib;
+
+/// <summary>
+/// Sorts the frame's mesh renderers into scenery and movers. An opaque mesh that has not moved or changed for
+/// <see cref="SettleFrames"/> frames settles into the chunk of its ground cell and texture, which stays on the
+/// GPU; one that moves, changes, goes or turns a plane's other face to the eye marks its chunk for rebuilding
+/// and is drawn with the movers (from the frame it changes, so nothing shows late).
+/// </summary>
+internal sealed class SceneryTracker
+{
+    public const int SettleFrames = 20;
+    public const float CellSize = 48f;
+    private readonly Dictionary<MeshRenderer, SceneryMember> _members = [];
+    private readonly Dictionary<(int X, int Z, int Slot), SceneryChunk> _byCell = [];
+    private readonly List<SceneryMember> _gone = [];
+    private int _frame;
+    private System.Numerics.Vector3 _eye;
+
+    /// <summary>Chunks in texture slot order, as the movers are ordered.</summary>
+    public List<SceneryChunk> Chunks { get; } = [];
+
+    public void BeginFrame(System.Numerics.Vector3 eye)
+    {
+        _frame++;
+        _eye = eye;
+    }
+
+    /// <summary>
+    /// Looks at one live renderer of this frame; returns true when a chunk draws it, so it is not drawn as a mover.
+    /// <paramref name="slot"/> is its texture's slot (0: none).
+    /// </summary>
+    public bool Track(MeshRenderer renderer, int slot)
+    {
+        if (!_members.TryGetValue(renderer, out var member))
+        {
+            member = new SceneryMember(renderer);
+            _members[renderer] = member;
+        }
+        member.SeenFrame = _frame;
+        if (member.Refresh())
+        {
+            Leave(member);
+            member.StableFrames = 0;
+        }
+        if (renderer.Material is { Color.A: < 0.999f } || !member.Drawable) return false;
+        if (member.Chunk is { } chunk)
+        {
+            bool underside = member.UndersideFrom(_eye);
+            if (underside != member.Underside)
+            {
+                member.Underside = underside;
+                chunk.Dirty = true;
+            }
+            return true;
+        }
+        if (++member.StableFrames < SettleFrames) return false;
+        member.Underside = member.UndersideFrom(_eye);
+        Join(member, slot);
+        return true;
+    }
+
+    /// <summary>Lets go of renderers not seen this frame (destroyed or inactive), marking their chunks for rebuilding.</summary>
+    public void EndFrame()
+    {
+        foreach (var member in _members.Values)
+            if (member.SeenFrame != _frame) _gone.Add(member);
+        foreach (var member in _gone)
+        {
+            Leave(member);
+            _members.Remove(member.Renderer);
+        }
+        _gone.Clear();
+    }
+
+    /// <summary>Drops a chunk whose members have all gone, once its GPU meshes are freed.</summary>
+    public void Forget(SceneryChunk chunk)
+    {
+        Chunks.Remove(chunk);
+        foreach (var (key, value) in _byCell)
+            if (value == chunk)
+            {
+                _byCell.Remove(key);
+                break;
+            }
+    }
+
+    private void Join(SceneryMember member, int slot)
+    {
+        var key = ((int)MathF.Floor(member.Centre.X / CellSize), (int)MathF.Floor(member.Centre.Z / CellSize), slot);
+        if (!_byCell.TryGetValue(key, out var chunk))
+        {
+            chunk = new SceneryChunk(slot, member.Renderer.Material?.MainTexture);
+            _byCell[key] = chunk;
+            int at = Chunks.Count;
+            while (at > 0 && Chunks[at - 1].Slot > slot) at--;
+            Chunks.Insert(at, chunk);
+        }
+        chunk.Members.Add(member);
+        chunk.Dirty = true;
+        member.Chunk = chunk;
+    }
+
+    private static void Leave(SceneryMember member)
+    {
+        if (member.Chunk is not { } chunk) return;
+        chunk.Members.Remove(member);
+        chunk.Dirty = true;
+        member.Chunk = null;
+    }
+}
