@@ -126,6 +126,10 @@ public sealed class Lifecycle
     internal void CommitAdded()
     {
         if (_added.Count == 0) return;
+        // A load commits thousands at once, which would leave the list full: room is made then (load work)
+        // for what play adds, so that one component added mid-play does not copy the whole list.
+        int needed = _components.Count + _added.Count;
+        if (needed > _components.Capacity) _components.Capacity = needed + needed / 2;
         _components.AddRange(_added);
         for (int i = 0; i < _added.Count; i++)
         {
