@@ -17,6 +17,7 @@ public static class RaylibBackend
         // Raylib's own information lines would drown the game's log; its warnings and errors still show.
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         SoftwareRasterizerThreads.Limit();
+        ComposeTable.LeaveEmpty();
     }
 
     /// <summary>Window, renderer, input and audio in one go, for tools that open a window on a single thread.</summary>
@@ -32,8 +33,9 @@ public static class RaylibBackend
     /// <summary>The window with its renderer and input, on the thread that goes on to draw; after <see cref="PrepareProcess"/>.</summary>
     public static WindowDevices OpenWindow(WindowSettings settings, Log log)
     {
-        // The font is found and rasterised while the window opens.
+        // The font is found and rasterised while the window opens, and the primitives' corner tables are built.
         var fonts = FontSet.Start(log);
+        _ = Task.Run(IndexedShape.Prepare);
         RaylibWindow window;
         try
         {

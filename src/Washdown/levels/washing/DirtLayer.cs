@@ -226,7 +226,7 @@ public sealed class DirtLayer : Component
         float scale = 1.12f + 0.16f * SeededFraction.Of(index, 5);
         var renderer = spotObject.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.Quad;
-        renderer.Size = new Vector3(Extent(Vector3.Transform(Vector3.UnitX, rotation), cell.Extent), 1f, Extent(Vector3.Transform(Vector3.UnitZ, rotation), cell.Extent)) * scale;
+        renderer.Size = new Vector3(Extent(Rotations.Rotate(rotation, Vector3.UnitX), cell.Extent), 1f, Extent(Rotations.Rotate(rotation, Vector3.UnitZ), cell.Extent)) * scale;
         renderer.Material = Mud;
         return new Spot(renderer, cell.Panel, localCentre, cell.Normal, panel.Transform.TransformPoint(localCentre).Y - Transform.Position.Y);
     }
