@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Washdown.Engine;
 
 /// <summary>
@@ -152,7 +154,7 @@ public sealed class Lifecycle
     {
         CommitAdded();
         if (_toStart.Count == 0) return;
-        _toStart.Sort(CreationOrder.Instance);
+        _toStart.Sort(CreationOrder);
         int sorted = _toStart.Count;
         long position = -1;
         for (int i = 0; i < _toStart.Count; i++)
@@ -170,7 +172,7 @@ public sealed class Lifecycle
             _engine.Guard(c, "started", c, static x => x.OnStarted());
             if (_toStart.Count > sorted)
             {
-                _toStart.Sort(i + 1, _toStart.Count - i - 1, CreationOrder.Instance);
+                CollectionsMarshal.AsSpan(_toStart)[(i + 1)..].Sort(CreationOrder);
                 sorted = _toStart.Count;
             }
         }
@@ -255,10 +257,6 @@ public sealed class Lifecycle
         _added.RemoveAll(static c => c.IsDestroyed);
     }
 
-    private sealed class CreationOrder : IComparer<Component>
-    {
-        public static readonly CreationOrder Instance = new();
-
-        public int Compare(Component? a, Component? b) => a!.RegistrationOrder.CompareTo(b!.RegistrationOrder);
-    }
+    // A delegate made once: sorting with a comparer object makes one at every sort.
+    private static readonly Comparison<Component> CreationOrder = static (a, b) => a.RegistrationOrder.CompareTo(b.RegistrationOrder);
 }
