@@ -181,12 +181,21 @@ public sealed class Lifecycle
         _startLater.Clear();
     }
 
+    // The two hooks run for every component every frame or step: caught here, not through a guarded delegate.
     internal void RunFrame()
     {
         for (int i = 0; i < _frameHooks.Count; i++)
         {
             var c = _frameHooks[i];
-            if (c.IsStarted && c.IsLive) _engine.Guard(c, "frame", c, static x => x.OnFrame());
+            if (!c.IsStarted || !c.IsLive) continue;
+            try
+            {
+                c.OnFrame();
+            }
+            catch (Exception e)
+            {
+                _engine.HookThrew(c, "frame", e);
+            }
         }
     }
 
@@ -196,7 +205,15 @@ public sealed class Lifecycle
         for (int i = 0; i < _fixedStepHooks.Count; i++)
         {
             var c = _fixedStepHooks[i];
-            if (c.IsStarted && c.IsLive) _engine.Guard(c, "fixed step", c, static x => x.OnFixedStep());
+            if (!c.IsStarted || !c.IsLive) continue;
+            try
+            {
+                c.OnFixedStep();
+            }
+            catch (Exception e)
+            {
+                _engine.HookThrew(c, "fixed step", e);
+            }
         }
     }
 
