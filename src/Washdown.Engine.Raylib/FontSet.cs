@@ -91,7 +91,6 @@ internal sealed unsafe class FontSet : IDisposable
             else
             {
                 Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                DropGlyphImages(font);
                 _fonts[index] = font;
                 _advances[index] = AdvanceTable(font);
             }
@@ -103,20 +102,6 @@ internal sealed unsafe class FontSet : IDisposable
         }
         advances = _advances[index]!;
         return _fonts[index];
-    }
-
-    /// <summary>
-    /// Text is drawn from the atlas texture alone; the per-glyph copies raylib keeps in memory beside it (2 MiB
-    /// for the three sizes) would only serve drawing text into images, which the game never does.
-    /// </summary>
-    private static void DropGlyphImages(Font font)
-    {
-        for (int g = 0; g < font.GlyphCount; g++)
-        {
-            Rl.UnloadImage(font.Glyphs[g].Image);
-            // Unloading the font later frees each glyph's image again; an empty one frees nothing.
-            font.Glyphs[g].Image = default;
-        }
     }
 
     private void UseBuiltIn(string warning)
