@@ -18,7 +18,8 @@ internal static class FrameAllocationList
 
     public static int Run(string folder, string file)
     {
-        var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
+        using var profile = new DiskProfile();
+        var engine = profile.CreateEngine(seed: 7);
         string path = Path.Combine(GameContent.ContentFolder, "scripts", folder, file);
         var runner = new ScenarioRunner(ScenarioScript.Parse(file, File.ReadAllText(path), GameScriptActions.Create()));
         var driver = new MeasuredDriver(runner);

@@ -9,7 +9,8 @@ using Washdown.Hosting;
 namespace Washdown.Bench;
 
 /// <summary>
-/// One level script played headless in this process, as the game's host plays it, timed frame by frame:
+/// One level script played headless in this process, as the game's host plays it on a fresh profile on disk
+/// (<see cref="DiskProfile"/>), timed frame by frame:
 /// simulated seconds per wall second after start-up, and the bytes each frame allocated. Frames in which a scene
 /// loaded, and the frame after each (the new scene's started hooks), are kept apart, as a load may allocate. Prints one line of figures that <see cref="HeadlessSpeedBench"/> reads.
 /// </summary>
@@ -20,7 +21,8 @@ internal static class HeadlessLevelRun
     public static int Run(string folder, string file)
     {
         var startup = Stopwatch.StartNew();
-        var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
+        using var profile = new DiskProfile();
+        var engine = profile.CreateEngine(seed: 7);
         string path = Path.Combine(GameContent.ContentFolder, "scripts", folder, file);
         var runner = new ScenarioRunner(ScenarioScript.Parse(file, File.ReadAllText(path), GameScriptActions.Create()));
         bool loaded = false;

@@ -20,12 +20,17 @@ switch (args.FirstOrDefault())
         LaunchBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 7);
         return 0;
     case LaunchBench.BareCommand:
-        return LaunchBench.BareFirstFrame();
+        return LaunchBench.BareFirstFrame(reportMoments: args.Skip(1).Contains(LaunchBench.ReportMoments));
     case WindowFramesBench.Command:
         WindowFramesBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
         return 0;
     case WindowFramesBench.OneCommand:
         return WindowFramesBench.RunOne(args[1]);
+    case MemoryBench.Command:
+        MemoryBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3);
+        return 0;
+    case MemoryBench.BareCommand:
+        return MemoryBench.BareWindow();
     case SceneLoadPerScene.Command:
         SceneLoadPerScene.Run();
         return 0;

@@ -22,14 +22,15 @@ internal sealed unsafe class FontSet : IDisposable
     private float[]? _builtInAdvances;
     private bool _builtIn;
 
-    private FontSet(Log log, Task<FontFaces> loading)
+    /// <summary>A set drawing from <paramref name="loading"/>, the work of <see cref="Rasterise"/> started on a worker thread.</summary>
+    public FontSet(Log log, Task<FontFaces> loading)
     {
         _log = log;
         _loading = loading;
     }
 
-    /// <summary>Starts finding and rasterising the font; call it on the window's thread before the window opens, to overlap with it.</summary>
-    public static FontSet Start(Log log) => new(log, FontFaces.Start(AtlasSizes, Codepoints(), log));
+    /// <summary>Finds the font and rasterises it at every atlas size; on any thread, best while the window opens.</summary>
+    public static FontFaces Rasterise(Log log) => FontFaces.Make(AtlasSizes, Codepoints(), log);
 
     /// <summary>Extra space between letters: the built-in bitmap font needs it, TTF fonts carry their own.</summary>
     public float Spacing(float size) => BuiltIn ? size / 10f : 0f;
@@ -90,7 +91,6 @@ internal sealed unsafe class FontSet : IDisposable
             else
             {
                 Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                DropGlyphImages(font);
                 _fonts[index] = font;
                 _advances[index] = AdvanceTable(font);
             }
@@ -102,20 +102,6 @@ internal sealed unsafe class FontSet : IDisposable
         }
         advances = _advances[index]!;
         return _fonts[index];
-    }
-
-    /// <summary>
-    /// Text is drawn from the atlas texture alone; the per-glyph copies raylib keeps in memory beside it (2 MiB
-    /// for the three sizes) would only serve drawing text into images, which the game never does.
-    /// </summary>
-    private static void DropGlyphImages(Font font)
-    {
-        for (int g = 0; g < font.GlyphCount; g++)
-        {
-            Rl.UnloadImage(font.Glyphs[g].Image);
-            // Unloading the font later frees each glyph's image again; an empty one frees nothing.
-            font.Glyphs[g].Image = default;
-        }
     }
 
     private void UseBuiltIn(string warning)

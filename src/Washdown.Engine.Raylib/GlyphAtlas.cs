@@ -4,8 +4,12 @@ using Rl = Raylib_cs.Raylib;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// A TTF's glyphs rasterised at one size and packed into an atlas image, as raylib's font loading does, but in
-/// two halves: the rasterising (most of the cost) on any thread, the texture upload on the window's thread.
+/// A TTF's glyphs rasterised at one size and packed into an atlas, in two halves: the rasterising and packing
+/// (most of the cost) on any thread, the texture upload on the window's thread. The atlas is packed here
+/// (<see cref="GlyphPacking"/>) into a managed buffer rather than by raylib: raylib's atlas is mostly empty, and
+/// native memory freed on a worker thread stays in that thread's heap, which a trim does not give back; the
+/// garbage collector does, after the upload. Each glyph's own image is freed once it is in the atlas, as text is
+/// drawn from the atlas alone.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -13,15 +17,19 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int Padding = 4;
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
-    private Image _image;
+    private byte[]? _pixels;
+    private readonly int _width;
+    private readonly int _height;
     private readonly int _size;
     private readonly int _count;
 
-    private GlyphAtlas(GlyphInfo* glyphs, Rectangle* recs, Image image, int size, int count)
+    private GlyphAtlas(GlyphInfo* glyphs, Rectangle* recs, byte[] pixels, int width, int height, int size, int count)
     {
         _glyphs = glyphs;
         _recs = recs;
-        _image = image;
+        _pixels = pixels;
+        _width = width;
+        _height = height;
         _size = size;
         _count = count;
     }
@@ -34,9 +42,30 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         fixed (int* points = codepoints)
             glyphs = Rl.LoadFontData(data, ttf.Length, size, points, codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
-        Rectangle* recs = null;
-        var image = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-        return new GlyphAtlas(glyphs, recs, image, size, codepoints.Length);
+        int count = codepoints.Length;
+        var boxes = new (int Width, int Height)[count];
+        for (int i = 0; i < count; i++)
+            boxes[i] = glyphs[i].Image.Data is null ? (0, 0) : (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var corners = GlyphPacking.Place(boxes, Padding, out int width, out int height);
+        // raylib's font atlas format: grey at full everywhere, the glyph's coverage as alpha.
+        var pixels = new byte[width * height * 2];
+        for (int p = 0; p < pixels.Length; p += 2) pixels[p] = 255;
+        var recs = (Rectangle*)Rl.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
+        {
+            var (x, y) = corners[i];
+            var (w, h) = boxes[i];
+            // The glyph images are one byte of coverage a pixel.
+            var source = (byte*)glyphs[i].Image.Data;
+            for (int row = 0; row < h; row++)
+                for (int column = 0; column < w; column++)
+                    pixels[(((y + row) * width) + x + column) * 2 + 1] = source[row * w + column];
+            recs[i] = new Rectangle(x, y, w, h);
+            Rl.UnloadImage(glyphs[i].Image);
+            // Unloading the font later frees each glyph's image again; an empty one frees nothing.
+            glyphs[i].Image = default;
+        }
+        return new GlyphAtlas(glyphs, recs, pixels, width, height, size, count);
     }
 
     /// <summary>
@@ -45,17 +74,22 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// </summary>
     public Font Upload()
     {
+        Texture2D texture;
+        fixed (byte* data = _pixels)
+        {
+            var image = new Image { Data = data, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Rl.LoadTextureFromImage(image);
+        }
         var font = new Font
         {
             BaseSize = _size,
             GlyphCount = _count,
             GlyphPadding = Padding,
-            Texture = Rl.LoadTextureFromImage(_image),
+            Texture = texture,
             Recs = _recs,
             Glyphs = _glyphs,
         };
-        Rl.UnloadImage(_image);
-        _image = default;
+        _pixels = null;
         _glyphs = null;
         _recs = null;
         return font;
@@ -65,9 +99,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public void Dispose()
     {
         if (_glyphs is null) return;
-        Rl.UnloadImage(_image);
         Rl.UnloadFontData(_glyphs, _count);
         Rl.MemFree(_recs);
+        _pixels = null;
         _glyphs = null;
         _recs = null;
     }

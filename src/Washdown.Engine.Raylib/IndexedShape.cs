@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Washdown.Engine.Rendering;
 
 namespace Washdown.Engine.Raylib;
@@ -18,6 +19,9 @@ internal sealed class IndexedShape
     public ushort[] Indices { get; }
 
     public static IndexedShape Of(MeshShape shape) => Shapes[(int)shape];
+
+    /// <summary>Builds the tables now, on the calling thread, rather than in the first frame that draws a mesh.</summary>
+    public static void Prepare() => RuntimeHelpers.RunClassConstructor(typeof(IndexedShape).TypeHandle);
 
     /// <summary>The plane's face turned down.</summary>
     public static IndexedShape PlaneUnderside { get; } = Build(ShapeGeometry.PlaneUnderside());

@@ -17,6 +17,7 @@ public static class RaylibBackend
         // Raylib's own information lines would drown the game's log; its warnings and errors still show.
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         SoftwareRasterizerThreads.Limit();
+        ComposeTable.LeaveEmpty();
     }
 
     /// <summary>Window, renderer, input and audio in one go, for tools that open a window on a single thread.</summary>
@@ -32,8 +33,12 @@ public static class RaylibBackend
     /// <summary>The window with its renderer and input, on the thread that goes on to draw; after <see cref="PrepareProcess"/>.</summary>
     public static WindowDevices OpenWindow(WindowSettings settings, Log log)
     {
-        // The font is found and rasterised while the window opens.
-        var fonts = FontSet.Start(log);
+        // Made on a worker while the window opens: the primitives' corner tables, and the UI font found and rasterised.
+        var fonts = new FontSet(log, Task.Run(() =>
+        {
+            IndexedShape.Prepare();
+            return FontSet.Rasterise(log);
+        }));
         RaylibWindow window;
         try
         {

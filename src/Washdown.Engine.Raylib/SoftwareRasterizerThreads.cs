@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
@@ -7,19 +5,8 @@ namespace Washdown.Engine.Raylib;
 /// around: the idle menu measured 3.5 cores at 60 frames a second with 15 threads, about 1 core with 4, and the
 /// heaviest level still draws at 60 with 4. A GPU driver ignores the setting; a value the player set wins.
 /// </summary>
-internal static partial class SoftwareRasterizerThreads
+internal static class SoftwareRasterizerThreads
 {
-    private const string Variable = "LP_NUM_THREADS";
-    private const string Threads = "4";
-
     /// <summary>Must run before the window's GL context is made: the rasteriser reads it once, at start.</summary>
-    public static void Limit()
-    {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) is not null) return;
-        // The native environment is what the driver reads; the runtime's own copy would not reach it.
-        _ = SetNativeVariable(Variable, Threads, 0);
-    }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetNativeVariable(string name, string value, int overwrite);
+    public static void Limit() => NativeEnvironment.SetDefault("LP_NUM_THREADS", "4");
 }

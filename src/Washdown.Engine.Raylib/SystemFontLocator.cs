@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Washdown.Engine.Raylib;
 
-/// <summary>Finds a clear sans-serif TTF installed on the machine: fontconfig first, then the usual folders.</summary>
+/// <summary>
+/// Finds a clear sans-serif TTF installed on the machine: the usual files first, then fontconfig. Asking
+/// fontconfig starts a process, which keeps the process and pipe libraries loaded for the whole run (3 MiB
+/// resident), so it is asked only on a machine that has none of the known files.
+/// </summary>
 internal static class SystemFontLocator
 {
     private static readonly string[] KnownFiles =
@@ -21,10 +25,9 @@ internal static class SystemFontLocator
     /// <summary>A path to an existing .ttf file, or null when none is found.</summary>
     public static string? Find()
     {
-        if (AskFontconfig() is { } matched) return matched;
         foreach (var path in KnownFiles)
             if (File.Exists(path)) return path;
-        return null;
+        return AskFontconfig();
     }
 
     private static string? AskFontconfig()

@@ -234,15 +234,21 @@ public sealed class GameEngine
         }
         catch (Exception e)
         {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            HookErrorCount++;
-            string where = component is null ? "engine" : $"{component.GetType().Name} on '{(component.IsDestroyed ? component.Name : component.SceneObject.Path)}'";
-            string text = $"{where} threw in {hook}: {inner.GetType().Name}: {inner.Message.ReplaceLineEndings(" ")}";
-            FirstHookError ??= text;
-            LogHookError(text, inner);
-            onError?.Invoke();
-            HookFailed?.Invoke(text, inner);
+            HookThrew(component, hook, e, onError);
             return false;
         }
+    }
+
+    /// <summary>Logs and counts an exception a hook threw, as <see cref="Guard"/> does; the per-frame loops catch it themselves.</summary>
+    internal void HookThrew(Component? component, string hook, Exception e, Action? onError = null)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        HookErrorCount++;
+        string where = component is null ? "engine" : $"{component.GetType().Name} on '{(component.IsDestroyed ? component.Name : component.SceneObject.Path)}'";
+        string text = $"{where} threw in {hook}: {inner.GetType().Name}: {inner.Message.ReplaceLineEndings(" ")}";
+        FirstHookError ??= text;
+        LogHookError(text, inner);
+        onError?.Invoke();
+        HookFailed?.Invoke(text, inner);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Washdown.Engine;
 
 /// <summary>
@@ -126,6 +128,10 @@ public sealed class Lifecycle
     internal void CommitAdded()
     {
         if (_added.Count == 0) return;
+        // A load commits thousands at once, which would leave the list full: room is made then (load work)
+        // for what play adds, so that one component added mid-play does not copy the whole list.
+        int needed = _components.Count + _added.Count;
+        if (needed > _components.Capacity) _components.Capacity = needed + needed / 2;
         _components.AddRange(_added);
         for (int i = 0; i < _added.Count; i++)
         {
@@ -148,7 +154,7 @@ public sealed class Lifecycle
     {
         CommitAdded();
         if (_toStart.Count == 0) return;
-        _toStart.Sort(CreationOrder.Instance);
+        _toStart.Sort(CreationOrder);
         int sorted = _toStart.Count;
         long position = -1;
         for (int i = 0; i < _toStart.Count; i++)
@@ -166,7 +172,7 @@ public sealed class Lifecycle
             _engine.Guard(c, "started", c, static x => x.OnStarted());
             if (_toStart.Count > sorted)
             {
-                _toStart.Sort(i + 1, _toStart.Count - i - 1, CreationOrder.Instance);
+                CollectionsMarshal.AsSpan(_toStart)[(i + 1)..].Sort(CreationOrder);
                 sorted = _toStart.Count;
             }
         }
@@ -175,12 +181,21 @@ public sealed class Lifecycle
         _startLater.Clear();
     }
 
+    // The two hooks run for every component every frame or step: caught here, not through a guarded delegate.
     internal void RunFrame()
     {
         for (int i = 0; i < _frameHooks.Count; i++)
         {
             var c = _frameHooks[i];
-            if (c.IsStarted && c.IsLive) _engine.Guard(c, "frame", c, static x => x.OnFrame());
+            if (!c.IsStarted || !c.IsLive) continue;
+            try
+            {
+                c.OnFrame();
+            }
+            catch (Exception e)
+            {
+                _engine.HookThrew(c, "frame", e);
+            }
         }
     }
 
@@ -190,7 +205,15 @@ public sealed class Lifecycle
         for (int i = 0; i < _fixedStepHooks.Count; i++)
         {
             var c = _fixedStepHooks[i];
-            if (c.IsStarted && c.IsLive) _engine.Guard(c, "fixed step", c, static x => x.OnFixedStep());
+            if (!c.IsStarted || !c.IsLive) continue;
+            try
+            {
+                c.OnFixedStep();
+            }
+            catch (Exception e)
+            {
+                _engine.HookThrew(c, "fixed step", e);
+            }
         }
     }
 
@@ -234,10 +257,6 @@ public sealed class Lifecycle
         _added.RemoveAll(static c => c.IsDestroyed);
     }
 
-    private sealed class CreationOrder : IComparer<Component>
-    {
-        public static readonly CreationOrder Instance = new();
-
-        public int Compare(Component? a, Component? b) => a!.RegistrationOrder.CompareTo(b!.RegistrationOrder);
-    }
+    // A delegate made once: sorting with a comparer object makes one at every sort.
+    private static readonly Comparison<Component> CreationOrder = static (a, b) => a.RegistrationOrder.CompareTo(b.RegistrationOrder);
 }

@@ -52,6 +52,24 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>
+    /// <paramref name="value"/> turned by <paramref name="rotation"/>: the framework's
+    /// <c>Vector3.Transform(value, rotation)</c> to the bit (the same products, sums and order), written out so the
+    /// ahead-of-time compiler keeps it; the framework's own depends on the processor and is compiled at run time.
+    /// </summary>
+    public static Vector3 Rotate(Quaternion rotation, Vector3 value)
+    {
+        var turned = Product(rotation, Product(new Quaternion(value, 1f), new Quaternion(-rotation.X, -rotation.Y, -rotation.Z, rotation.W)));
+        return new Vector3(turned.X, turned.Y, turned.Z);
+    }
+
+    // The framework's quaternion product a * b, term by term in its order.
+    private static Quaternion Product(Quaternion a, Quaternion b) => new(
+        b.X * a.W + b.W * a.X + b.Z * a.Y - b.Y * a.Z,
+        b.Y * a.W - b.Z * a.X + b.W * a.Y + b.X * a.Z,
+        b.Z * a.W + b.Y * a.X - b.X * a.Y + b.W * a.Z,
+        b.W * a.W - b.X * a.X - b.Y * a.Y - b.Z * a.Z);
+
     /// <summary>Heading of a direction in degrees about +Y, 0 along +Z, 90 along +X.</summary>
     public static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * RadToDeg;
 

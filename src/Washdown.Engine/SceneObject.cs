@@ -27,6 +27,7 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     internal List<SceneObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Creation order across the engine; lookups answer the earliest match.</summary>
@@ -128,13 +129,15 @@ public sealed class SceneObject
     }
 
     /// <summary>A descendant by a path of child names joined by '/', active or not; null when absent.</summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => Find(path.AsSpan());
+
+    // Walked part by part over the text, as hooks look objects up in play.
+    internal SceneObject? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        // Walked part by part over the text, as hooks look objects up in play.
-        foreach (var range in path.AsSpan().Split('/'))
+        foreach (var range in path.Split('/'))
         {
-            var part = path.AsSpan(range);
+            var part = path[range];
             if (part.Length == 0 || part is ".") continue;
             if (part is "..") { current = current.Parent; if (current is null) return null; continue; }
             SceneObject? next = null;

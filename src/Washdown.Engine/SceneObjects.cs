@@ -59,11 +59,11 @@ public sealed class SceneObjects
     public SceneObject? FindByPath(string path)
     {
         int slash = path.IndexOf('/');
-        string rootName = slash < 0 ? path : path[..slash];
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
         foreach (var root in _roots)
         {
-            if (root.Name != rootName || root.DestroyPending) continue;
-            var found = slash < 0 ? root : root.Find(path[(slash + 1)..]);
+            if (!rootName.SequenceEqual(root.Name) || root.DestroyPending) continue;
+            var found = slash < 0 ? root : root.Find(path.AsSpan(slash + 1));
             if (found != null) return found;
         }
         return null;
@@ -74,8 +74,9 @@ public sealed class SceneObjects
         if (obj.DestroyPending || obj.IsDestroyed) return;
         obj.DestroyPending = true;
         _destroyQueue.Add(obj);
-        foreach (var c in obj.Components) _engine.Lifecycle.QueueDestroy(c);
-        foreach (var child in obj.Children) QueueDestroy(child);
+        // The lists themselves: walking them as read-only lists would allocate for every object destroyed.
+        foreach (var c in obj.ComponentList) _engine.Lifecycle.QueueDestroy(c);
+        foreach (var child in obj.ChildList) QueueDestroy(child);
     }
 
     internal void CommitDestroyed()

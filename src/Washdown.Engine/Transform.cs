@@ -69,7 +69,7 @@ public sealed class Transform
             if (p._worldStale) p.RefreshWorld();
             _lossyScale = p._lossyScale * _localScale;
             _rotation = Quaternion.Normalize(p._rotation * _localRotation);
-            _position = p._position + Vector3.Transform(_localPosition * p._lossyScale, p._rotation);
+            _position = p._position + Rotations.Rotate(p._rotation, _localPosition * p._lossyScale);
             _worldStamp = Math.Max(_changedAt, p._worldStamp);
         }
         else
@@ -139,9 +139,9 @@ public sealed class Transform
         }
     }
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Rotations.Rotate(Rotation, Vector3.UnitZ);
+    public Vector3 Right => Rotations.Rotate(Rotation, Vector3.UnitX);
+    public Vector3 Up => Rotations.Rotate(Rotation, Vector3.UnitY);
 
     public Matrix4x4 LocalToWorld
     {
@@ -158,16 +158,16 @@ public sealed class Transform
     }
 
     public Vector3 TransformPoint(Vector3 local) =>
-        Position + Vector3.Transform(local * LossyScale, Rotation);
+        Position + Rotations.Rotate(Rotation, local * LossyScale);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var scale = LossyScale;
-        var unrotated = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var unrotated = Rotations.Rotate(Quaternion.Inverse(Rotation), world - Position);
         return new Vector3(Div(unrotated.X, scale.X), Div(unrotated.Y, scale.Y), Div(unrotated.Z, scale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 TransformDirection(Vector3 local) => Rotations.Rotate(Rotation, local);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

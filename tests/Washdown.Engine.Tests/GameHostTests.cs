@@ -72,6 +72,7 @@ public class GameHostTests
         Assert.Equal(0.15, engine.Time.Time, 5);
         Assert.Equal([true, true, true], watcher.SpaceHeld);
         Assert.Equal(new Vector2(1920, 1080), engine.Ui.ScreenSize);
+        Assert.Single(engine.Log.Recent, line => line.Text == GameHost.FirstFrameLine);
     }
 
     private sealed class DeltaWatcher : Component

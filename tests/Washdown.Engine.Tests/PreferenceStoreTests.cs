@@ -21,8 +21,14 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetFloat("Volume", 0.25f);
         store.SetInt("odd key\twith=signs", -7);
         store.SetInt("UserCash", 2000);
+        // Past the room the store writes its file in at first, and a key that is not ASCII.
+        string longKey = new('k', 3000);
+        store.SetInt(longKey, 5);
+        store.SetFloat("Größe", 1f / 3f);
 
         var again = new PreferenceStore(FilePath, log);
+        Assert.Equal(5, again.GetInt(longKey));
+        Assert.Equal(1f / 3f, again.GetFloat("Größe"));
         Assert.Equal(2000, again.GetInt("UserCash"));
         Assert.Equal(0.25f, again.GetFloat("Volume"));
         Assert.Equal(-7, again.GetInt("odd key\twith=signs"));

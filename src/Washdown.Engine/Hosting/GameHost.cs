@@ -12,6 +12,9 @@ public sealed class GameHost
 {
     public const double HeadlessFrameSeconds = 1.0 / 60.0;
 
+    /// <summary>Logged once a window run has drawn and presented its first frame.</summary>
+    public const string FirstFrameLine = "First frame drawn";
+
     private readonly List<(string Path, Action<string>? Failed)> _screenshots = [];
     private bool _hadFocus;
     private bool _windowAway;
@@ -64,6 +67,8 @@ public sealed class GameHost
         Engine.RunFrame(delta);
         Devices.Renderer.Draw(Engine);
         Frames++;
+        // The moment a player first sees the game, which the launch bench reads.
+        if (Frames == 1 && !Devices.IsHeadless) Log.Info(FirstFrameLine);
         TakeScreenshots();
     }
 

@@ -165,7 +165,8 @@ public sealed class NavigationMesh
         _cost = new float[count];
         _cameFrom = new int[count];
         _seen = new int[count];
-        _open.EnsureCapacity(count * 8 + 8);
+        // Room for every cell once: a search seldom holds more, and eight per cell (the bound) was 2.8 MiB in Level9.
+        _open.EnsureCapacity(count + 8);
         _searchStamp = 0;
         foreach (var area in _areas) Rasterize(area);
         MeasureClearance();

@@ -18,9 +18,9 @@ internal struct WorldShape
         var s = new WorldShape
         {
             Center = center,
-            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
-            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
-            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            AxisX = Rotations.Rotate(rotation, Vector3.UnitX),
+            AxisY = Rotations.Rotate(rotation, Vector3.UnitY),
+            AxisZ = Rotations.Rotate(rotation, Vector3.UnitZ),
             Half = Vector3.Abs(half),
         };
         var extent = Vector3.Abs(s.AxisX) * s.Half.X + Vector3.Abs(s.AxisY) * s.Half.Y + Vector3.Abs(s.AxisZ) * s.Half.Z;

@@ -25,8 +25,10 @@ public sealed class ScriptContext
     {
         if (name.Contains('/')) return Engine.Objects.FindByPath(name);
         if (Engine.FindObject(name) is { } active) return active;
-        foreach (var o in Engine.Objects.All)
-            if (o.Name == name && !o.DestroyPending) return o;
+        // Indexed: enumerating the read-only list would allocate at every look-up.
+        var all = Engine.Objects.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Name == name && !all[i].DestroyPending) return all[i];
         return null;
     }
 

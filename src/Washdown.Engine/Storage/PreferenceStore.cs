@@ -32,6 +32,10 @@ public sealed class PreferenceStore
     private bool _unsaved;
     private bool _saveFailing;
     private bool _flushWarned;
+    // The file's text and bytes are built in these on every save, grown when the values outgrow them.
+    private readonly StringBuilder _text = new(1024);
+    private char[] _chars = new char[1024];
+    private byte[] _bytes = new byte[1024];
 
     public PreferenceStore(string? path, Log log)
     {
@@ -199,19 +203,31 @@ public sealed class PreferenceStore
         }
     }
 
+    private ReadOnlySpan<byte> Encoded(StringBuilder text)
+    {
+        if (_chars.Length < text.Length) _chars = new char[text.Length * 2];
+        text.CopyTo(0, _chars, text.Length);
+        var chars = _chars.AsSpan(0, text.Length);
+        int most = Encoding.UTF8.GetMaxByteCount(chars.Length);
+        if (_bytes.Length < most) _bytes = new byte[most];
+        return _bytes.AsSpan(0, Encoding.UTF8.GetBytes(chars, _bytes));
+    }
+
     private void Save()
     {
         Commits++;
         if (_path is null || CannotSaveReason != null) return;
-        var text = new StringBuilder(Header).Append('\n');
+        var text = _text.Clear().Append(Header).Append('\n');
+        var invariant = CultureInfo.InvariantCulture;
+        // A key with nothing to escape comes back as itself, so the usual keys cost nothing here.
         foreach (var kv in _ints)
-            text.Append("i\t").Append(Uri.EscapeDataString(kv.Key)).Append('\t').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            text.Append("i\t").Append(Uri.EscapeDataString(kv.Key)).Append('\t').Append(invariant, $"{kv.Value}").Append('\n');
         foreach (var kv in _floats)
-            text.Append("f\t").Append(Uri.EscapeDataString(kv.Key)).Append('\t').Append(kv.Value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
-        text.Append(EndLine).Append((_ints.Count + _floats.Count).ToString(CultureInfo.InvariantCulture)).Append('\n');
+            text.Append("f\t").Append(Uri.EscapeDataString(kv.Key)).Append('\t').Append(invariant, $"{kv.Value:R}").Append('\n');
+        text.Append(EndLine).Append(invariant, $"{_ints.Count + _floats.Count}").Append('\n');
         try
         {
-            if (!AtomicFile.Replace(_path, Encoding.UTF8.GetBytes(text.ToString())) && !_flushWarned)
+            if (!AtomicFile.Replace(_path, Encoded(text)) && !_flushWarned)
             {
                 _flushWarned = true;
                 _log.Warning($"The folder {Path.GetDirectoryName(Path.GetFullPath(_path))} could not be flushed after saving preferences; a power loss may lose the latest save");

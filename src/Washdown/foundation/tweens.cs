@@ -71,7 +71,7 @@ public class tweens : Component
 
     /// <summary>Moves the object along its own axes.</summary>
     private void TranslateSelf(Vector3 offset) =>
-        Transform.LocalPosition += Vector3.Transform(offset, Transform.LocalRotation);
+        Transform.LocalPosition += Rotations.Rotate(Transform.LocalRotation, offset);
 
     private void Move(Vector3 destination, float seconds, bool realTime)
     {

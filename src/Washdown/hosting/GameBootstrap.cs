@@ -32,11 +32,19 @@ public static class GameBootstrap
     public static IReadOnlyList<string> ReadBuildOrder() => BuildOrder.Read(Path.Combine(GameContent.ScenesFolder, "build.json"));
 
     /// <summary>The game with the shipped settings on a fresh in-memory profile, as tests and benches start it.</summary>
-    public static GameEngine CreateWithFreshProfile(RuntimePlatform platform, int seed, bool headless)
+    public static GameEngine CreateWithFreshProfile(RuntimePlatform platform, int seed, bool headless) =>
+        CreateWithProfile(null, platform, seed, headless);
+
+    /// <summary>
+    /// The game with the shipped settings on the profile in <paramref name="profileFolder"/> (in memory when null),
+    /// its preferences and files written there as the launcher's are.
+    /// </summary>
+    public static GameEngine CreateWithProfile(string? profileFolder, RuntimePlatform platform, int seed, bool headless)
     {
         var log = new Log(toConsole: false);
         var settings = GameSettings.Read(GameContent.SettingsPath);
-        var services = new EngineServices(log, new PreferenceStore(null, log),
+        string? preferencesPath = profileFolder is null ? null : Path.Combine(profileFolder, GameLauncher.PreferencesFileName);
+        var services = new EngineServices(log, new PreferenceStore(preferencesPath, log),
             new AppServices(log, settings.ApplicationIdentifier, platform, headless), new GameRandom(seed));
         return CreateEngine(services, settings);
     }

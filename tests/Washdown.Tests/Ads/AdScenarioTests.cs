@@ -12,6 +12,7 @@ public class AdScenarioTests
     [InlineData("screenshots.txt", AdFill.Normal)]
     [InlineData("no_fill.txt", AdFill.None)]
     [InlineData("escape_closes_ads.txt", AdFill.Normal)]
+    [InlineData("enter_closes_interstitial.txt", AdFill.Normal)]
     public void The_script_passes(string file, AdFill fill)
     {
         var (runner, engine) = ScenarioPlay.Run("ads", file, RuntimePlatform.Android,

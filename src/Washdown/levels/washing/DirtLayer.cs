@@ -41,6 +41,8 @@ public sealed class DirtLayer : Component
 
     private Spot[] _spots = [];
     private Matrix4x4[] _panelToWorld = [];
+    private bool[] _panelPlaced = [];
+    private bool[] _panelMoved = [];
     private int _spotPercent;
     private bool _filmGone;
     private bool _highlighted;
@@ -77,6 +79,8 @@ public sealed class DirtLayer : Component
                 if (cell.Upper == upper) spots.Add(MakeSpot(cell, spots.Count));
         _spots = [.. spots];
         _panelToWorld = new Matrix4x4[Panels.Length];
+        _panelPlaced = new bool[Panels.Length];
+        _panelMoved = new bool[Panels.Length];
         float top = 0f;
         foreach (var spot in _spots) top = MathF.Max(top, spot.Height);
         for (int i = 0; i < _spots.Length; i++)
@@ -101,14 +105,26 @@ public sealed class DirtLayer : Component
     public void Touch(WashReach reach, float seconds)
     {
         if (_filmGone || GetComponent<ManagingSomeHow>() is not { DockedAt: not null }) return;
-        // One placement per panel for the whole pass; the spots are fixed in their panels' space.
-        for (int p = 0; p < Panels.Length; p++) _panelToWorld[p] = Panels[p].Transform.LocalToWorld;
+        // One placement per panel for the whole pass; the spots are fixed in their panels' space, so their world
+        // centres and normals are worked out again only when their panel has moved.
+        for (int p = 0; p < Panels.Length; p++)
+        {
+            var placed = Panels[p].Transform.LocalToWorld;
+            _panelMoved[p] = !_panelPlaced[p] || placed != _panelToWorld[p];
+            _panelToWorld[p] = placed;
+            _panelPlaced[p] = true;
+        }
         bool changed = false;
         foreach (var spot in _spots)
         {
             if (spot.State == SpotState.Rinsed) continue;
-            var toWorld = _panelToWorld[spot.Panel];
-            if (!reach.Reaches(Vector3.Transform(spot.LocalCentre, toWorld), Vector3.TransformNormal(spot.LocalNormal, toWorld))) continue;
+            if (_panelMoved[spot.Panel])
+            {
+                var toWorld = _panelToWorld[spot.Panel];
+                spot.WorldCentre = Vector3.Transform(spot.LocalCentre, toWorld);
+                spot.WorldNormal = Vector3.TransformNormal(spot.LocalNormal, toWorld);
+            }
+            if (!reach.Reaches(spot.WorldCentre, spot.WorldNormal)) continue;
             if (!reach.Rinses)
             {
                 if (spot.State == SpotState.Foam) continue;
@@ -226,7 +242,7 @@ public sealed class DirtLayer : Component
         float scale = 1.12f + 0.16f * SeededFraction.Of(index, 5);
         var renderer = spotObject.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.Quad;
-        renderer.Size = new Vector3(Extent(Vector3.Transform(Vector3.UnitX, rotation), cell.Extent), 1f, Extent(Vector3.Transform(Vector3.UnitZ, rotation), cell.Extent)) * scale;
+        renderer.Size = new Vector3(Extent(Rotations.Rotate(rotation, Vector3.UnitX), cell.Extent), 1f, Extent(Rotations.Rotate(rotation, Vector3.UnitZ), cell.Extent)) * scale;
         renderer.Material = Mud;
         return new Spot(renderer, cell.Panel, localCentre, cell.Normal, panel.Transform.TransformPoint(localCentre).Y - Transform.Position.Y);
     }
@@ -279,5 +295,8 @@ public sealed class DirtLayer : Component
         public float ScrubAfter { get; set; }
         public float Wet { get; set; }
         public float RinseAfter { get; set; }
+        /// <summary>Centre and outward normal in world space, where its panel stood at the last pass.</summary>
+        public Vector3 WorldCentre { get; set; }
+        public Vector3 WorldNormal { get; set; }
     }
 }

@@ -26,6 +26,10 @@ public sealed class WashReach : Component
     private DirtLayer? _dirt;
     private Matrix4x4 _worldToParent = Matrix4x4.Identity;
     private Vector3 _worldFacing = Vector3.UnitY;
+    // The box's bounds in world space, grown by more than rounding in the exact test could move a point.
+    private Vector3 _worldMin = new(float.NegativeInfinity);
+    private Vector3 _worldMax = new(float.PositiveInfinity);
+    private const float BoundsSlack = 0.01f;
 
     protected override void OnFrame()
     {
@@ -39,17 +43,36 @@ public sealed class WashReach : Component
     /// <summary>Whether a surface at <paramref name="point"/> facing <paramref name="outward"/> is in reach, where the reach stood this frame.</summary>
     public bool Reaches(Vector3 point, Vector3 outward)
     {
+        if (!(Vector3.Dot(_worldFacing, outward) >= MinFacing)) return false;
+        // Most surfaces lie well away from the box: its world bounds, a little wider than rounding could ever
+        // reach, turn those away before the exact test in the parent's axes.
+        if (point.X < _worldMin.X || point.Y < _worldMin.Y || point.Z < _worldMin.Z || point.X > _worldMax.X || point.Y > _worldMax.Y || point.Z > _worldMax.Z) return false;
         var local = Vector3.Transform(point, _worldToParent) - Transform.LocalPosition - Center;
         var half = Size / 2;
-        if (MathF.Abs(local.X) > half.X || MathF.Abs(local.Y) > half.Y || MathF.Abs(local.Z) > half.Z) return false;
-        return Vector3.Dot(_worldFacing, outward) >= MinFacing;
+        return !(MathF.Abs(local.X) > half.X || MathF.Abs(local.Y) > half.Y || MathF.Abs(local.Z) > half.Z);
     }
 
     // Once a frame rather than once a surface: the parent's placement and the facing in world axes.
     private void Place()
     {
         var parent = Transform.Parent;
-        _worldToParent = parent is not null && Matrix4x4.Invert(parent.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        var inverse = Matrix4x4.Identity;
+        bool placed = parent is not null && Matrix4x4.Invert(parent.LocalToWorld, out inverse);
+        _worldToParent = placed ? inverse : Matrix4x4.Identity;
         _worldFacing = Vector3.Normalize(parent is null ? Facing : parent.TransformDirection(Facing));
+        var toWorld = placed ? parent!.LocalToWorld : Matrix4x4.Identity;
+        var centre = Transform.LocalPosition + Center;
+        var half = Size / 2;
+        _worldMin = new Vector3(float.PositiveInfinity);
+        _worldMax = new Vector3(float.NegativeInfinity);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var c = Vector3.Transform(centre + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z), toWorld);
+            _worldMin = Vector3.Min(_worldMin, c);
+            _worldMax = Vector3.Max(_worldMax, c);
+        }
+        var slack = new Vector3(BoundsSlack) + 1e-4f * Vector3.Max(Vector3.Abs(_worldMin), Vector3.Abs(_worldMax));
+        _worldMin -= slack;
+        _worldMax += slack;
     }
 }

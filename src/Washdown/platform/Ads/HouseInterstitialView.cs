@@ -39,8 +39,11 @@ internal sealed class HouseInterstitialView
         Fill(close, new Color(0.15f, 0.15f, 0.18f), 26);
         Label(close, "X", 26, Color.White);
         Button(close, closeTapped);
-        // Escape, the pad's B (a phone's back key) closes the ad, as the X does.
-        close.GetComponent<UiButton>()!.Back = true;
+        // Escape, the pad's B (a phone's back key) closes the ad, as the X does; the X opens focused, so Enter and
+        // pad A close it as they press every dialog's main button.
+        var closeButton = close.GetComponent<UiButton>()!;
+        closeButton.Back = true;
+        closeButton.DefaultFocus = true;
         Badge(card, new Vector2(30, 352), new Vector2(44, 26), 18, 4);
         _root.SetActive(false);
     }

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Washdown.Engine.Tests;
+
+public class RotationsTests
+{
+    [Fact]
+    public void Rotate_gives_the_framework_transform_to_the_bit()
+    {
+        var random = new Random(3);
+        float[] edges = [0f, -0f, 1f, -1f, 0.5f, 1e-30f, -1e30f];
+        float Any(int i) => i % 5 == 0 ? edges[random.Next(edges.Length)] : (float)(random.NextDouble() * 6 - 3);
+        for (int i = 0; i < 20_000; i++)
+        {
+            var q = new Quaternion(Any(i), Any(i), Any(i), Any(i));
+            if (i % 2 == 0) q = Quaternion.Normalize(q);
+            var v = (i % 4) switch { 0 => Vector3.UnitX, 1 => Vector3.UnitZ, _ => new Vector3(Any(i), Any(i), Any(i)) };
+            var expected = Vector3.Transform(v, q);
+            var actual = Rotations.Rotate(q, v);
+            Assert.True(Same(expected.X, actual.X) && Same(expected.Y, actual.Y) && Same(expected.Z, actual.Z), $"{q} turning {v}: {expected} against {actual}");
+        }
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b) || float.IsNaN(a) && float.IsNaN(b);
+}
