@@ -23,32 +23,14 @@ public class WashCameraTests
     {
         var engine = ObjectiveScenes.Level(3, 3);
         var truck = engine.Objects.All.First(o => o.Name == truckName && o.Parent is null);
-        var (min, max) = Interior(truck);
+        var box = CargoBox.Interior(truck);
         var cameras = new List<Camera>();
         truck.Find("BrushCamera")!.GetComponentsInChildren(cameras, includeInactive: true);
         Assert.Equal(4, cameras.Count);
         foreach (var camera in cameras)
             foreach (var corner in NearPlaneCorners(camera))
-            {
-                var local = truck.Transform.InverseTransformPoint(corner);
-                Assert.True(local.X > min.X && local.Y > min.Y && local.Z > min.Z && local.X < max.X && local.Y < max.Y && local.Z < max.Z,
-                    camera.SceneObject.Path + " reaches out of the cargo box at " + local);
-            }
-    }
-
-    /// <summary>The space between the linings, the floor, the roof, the front wall and the closed back door, in the truck's own axes.</summary>
-    private static (Vector3 Min, Vector3 Max) Interior(SceneObject truck)
-    {
-        float Face(string path, int axis, int side)
-        {
-            var part = truck.Find("Body/" + path)!;
-            var centre = truck.Transform.InverseTransformPoint(part.Transform.Position);
-            var size = part.GetComponent<MeshRenderer>()!.Size;
-            return centre[axis] + side * size[axis] / 2;
-        }
-        var min = new Vector3(Face("CargoBox/LiningL", 0, 1), Face("CargoBox/Floor", 1, 1), Face("BackDoor/DoorPanel", 2, 1));
-        var max = new Vector3(Face("CargoBox/LiningR", 0, -1), Face("CargoBox/Roof", 1, -1), Face("CargoBox/FrontWall", 2, -1));
-        return (min, max);
+                Assert.True(box.Contains(truck.Transform.InverseTransformPoint(corner)),
+                    camera.SceneObject.Path + " reaches out of the cargo box at " + truck.Transform.InverseTransformPoint(corner));
     }
 
     private static IEnumerable<Vector3> NearPlaneCorners(Camera camera)

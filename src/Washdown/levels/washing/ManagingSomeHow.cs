@@ -70,6 +70,8 @@ public sealed class ManagingSomeHow : Component
         Transform.Rotation = Quaternion.Identity;
         var camera = Engine.FindComponent<VehicleFollowCamera>()!;
         camera.Target = washingPosition.Root.Transform;
+        // The truck's look point lies within the docked car: the view looks through the car, not into the cargo box.
+        camera.Carried = GetComponent<Rigidbody>();
         camera.Distance = WashManagement.VehicleCameraDistance;
         camera.Height = WashManagement.VehicleCameraHeight;
         var wash = Engine.FindComponent<WashManagement>()!;

@@ -11,16 +11,23 @@ namespace Washdown.Platform.CarKit;
 /// and the camera pulls the camera in, and it never goes below the ground under it. With no target it stays put.
 /// While the target reverses at speed the camera swings round to its front and looks back over it, so a
 /// driver backing out (a clean car leaving the truck for its bay) sees where it is going.
+/// A body <see cref="Carried"/> with the target (a car docked in the truck) is no scenery: the sight line looks through it.
 /// Runs once a frame on game time, after the fixed steps moved the vehicles.
 /// </summary>
 public sealed class VehicleFollowCamera : Component
 {
+    /// <summary>Colliders of the carried body the sight line steps through before it counts as blocked.</summary>
+    private const int MaxLookThrough = 4;
+    private const float LookThroughStep = 0.01f;
+
     private Transform? _following;
     private float _yaw;
     private float _height;
     private bool _lookingBack;
 
     public Transform? Target { get; set; }
+    /// <summary>A body riding in or on the target, such as the car docked in the wash truck, which the view looks through.</summary>
+    public Rigidbody? Carried { get; set; }
     public float Distance { get; set; } = 7f;
     public float Height { get; set; } = 3f;
     /// <summary>How quickly the camera swings round after the target's heading, per second.</summary>
@@ -86,8 +93,8 @@ public sealed class VehicleFollowCamera : Component
         var physics = Engine.Physics;
         var toCamera = wanted - look;
         float length = toCamera.Length();
-        if (length > 1e-3f && physics.CastRay(look, toCamera, length, out var blocked, targetBody))
-            wanted = look + toCamera / length * MathF.Max(0.5f, blocked.Distance - Clearance);
+        if (length > 1e-3f && SightBlockedAt(look, toCamera / length, length, targetBody) is { } blocked)
+            wanted = look + toCamera / length * MathF.Max(0.5f, blocked - Clearance);
         // The ground probe starts no higher than the view itself, so a roof above the camera (a truck the
         // target sits in) is not mistaken for ground; rising ground was already met by the sight line.
         float from = MathF.Max(look.Y, wanted.Y) + 0.5f;
@@ -95,6 +102,24 @@ public sealed class VehicleFollowCamera : Component
         if (physics.CastRay(probeStart, -Vector3.UnitY, from - wanted.Y + Clearance + 5f, out var ground, targetBody))
             wanted.Y = MathF.Max(wanted.Y, ground.Point.Y + Clearance);
         return wanted;
+    }
+
+    /// <summary>
+    /// How far along the sight line scenery stands, or null when it is clear. The look point of a truck with a
+    /// car docked inside lies within the car, so the car's colliders are stepped through rather than pulling
+    /// the camera into the cargo box.
+    /// </summary>
+    private float? SightBlockedAt(Vector3 look, Vector3 direction, float length, Rigidbody? targetBody)
+    {
+        float travelled = 0;
+        for (int i = 0; i < MaxLookThrough; i++)
+        {
+            if (!Engine.Physics.CastRay(look + direction * travelled, direction, length - travelled, out var hit, targetBody)) return null;
+            travelled += hit.Distance;
+            if (Carried is null || hit.Collider.AttachedBody != Carried) return travelled;
+            travelled += LookThroughStep;
+        }
+        return travelled;
     }
 
     private static float LerpAngle(float from, float to, float t)
