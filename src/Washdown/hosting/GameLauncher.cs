@@ -134,7 +134,6 @@ public static class GameLauncher
         }
         int seed = options.Seed ?? Random.Shared.Next();
         var platform = options.Platform ?? AppServices.Detect();
-        log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
         var preferences = new PreferenceStore(Path.Combine(options.ProfileFolder, PreferencesFileName), log);
         // A headless run lays out at --size or the reference size, never at a size some earlier window was left at.
         var window = WindowPreferences.Resolve(options.Headless ? options.Size ?? (WindowPreferences.DefaultWidth, WindowPreferences.DefaultHeight) : options.Size,
@@ -144,8 +143,9 @@ public static class GameLauncher
         HostDevices devices;
         if (options.Headless)
         {
+            LogStart(log, options, seed, platform);
             devices = HostDevices.Headless();
-            engine = StartGame(options, log, preferences, seed, platform, window, devices.Audio);
+            engine = StartGame(options, log, preferences, seed, platform, window, Task.FromResult(devices.Audio));
         }
         else
         {
@@ -153,14 +153,17 @@ public static class GameLauncher
             // the first scene are made meanwhile on another thread, which touches neither the window nor the GPU.
             var starting = Task.Run(() =>
             {
-                var audio = backend.OpenAudio(log);
+                LogStart(log, options, seed, platform);
+                // The sound card opens beside the engine's making: its driver loads libraries as the window's does.
+                var opening = Task.Run(() => backend.OpenAudio(log));
                 try
                 {
-                    return (Audio: audio, Engine: StartGame(options, log, preferences, seed, platform, window, audio));
+                    var engine = StartGame(options, log, preferences, seed, platform, window, opening);
+                    return (Audio: opening.Result, Engine: engine);
                 }
                 catch
                 {
-                    (audio as IDisposable)?.Dispose();
+                    CloseSoundCardOnceDone(opening, audio => audio);
                     throw;
                 }
             });
@@ -172,8 +175,7 @@ public static class GameLauncher
             catch
             {
                 // The window's fault is the one told; the game made meanwhile is dropped with its sound card.
-                ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
-                if (starting.IsCompletedSuccessfully) (starting.Result.Audio as IDisposable)?.Dispose();
+                CloseSoundCardOnceDone(starting, started => started.Audio);
                 throw;
             }
             try
@@ -207,8 +209,19 @@ public static class GameLauncher
         return ScriptFailed;
     }
 
-    /// <summary>The engine with the game's settings, services and ads, its first scene loaded and playing through <paramref name="audio"/>.</summary>
-    private static GameEngine StartGame(GameOptions options, Log log, PreferenceStore preferences, int seed, RuntimePlatform platform, WindowSettings window, IAudioDevice audio)
+    /// <summary>Waits for <paramref name="work"/> and closes the sound card it opened, if it got that far; a fault of its own is not the one told.</summary>
+    private static void CloseSoundCardOnceDone<T>(Task<T> work, Func<T, IAudioDevice> soundCard)
+    {
+        ((IAsyncResult)work).AsyncWaitHandle.WaitOne();
+        if (work.IsCompletedSuccessfully) (soundCard(work.Result) as IDisposable)?.Dispose();
+    }
+
+    /// <summary>The run's first line; in a windowed run written off the main thread, like all that follows it there.</summary>
+    private static void LogStart(Log log, GameOptions options, int seed, RuntimePlatform platform) =>
+        log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
+
+    /// <summary>The engine with the game's settings, services and ads, its first scene loaded and playing through <paramref name="opening"/> once it is open.</summary>
+    private static GameEngine StartGame(GameOptions options, Log log, PreferenceStore preferences, int seed, RuntimePlatform platform, WindowSettings window, Task<IAudioDevice> opening)
     {
         var settings = GameSettings.Read(GameContent.SettingsPath);
         var services = new EngineServices(log, preferences, new AppServices(log, settings.ApplicationIdentifier, platform, options.Headless), new GameRandom(seed));
@@ -217,6 +230,7 @@ public static class GameLauncher
         var ads = AdServices.InstallHouseServices(engine, AdSettings.From(settings, options.AdFill));
         log.Info("Ads: local house ad services, fill " + ads.Settings.Fill.ToString().ToLowerInvariant());
         string startScene = options.SceneName ?? (engine.Scenes.BuildOrder.Count > 0 ? engine.Scenes.BuildOrder[0] : throw new InvalidDataException("The build order lists no scene to start with"));
+        var audio = opening.GetAwaiter().GetResult();
         engine.Audio = audio;
         // Only a sound card plays the clips: make them meanwhile, rather than before the first frame.
         if (audio is not SilentAudioDevice) Washdown.Assets.Sounds.SynthesiseInBackground();
