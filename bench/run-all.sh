@@ -24,6 +24,8 @@ if command -v xvfb-run > /dev/null; then
     xvfb-run -a -s "-screen 0 1280x720x24" "$bench" launch "$out/game/Washdown.Desktop" 7
     echo
     xvfb-run -a -s "-screen 0 1280x720x24" "$bench" window-frames 5
+    echo
+    xvfb-run -a -s "-screen 0 1280x720x24" "$bench" memory "$out/game/Washdown.Desktop" 3
 else
     echo "Launch and window frames: skipped, xvfb-run is missing (scripts/setup.sh installs it)"
 fi

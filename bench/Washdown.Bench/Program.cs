@@ -26,6 +26,11 @@ switch (args.FirstOrDefault())
         return 0;
     case WindowFramesBench.OneCommand:
         return WindowFramesBench.RunOne(args[1]);
+    case MemoryBench.Command:
+        MemoryBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3);
+        return 0;
+    case MemoryBench.BareCommand:
+        return MemoryBench.BareWindow();
     case SceneLoadPerScene.Command:
         SceneLoadPerScene.Run();
         return 0;

@@ -92,8 +92,11 @@ internal static class WindowFramesBench
         return 0;
     }
 
-    // The floor for memory: the window alone, cleared each frame, with no engine loaded.
-    private static int RunBare()
+    /// <summary>
+    /// The floor for memory: the window alone, cleared each frame, with no engine loaded. Prints its median frame
+    /// and resident MiB, then runs <paramref name="beforeClosing"/> with the window still open.
+    /// </summary>
+    public static int RunBare(Action? beforeClosing = null)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.InitWindow(1280, 720, "Washdown bare raylib");
@@ -109,6 +112,7 @@ internal static class WindowFramesBench
         }
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times[MeasuredFrames / 2]:F3} {ResidentMiB():F0}"));
+        beforeClosing?.Invoke();
         Rl.CloseWindow();
         return 0;
     }

@@ -20,9 +20,8 @@ internal sealed class FontFaces : IDisposable
     /// <summary>One per size asked for, in that order; null where the file did not load at that size.</summary>
     public GlyphAtlas?[] Atlases { get; }
 
-    public static Task<FontFaces> Start(int[] sizes, int[] codepoints, Log log) => Task.Run(() => Make(sizes, codepoints, log));
-
-    private static FontFaces Make(int[] sizes, int[] codepoints, Log log)
+    /// <summary>Finds the font and rasterises it at each of <paramref name="sizes"/>; on any thread.</summary>
+    public static FontFaces Make(int[] sizes, int[] codepoints, Log log)
     {
         var atlases = new GlyphAtlas?[sizes.Length];
         string? path = SystemFontLocator.Find();

@@ -22,14 +22,15 @@ internal sealed unsafe class FontSet : IDisposable
     private float[]? _builtInAdvances;
     private bool _builtIn;
 
-    private FontSet(Log log, Task<FontFaces> loading)
+    /// <summary>A set drawing from <paramref name="loading"/>, the work of <see cref="Rasterise"/> started on a worker thread.</summary>
+    public FontSet(Log log, Task<FontFaces> loading)
     {
         _log = log;
         _loading = loading;
     }
 
-    /// <summary>Starts finding and rasterising the font; call it on the window's thread before the window opens, to overlap with it.</summary>
-    public static FontSet Start(Log log) => new(log, FontFaces.Start(AtlasSizes, Codepoints(), log));
+    /// <summary>Finds the font and rasterises it at every atlas size; on any thread, best while the window opens.</summary>
+    public static FontFaces Rasterise(Log log) => FontFaces.Make(AtlasSizes, Codepoints(), log);
 
     /// <summary>Extra space between letters: the built-in bitmap font needs it, TTF fonts carry their own.</summary>
     public float Spacing(float size) => BuiltIn ? size / 10f : 0f;

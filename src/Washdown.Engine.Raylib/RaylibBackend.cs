@@ -33,9 +33,12 @@ public static class RaylibBackend
     /// <summary>The window with its renderer and input, on the thread that goes on to draw; after <see cref="PrepareProcess"/>.</summary>
     public static WindowDevices OpenWindow(WindowSettings settings, Log log)
     {
-        // The font is found and rasterised while the window opens, and the primitives' corner tables are built.
-        var fonts = FontSet.Start(log);
-        _ = Task.Run(IndexedShape.Prepare);
+        // Made on a worker while the window opens: the primitives' corner tables, and the UI font found and rasterised.
+        var fonts = new FontSet(log, Task.Run(() =>
+        {
+            IndexedShape.Prepare();
+            return FontSet.Rasterise(log);
+        }));
         RaylibWindow window;
         try
         {

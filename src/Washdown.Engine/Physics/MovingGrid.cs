@@ -29,8 +29,10 @@ internal sealed class MovingGrid
         int n = moving.Count;
         int size = 64;
         while (size < n * 4) size <<= 1;
-        if (_start.Length != size + 1) { _start = new int[size + 1]; _mask = size - 1; }
-        else Array.Clear(_start);
+        // Kept when the count falls back: a count swinging across a table size would otherwise make one each time.
+        if (_start.Length < size + 1) _start = new int[size + 1];
+        else Array.Clear(_start, 0, size + 1);
+        _mask = size - 1;
         if (_seen.Length < n) { _seen = new int[Math.Max(n, _seen.Length * 2)]; _wide = new bool[_seen.Length]; _inert = new bool[_seen.Length]; }
         _wideSlots.Clear();
         int total = 0;

@@ -191,6 +191,12 @@ public sealed class PhysicsWorld
             (c.Body is null ? _statics : _moving).Add(c);
         }
         foreach (var c in _statics) c.Transform.WatchedByPhysics = true;
+        // Room for the touching pairs of this many moving colliders, made when they join (a scene's first
+        // step) rather than grown pair by pair in play.
+        int pairs = _moving.Count * 4;
+        _touching.EnsureCapacity(pairs);
+        _wasTouching.EnsureCapacity(pairs);
+        _events.EnsureCapacity(_moving.Count);
         _gridChanged = true;
         _staticsMaybeMoved = true;
     }

@@ -134,7 +134,6 @@ public static class GameLauncher
         }
         int seed = options.Seed ?? Random.Shared.Next();
         var platform = options.Platform ?? AppServices.Detect();
-        log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
         var preferences = new PreferenceStore(Path.Combine(options.ProfileFolder, PreferencesFileName), log);
         // A headless run lays out at --size or the reference size, never at a size some earlier window was left at.
         var window = WindowPreferences.Resolve(options.Headless ? options.Size ?? (WindowPreferences.DefaultWidth, WindowPreferences.DefaultHeight) : options.Size,
@@ -144,6 +143,7 @@ public static class GameLauncher
         HostDevices devices;
         if (options.Headless)
         {
+            LogStart(log, options, seed, platform);
             devices = HostDevices.Headless();
             engine = StartGame(options, log, preferences, seed, platform, window, devices.Audio);
         }
@@ -153,6 +153,7 @@ public static class GameLauncher
             // the first scene are made meanwhile on another thread, which touches neither the window nor the GPU.
             var starting = Task.Run(() =>
             {
+                LogStart(log, options, seed, platform);
                 var audio = backend.OpenAudio(log);
                 try
                 {
@@ -206,6 +207,10 @@ public static class GameLauncher
         errors.WriteLine(runner.Failure);
         return ScriptFailed;
     }
+
+    /// <summary>The run's first line; in a windowed run written off the main thread, like all that follows it there.</summary>
+    private static void LogStart(Log log, GameOptions options, int seed, RuntimePlatform platform) =>
+        log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
 
     /// <summary>The engine with the game's settings, services and ads, its first scene loaded and playing through <paramref name="audio"/>.</summary>
     private static GameEngine StartGame(GameOptions options, Log log, PreferenceStore preferences, int seed, RuntimePlatform platform, WindowSettings window, IAudioDevice audio)

@@ -104,6 +104,18 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_completion_whose_component_went_during_the_move_goes_to_the_one_that_has_it_at_the_end()
+    {
+        var (engine, panel, first) = Panel();
+        Tween.MoveTo(panel, Tween.Hash("position", Vector3.Zero, "time", 0.5f, "isLocal", true, "oncomplete", "TweenComplete"));
+        engine.RunFrame(0.02);
+        engine.Destroy(first);
+        var second = panel.AddComponent<Arrival>();
+        for (int i = 0; i < 30; i++) engine.RunFrame(0.02);
+        Assert.Equal((0, 1), (first.Count, second.Count));
+    }
+
+    [Fact]
     public void Bad_arguments_are_refused_and_an_unknown_completion_is_logged()
     {
         var (engine, panel, _) = Panel();

@@ -13,6 +13,8 @@ internal sealed class TweenMove(SceneObject target)
     public bool IsLocal { get; set; }
     public EaseType Ease { get; set; } = EaseType.easeOutExpo;
     public string? OnComplete { get; set; }
+    /// <summary>The completion operation as found when the move started; found again if its component went.</summary>
+    public Binding? Completion { get; set; }
     public bool RealTime { get; set; }
 
     public bool Started { get; private set; }

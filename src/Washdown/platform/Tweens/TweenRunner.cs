@@ -17,6 +17,8 @@ internal sealed class TweenRunner : IFrameAnimator
     public void Start(TweenMove move)
     {
         Stop(move.Target);
+        // Found as the move starts (which makes the move anyway), so the frame it ends in makes nothing.
+        if (move.OnComplete is { } operation) move.Completion = CompletionOf(move.Target, operation);
         _moves.Add(move);
     }
 
@@ -45,18 +47,31 @@ internal sealed class TweenRunner : IFrameAnimator
             if (!move.Advance(gameDelta, realDelta)) continue;
             _moves.RemoveAt(i--);
             // The completion may start a new move of the same object, which is why the old one left first.
-            if (move.OnComplete is { } operation) Complete(move.Target, operation);
+            if (move.OnComplete is { } operation) Complete(move, operation);
         }
     }
 
-    private void Complete(SceneObject target, string operation)
+    private void Complete(TweenMove move, string operation)
     {
-        foreach (var c in target.Components)
+        var target = move.Target;
+        var completion = move.Completion;
+        if (completion is null || completion.Target.IsDestroyed || completion.Target.SceneObject != target)
+            completion = CompletionOf(target, operation);
+        if (completion is null)
         {
-            if (Binding.Resolve(c.GetType(), operation, null, withArgument: false) is null) continue;
-            new Binding(c, operation).Invoke();
+            _engine.Log.Error($"Tween on '{target.Path}': no component has the completion operation '{operation}'.");
             return;
         }
-        _engine.Log.Error($"Tween on '{target.Path}': no component has the completion operation '{operation}'.");
+        completion.Invoke();
+    }
+
+    /// <summary>The operation on the first component of <paramref name="target"/> that has it, or null.</summary>
+    private static Binding? CompletionOf(SceneObject target, string operation)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (Binding.Resolve(components[i].GetType(), operation, null, withArgument: false) != null)
+                return new Binding(components[i], operation);
+        return null;
     }
 }
