@@ -15,8 +15,10 @@ internal sealed class ComponentTypeFacts
     {
         HasParameterlessConstructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
         Needs = [.. type.GetCustomAttributes<NeedsOnObjectAttribute>().Select(static a => a.Component)];
-        RequiredMembers = [.. type.GetMembers(BindingFlags.Instance | BindingFlags.Public)
-            .Where(static m => m is FieldInfo or PropertyInfo && m.GetCustomAttribute<RequiredInSceneAttribute>() is not null)
+        // Properties before fields, the order in which the full member list gives them, so faults read the same.
+        const BindingFlags publicInstance = BindingFlags.Instance | BindingFlags.Public;
+        RequiredMembers = [.. type.GetProperties(publicInstance).Cast<MemberInfo>().Concat(type.GetFields(publicInstance))
+            .Where(static m => Attribute.IsDefined(m, typeof(RequiredInSceneAttribute)))
             .Select(static m => m.Name)];
     }
 
