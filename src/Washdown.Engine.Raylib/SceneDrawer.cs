@@ -95,7 +95,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
         capture?.SetView(view, camera.NearPlane, camera.FarPlane);
         Rl.BeginMode3D(view);
-        if (chunked) DrawChunks();
+        if (chunked) DrawChunks(seeThrough: false);
         _batchIndex = 0;
         int boundSlot = -1;
         _writingDepth = true;
@@ -103,11 +103,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             if (_writingDepth && ((_order[i] >> 32) & TransparentBit) != 0)
             {
-                // See-through surfaces come last and leave the depth as the opaque world left it, so one
-                // in front never hides another behind it (a ghost truck's far side, a marker through it).
-                FlushBatch();
-                Rlgl.DisableDepthMask();
-                _writingDepth = false;
+                BeginSeeThrough(chunked);
+                boundSlot = -1;
             }
             var renderer = _renderers[(int)(_order[i] & 0xFFFFFFFF)];
             var material = renderer.Material;
@@ -121,11 +118,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
             Emit(renderer, material, CurrentBatch);
         }
+        if (_writingDepth) BeginSeeThrough(chunked);
         FlushBatch();
-        if (!_writingDepth) Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthMask();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         Rl.EndMode3D();
         _capture = null;
+    }
+
+    // See-through surfaces come last and leave the depth as the opaque world left it, so one in front never
+    // hides another behind it (a ghost truck's far side, a marker through it): settled ones first, then movers.
+    private void BeginSeeThrough(bool chunked)
+    {
+        FlushBatch();
+        Rlgl.DisableDepthMask();
+        _writingDepth = false;
+        if (chunked) DrawChunks(seeThrough: true);
     }
 
     // A flushed batch is not written again this frame, so the GPU never waits on a buffer it is still reading.
@@ -204,12 +212,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _staging.Clear();
     }
 
-    private void DrawChunks()
+    private void DrawChunks(bool seeThrough)
     {
         ref var texture = ref _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         foreach (var chunk in _scenery.Chunks)
         {
-            if (!_view.Sees(chunk.Centre, chunk.Radius)) continue;
+            if (chunk.SeeThrough != seeThrough || !_view.Sees(chunk.Centre, chunk.Radius)) continue;
             texture = chunk.Texture is { } own ? _textures.Get(own) : _whiteTexture;
             foreach (var part in chunk.Parts)
             {
@@ -219,7 +227,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (_capture is null) continue;
             // The copy is built again from the members, so it holds exactly these vertices and owns its meshes.
             BuildParts(chunk, _captureParts);
-            foreach (var part in _captureParts) _capture.AddMesh(part, texture, false);
+            foreach (var part in _captureParts) _capture.AddMesh(part, texture, seeThrough);
             _captureParts.Clear();
         }
         texture = _whiteTexture;
