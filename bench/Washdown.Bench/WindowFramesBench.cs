@@ -55,7 +55,8 @@ internal static class WindowFramesBench
 
     /// <summary>
     /// One run in this process. Prints the median engine frame and the median captured frame in ms, the
-    /// triangles of each, draw calls, UI items and resident MiB (or for the bare window: its median frame and MiB).
+    /// median triangles of an engine frame and those of the captured one, draw calls, UI items and resident MiB (or for
+    /// the bare window: its median frame and MiB).
     /// </summary>
     public static int RunOne(string scene)
     {
@@ -74,21 +75,25 @@ internal static class WindowFramesBench
         for (int i = 0; i < WarmFrames; i++) captured.Draw();
         var engineTimes = new double[MeasuredFrames];
         var capturedTimes = new double[MeasuredFrames];
+        // Traffic moves on after the capture, so the engine's frames are not all the captured one: its median is shown.
+        var engineTriangles = new int[MeasuredFrames];
         var clock = new Stopwatch();
         for (int i = 0; i < MeasuredFrames; i++)
         {
             clock.Restart();
             EngineFrame();
             engineTimes[i] = clock.Elapsed.TotalMilliseconds;
+            engineTriangles[i] = RaylibBackend.LastFrame(devices).Triangles;
             clock.Restart();
             captured.Draw();
             capturedTimes[i] = clock.Elapsed.TotalMilliseconds;
         }
         Array.Sort(engineTimes);
         Array.Sort(capturedTimes);
+        Array.Sort(engineTriangles);
         var counts = RaylibBackend.LastFrame(devices);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{engineTimes[MeasuredFrames / 2]:F3} {capturedTimes[MeasuredFrames / 2]:F3} {counts.Triangles} {captured.Counts.Triangles} {counts.DrawCalls} {counts.UiItems} {ResidentMiB():F0}"));
+            $"{engineTimes[MeasuredFrames / 2]:F3} {capturedTimes[MeasuredFrames / 2]:F3} {engineTriangles[MeasuredFrames / 2]} {captured.Counts.Triangles} {counts.DrawCalls} {counts.UiItems} {ResidentMiB():F0}"));
         return 0;
     }
 
