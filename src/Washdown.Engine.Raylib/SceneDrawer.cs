@@ -22,9 +22,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
     private const int TransparentBit = 1 << 30;
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<Rendering.Camera> _cameras = [];
-    private readonly List<DirectionalLight> _lights = [];
+    private List<MeshRenderer> _renderers = [];
     private readonly TextureCache _textures;
     private readonly SceneShader? _shader;
     private readonly List<MeshBatch> _batches = [];
@@ -56,12 +54,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>The live camera with the highest depth (the first of equals), or null.</summary>
-    public Rendering.Camera? FindCamera(GameEngine engine)
+    public static Rendering.Camera? FindCamera(FrameInventory live)
     {
-        _cameras.Clear();
-        engine.FindComponents(_cameras);
         Rendering.Camera? best = null;
-        foreach (var c in _cameras)
+        foreach (var c in live.Cameras)
             if (best is null || c.Depth > best.Depth) best = c;
         return best;
     }
@@ -70,14 +66,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public Raylib_cs.Material Material => _material;
 
     /// <summary>Draws the view, counting into <paramref name="counts"/> and copying each batch into <paramref name="capture"/> when given.</summary>
-    public void Draw(GameEngine engine, Rendering.Camera camera, FrameCounts counts, CapturedFrame? capture)
+    public void Draw(FrameInventory live, Rendering.Camera camera, FrameCounts counts, CapturedFrame? capture)
     {
         _counts = counts;
         _capture = capture;
-        PrepareLight(engine, camera);
+        PrepareLight(live.Lights, camera);
         _shader?.SetFrame(_lighting);
-        _renderers.Clear();
-        engine.FindComponents(_renderers);
+        _renderers = live.Renderers;
         bool chunked = _shader != null;
         if (chunked) _scenery.BeginFrame(_eye);
         int count = SortRenderers(chunked);
@@ -95,7 +90,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
         capture?.SetView(view, camera.NearPlane, camera.FarPlane);
         Rl.BeginMode3D(view);
-        if (chunked) DrawChunks();
+        if (chunked) DrawChunks(seeThrough: false);
         _batchIndex = 0;
         int boundSlot = -1;
         _writingDepth = true;
@@ -103,11 +98,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             if (_writingDepth && ((_order[i] >> 32) & TransparentBit) != 0)
             {
-                // See-through surfaces come last and leave the depth as the opaque world left it, so one
-                // in front never hides another behind it (a ghost truck's far side, a marker through it).
-                FlushBatch();
-                Rlgl.DisableDepthMask();
-                _writingDepth = false;
+                BeginSeeThrough(chunked);
+                boundSlot = -1;
             }
             var renderer = _renderers[(int)(_order[i] & 0xFFFFFFFF)];
             var material = renderer.Material;
@@ -121,11 +113,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
             Emit(renderer, material, CurrentBatch);
         }
+        if (_writingDepth) BeginSeeThrough(chunked);
         FlushBatch();
-        if (!_writingDepth) Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthMask();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         Rl.EndMode3D();
         _capture = null;
+    }
+
+    // See-through surfaces come last and leave the depth as the opaque world left it, so one in front never
+    // hides another behind it (a ghost truck's far side, a marker through it): settled ones first, then movers.
+    private void BeginSeeThrough(bool chunked)
+    {
+        FlushBatch();
+        Rlgl.DisableDepthMask();
+        _writingDepth = false;
+        if (chunked) DrawChunks(seeThrough: true);
     }
 
     // A flushed batch is not written again this frame, so the GPU never waits on a buffer it is still reading.
@@ -204,12 +207,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _staging.Clear();
     }
 
-    private void DrawChunks()
+    private void DrawChunks(bool seeThrough)
     {
         ref var texture = ref _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         foreach (var chunk in _scenery.Chunks)
         {
-            if (!_view.Sees(chunk.Centre, chunk.Radius)) continue;
+            if (chunk.SeeThrough != seeThrough || !_view.Sees(chunk.Centre, chunk.Radius)) continue;
             texture = chunk.Texture is { } own ? _textures.Get(own) : _whiteTexture;
             foreach (var part in chunk.Parts)
             {
@@ -219,21 +222,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (_capture is null) continue;
             // The copy is built again from the members, so it holds exactly these vertices and owns its meshes.
             BuildParts(chunk, _captureParts);
-            foreach (var part in _captureParts) _capture.AddMesh(part, texture, false);
+            foreach (var part in _captureParts) _capture.AddMesh(part, texture, seeThrough);
             _captureParts.Clear();
         }
         texture = _whiteTexture;
     }
 
-    private void PrepareLight(GameEngine engine, Rendering.Camera camera)
+    private void PrepareLight(List<DirectionalLight> lights, Rendering.Camera camera)
     {
-        _lights.Clear();
-        engine.FindComponents(_lights);
         Vector3 toSun, sunColor;
         float ambient;
-        if (_lights.Count > 0)
+        if (lights.Count > 0)
         {
-            var light = _lights[0];
+            var light = lights[0];
             toSun = -Vector3.Normalize(light.Transform.Forward);
             sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             ambient = light.Ambient;

@@ -5,21 +5,25 @@ using Washdown.Engine.Rendering;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// The settled opaque meshes of one ground cell that share a texture, kept on the GPU as static meshes and
-/// culled as one; rebuilt only when one of them moves, changes, goes, joins or turns a plane's other face to the eye.
+/// The settled meshes of one ground cell that share a texture and are all opaque or all see-through, kept on
+/// the GPU as static meshes and culled as one; rebuilt only when one of them moves, changes, goes, joins or turns a plane's other face to the eye.
 /// </summary>
 internal sealed class SceneryChunk
 {
-    public SceneryChunk(int slot, Texture? texture)
+    public SceneryChunk(int slot, Texture? texture, bool seeThrough)
     {
         Slot = slot;
         Texture = texture;
+        SeeThrough = seeThrough;
     }
 
     /// <summary>The texture slot of every member (0: untextured), which orders chunks as meshes are ordered.</summary>
     public int Slot { get; }
 
     public Texture? Texture { get; }
+
+    /// <summary>Drawn after everything opaque, leaving the depth as the opaque world left it, as see-through movers are.</summary>
+    public bool SeeThrough { get; }
 
     /// <summary>Members in the order they settled (scene order for a scene that settles at once).</summary>
     public List<SceneryMember> Members { get; } = [];

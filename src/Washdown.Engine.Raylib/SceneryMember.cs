@@ -60,11 +60,14 @@ internal sealed class SceneryMember
         var color = material?.Color ?? Rendering.Color.White;
         var texture = material?.MainTexture;
         bool unlit = material?.Unlit ?? false;
-        if (stamp == _stamp && r.Shape == _shape && r.Size == _size && r.Offset == _offset && ReferenceEquals(material, _material)
-            && color == _color && ReferenceEquals(texture, _texture) && unlit == _unlit && _known)
-            return false;
-        _known = true;
+        bool looksSame = _known && r.Shape == _shape && r.Size == _size && r.Offset == _offset && ReferenceEquals(material, _material)
+            && color == _color && ReferenceEquals(texture, _texture) && unlit == _unlit;
+        if (looksSame && stamp == _stamp) return false;
+        var world = WorldOf(r);
         _stamp = stamp;
+        // Much of what is set each frame is set to where it already was (a parked truck's body): that is no change.
+        if (looksSame && world == World) return false;
+        _known = true;
         _shape = r.Shape;
         _size = r.Size;
         _offset = r.Offset;
@@ -72,7 +75,6 @@ internal sealed class SceneryMember
         _color = color;
         _texture = texture;
         _unlit = unlit;
-        var world = WorldOf(r);
         World = world;
         Centre = world.Translation;
         Radius = ViewCone.RadiusOf(world);

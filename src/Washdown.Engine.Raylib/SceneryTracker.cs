@@ -3,9 +3,9 @@ using Washdown.Engine.Rendering;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// Sorts the frame's mesh renderers into scenery and movers. An opaque mesh that has not moved or changed for
-/// <see cref="SettleFrames"/> frames settles into the chunk of its ground cell and texture, which stays on the
-/// GPU; one that moves, changes, goes or turns a plane's other face to the eye marks its chunk for rebuilding
+/// Sorts the frame's mesh renderers into scenery and movers. A mesh that has not moved or changed for
+/// <see cref="SettleFrames"/> frames settles into the chunk of its ground cell, texture and see-through-ness,
+/// which stays on the GPU; one that moves, changes, goes or turns a plane's other face to the eye marks its chunk for rebuilding
 /// and is drawn with the movers (from the frame it changes, so nothing shows late).
 /// </summary>
 internal sealed class SceneryTracker
@@ -13,12 +13,12 @@ internal sealed class SceneryTracker
     public const int SettleFrames = 20;
     public const float CellSize = 48f;
     private readonly Dictionary<MeshRenderer, SceneryMember> _members = [];
-    private readonly Dictionary<(int X, int Z, int Slot), SceneryChunk> _byCell = [];
+    private readonly Dictionary<(int X, int Z, int Slot, bool SeeThrough), SceneryChunk> _byCell = [];
     private readonly List<SceneryMember> _gone = [];
     private int _frame;
     private System.Numerics.Vector3 _eye;
 
-    /// <summary>Chunks in texture slot order, as the movers are ordered.</summary>
+    /// <summary>Opaque chunks, then see-through ones, each in texture slot order, as the movers are ordered.</summary>
     public List<SceneryChunk> Chunks { get; } = [];
 
     public void BeginFrame(System.Numerics.Vector3 eye)
@@ -44,7 +44,7 @@ internal sealed class SceneryTracker
             Leave(member);
             member.StableFrames = 0;
         }
-        if (renderer.Material is { Color.A: < 0.999f } || !member.Drawable) return false;
+        if (!member.Drawable) return false;
         if (member.Chunk is { } chunk)
         {
             bool underside = member.UndersideFrom(_eye);
@@ -88,13 +88,15 @@ internal sealed class SceneryTracker
 
     private void Join(SceneryMember member, int slot)
     {
-        var key = ((int)MathF.Floor(member.Centre.X / CellSize), (int)MathF.Floor(member.Centre.Z / CellSize), slot);
+        var material = member.Renderer.Material;
+        bool seeThrough = material is { Color.A: < 0.999f };
+        var key = ((int)MathF.Floor(member.Centre.X / CellSize), (int)MathF.Floor(member.Centre.Z / CellSize), slot, seeThrough);
         if (!_byCell.TryGetValue(key, out var chunk))
         {
-            chunk = new SceneryChunk(slot, member.Renderer.Material?.MainTexture);
+            chunk = new SceneryChunk(slot, material?.MainTexture, seeThrough);
             _byCell[key] = chunk;
             int at = Chunks.Count;
-            while (at > 0 && Chunks[at - 1].Slot > slot) at--;
+            while (at > 0 && (Chunks[at - 1].SeeThrough && !seeThrough || Chunks[at - 1].SeeThrough == seeThrough && Chunks[at - 1].Slot > slot)) at--;
             Chunks.Insert(at, chunk);
         }
         chunk.Members.Add(member);

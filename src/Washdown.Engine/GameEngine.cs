@@ -133,7 +133,7 @@ public sealed class GameEngine
     {
         var all = Lifecycle.All;
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is T t && all[i].IsLive) return t;
+            if (ComponentMatch<T>.Is(all[i], out var t) && all[i].IsLive) return t;
         return Lifecycle.FindAmongAdded<T>();
     }
 
@@ -142,7 +142,7 @@ public sealed class GameEngine
         // Indexed, as enumerating the read-only list would allocate every frame.
         var all = Lifecycle.All;
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is T t && all[i].IsLive) into.Add(t);
+            if (ComponentMatch<T>.Is(all[i], out var t) && all[i].IsLive) into.Add(t);
     }
 
     /// <summary>An active scene object by exact name.</summary>

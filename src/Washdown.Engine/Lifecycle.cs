@@ -31,7 +31,7 @@ public sealed class Lifecycle
     internal T? FindAmongAdded<T>() where T : class
     {
         foreach (var c in _added)
-            if (c is T t && c.IsLive) return t;
+            if (ComponentMatch<T>.Is(c, out var t) && c.IsLive) return t;
         return null;
     }
 

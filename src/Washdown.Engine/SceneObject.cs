@@ -100,7 +100,7 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+            if (ComponentMatch<T>.Is(c, out var t) && !c.IsDestroyed) return t;
         return null;
     }
 
@@ -123,7 +123,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+            if (ComponentMatch<T>.Is(c, out var t) && !c.IsDestroyed) into.Add(t);
         foreach (var child in _children)
             child.GetComponentsInChildren(into, includeInactive);
     }

@@ -98,12 +98,29 @@ public sealed class SceneryTrackerTests
     }
 
     [Fact]
-    public void See_through_meshes_never_settle()
+    public void A_mesh_set_again_to_where_it_already_is_stays_settled()
+    {
+        var parked = Mesh(new Vector3(1, 0, 1));
+        Settle(parked);
+        var chunk = ChunkOf(parked);
+        MarkBuilt();
+        parked.Transform.Position = parked.Transform.Position;
+        parked.Transform.Rotation = parked.Transform.Rotation;
+        Assert.True(Frame(Eye, parked)[0]);
+        Assert.False(chunk.Dirty);
+    }
+
+    [Fact]
+    public void See_through_meshes_settle_into_their_own_chunks_after_every_opaque_one()
     {
         var glass = Mesh(new Vector3(1, 0, 1));
-        glass.Material = new Material("glass") { Color = new Color(1, 1, 1, 0.5f) };
-        for (int i = 0; i < SceneryTracker.SettleFrames * 2; i++) Assert.False(Frame(Eye, glass)[0]);
-        Assert.Empty(_tracker.Chunks);
+        glass.Material = new Material("glass") { Color = new Color(1, 1, 1, 0.5f), MainTexture = new Texture("t", 2, 2) };
+        var wall = Mesh(new Vector3(2, 0, 1));
+        var textured = Mesh(new Vector3(3, 0, 1));
+        textured.Material = new Material("textured") { MainTexture = new Texture("t2", 2, 2) };
+        Settle(glass, wall, textured);
+        Assert.NotSame(ChunkOf(glass), ChunkOf(wall));
+        Assert.Equal([(false, 0), (false, 1), (true, 1)], _tracker.Chunks.Select(c => (c.SeeThrough, c.Slot)));
     }
 
     [Fact]

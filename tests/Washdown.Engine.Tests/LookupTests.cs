@@ -22,6 +22,34 @@ public class LookupTests
         Assert.Null(engine.FindComponent<UiButton>());
     }
 
+    private interface IPump;
+    private class Pump : Component, IPump;
+    private sealed class BigPump : Pump;
+    private sealed class Valve : Component, IPump;
+
+    [Fact]
+    public void A_component_is_found_by_its_sealed_class_its_base_class_or_an_interface_it_has()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var obj = engine.CreateObject("station");
+        var valve = obj.AddComponent<Valve>();
+        var big = obj.AddComponent<BigPump>();
+        var plain = engine.CreateObject("shed", obj).AddComponent<Pump>();
+
+        Assert.Same(big, engine.FindComponent<BigPump>());
+        Assert.Same(big, engine.FindComponent<Pump>());
+        Assert.Same(valve, engine.FindComponent<IPump>());
+        Assert.Same(big, obj.GetComponent<Pump>());
+        Assert.Null(plain.SceneObject.GetComponent<BigPump>());
+        var pumps = new List<Pump>();
+        obj.GetComponentsInChildren(pumps);
+        Assert.Equal([big, plain], pumps);
+        var any = new List<IPump>();
+        engine.RunFrame(0.02);
+        engine.FindComponents(any);
+        Assert.Equal([valve, big, plain], any);
+    }
+
     [Theory]
     [InlineData("Door", true)]
     [InlineData("door", false)]

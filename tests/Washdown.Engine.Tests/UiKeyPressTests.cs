@@ -169,6 +169,54 @@ public class UiKeyPressTests
         Assert.Equal(0, _engine.Preferences.GetInt("Bind.Brushes"));
     }
 
+    [Fact]
+    public void Rebinding_a_main_pad_button_swaps_with_every_action_sharing_it_refuses_fixed_and_reserved_buttons_and_is_saved_beside_the_keys()
+    {
+        var bindings = _engine.Bindings;
+        bindings.Register("Accelerate", [Key.W], []);
+        bindings.Register("SteerLeft", [Key.A], [PadButton.DPadLeft, PadButton.X]);
+        bindings.Register("BackDoor", [Key.E], [PadButton.Y]);
+        bindings.Register("Throw", [Key.T], [PadButton.Y]);
+        bindings.Register("Brushes", [Key.B], [PadButton.LeftShoulder]);
+
+        // The back door and the throw share Y, so both take LB.
+        Assert.Equal(new RebindResult(true, "Brushes: Y; BackDoor and Throw now use LB.", "BackDoor"), bindings.RebindPad("Brushes", PadButton.Y));
+        Assert.Equal([PadButton.LeftShoulder], bindings.PadButtons("Throw"));
+        Assert.Equal([PadButton.Y], bindings.PadButtons("Brushes"));
+        Assert.Equal((int)PadButton.Y + 1, _engine.Preferences.GetInt("BindPad.Brushes"));
+        Assert.Equal((int)PadButton.LeftShoulder + 1, _engine.Preferences.GetInt("BindPad.BackDoor"));
+        Assert.Equal((int)Key.B, _engine.Preferences.GetInt("Bind.Brushes", (int)Key.B));
+
+        foreach (var (button, reason) in new[]
+        {
+            (PadButton.A, "A is kept for the game's own use."),
+            (PadButton.B, "B is kept for the game's own use."),
+            (PadButton.X, "X is also a button of SteerLeft; choose another button."),
+        })
+            Assert.Equal(new RebindResult(false, reason), bindings.RebindPad("Brushes", button));
+        // An action with no pad button has nothing to give in exchange.
+        Assert.False(bindings.RebindPad("Accelerate", PadButton.Y).Accepted);
+        Assert.True(bindings.RebindPad("Accelerate", PadButton.RightStickPress).Accepted);
+
+        // A swap moved a button down; the other held pad button keeps it pressing.
+        _engine.Input.SetScriptPadButton(PadButton.Y, true);
+        Frames(1);
+        Assert.True(bindings.IsHeld("Brushes"));
+        Assert.False(bindings.IsHeld("BackDoor"));
+        _engine.Input.SetScriptPadButton(PadButton.Y, false);
+
+        var restarted = new InputBindings(_engine.Input, _engine.Preferences, _engine.Log);
+        restarted.Register("Brushes", [Key.B], [PadButton.LeftShoulder]);
+        restarted.Register("BackDoor", [Key.E], [PadButton.Y]);
+        Assert.Equal([PadButton.Y], restarted.PadButtons("Brushes"));
+        Assert.Equal([PadButton.LeftShoulder], restarted.PadButtons("BackDoor"));
+
+        restarted.ResetToDefaults();
+        Assert.Equal([PadButton.LeftShoulder], restarted.PadButtons("Brushes"));
+        Assert.Equal(0, _engine.Preferences.GetInt("BindPad.Brushes"));
+        Assert.Equal(0, _engine.Preferences.GetInt("BindPad.BackDoor"));
+    }
+
     private List<string> Clicks() => _log.Events.Where(e => e.StartsWith("click", StringComparison.Ordinal)).ToList();
 
     private UiButton Button(string name, Vector2 at, SceneObject? parent = null)

@@ -5,18 +5,26 @@ namespace Washdown.Engine.Input;
 
 /// <summary>
 /// Named player actions ("Accelerate", "Brushes", "Pause" ...) mapped to keys and pad buttons. The game
-/// registers each action's defaults at start; the first key of an action is its main key, which the player
-/// may rebind: the choice is saved in the preference store as an int under "Bind.ACTION" (0 or no entry:
-/// the default). The other default keys (the arrows beside WASD) stay. Choosing a key that is another
-/// action's main key swaps the two actions' main keys; a key that is another action's fixed key, or one
-/// the game keeps for itself (<see cref="ReservedKeys"/>), is refused with the reason.
+/// registers each action's defaults at start; the first key and the first pad button of an action are its main
+/// ones, which the player may rebind: the choices are saved in the preference store as ints under "Bind.ACTION"
+/// (the key) and "BindPad.ACTION" (the pad button plus one), 0 or no entry meaning the default. The other
+/// default keys and buttons (the arrows beside WASD) stay. Choosing another action's main key or button swaps
+/// the two; one that is another action's fixed key or button, or one the game keeps for itself
+/// (<see cref="ReservedKeys"/>, <see cref="ReservedPadButtons"/>), is refused with the reason.
 /// </summary>
 public sealed class InputBindings
 {
     public const string PreferencePrefix = "Bind.";
+    public const string PadPreferencePrefix = "BindPad.";
 
     /// <summary>Keys no action can take: Escape backs out and pauses, Tab moves focus, F11 and F3 switch fullscreen and the debug overlay.</summary>
     public static readonly IReadOnlyList<Key> ReservedKeys = [Key.Escape, Key.Tab, Key.F11, Key.F3];
+
+    /// <summary>Pad buttons no action can take: A presses the focused button, B backs out and closes.</summary>
+    public static readonly IReadOnlyList<PadButton> ReservedPadButtons = [PadButton.A, PadButton.B];
+
+    private static readonly Slot<Key> KeySlot = new(e => e.Keys, PreferencePrefix, ReservedKeys, InputGlyphs.Of, "key", k => (int)k, Key.None);
+    private static readonly Slot<PadButton> PadSlot = new(e => e.Pads, PadPreferencePrefix, ReservedPadButtons, InputGlyphs.Of, "button", p => (int)p + 1, (PadButton)(-1));
 
     private readonly InputState _input;
     private readonly PreferenceStore _preferences;
@@ -45,16 +53,22 @@ public sealed class InputBindings
         _names.Add(action);
         if (_preferences.TryGetInt(PreferencePrefix + action, out int saved) && saved != 0)
         {
-            if (Enum.IsDefined((Key)saved) && !ReservedKeys.Contains((Key)saved)) entry.SetMain((Key)saved);
+            if (Enum.IsDefined((Key)saved) && !ReservedKeys.Contains((Key)saved)) entry.Keys.SetMain((Key)saved);
             else _log.Warning($"Saved key {saved} for input action '{action}' is not a key it can take; the default stays");
+        }
+        if (_preferences.TryGetInt(PadPreferencePrefix + action, out int savedPad) && savedPad != 0)
+        {
+            var pad = (PadButton)(savedPad - 1);
+            if (Enum.IsDefined(pad) && !ReservedPadButtons.Contains(pad)) entry.Pads.SetMain(pad);
+            else _log.Warning($"Saved pad button {savedPad} for input action '{action}' is not a button it can take; the default stays");
         }
     }
 
     public bool IsHeld(string action)
     {
         var a = Get(action);
-        foreach (var k in a.Keys) if (_input.GetKey(k)) return true;
-        foreach (var p in a.PadButtons) if (_input.GetPadButton(p)) return true;
+        foreach (var k in a.Keys.Now) if (_input.GetKey(k)) return true;
+        foreach (var p in a.Pads.Now) if (_input.GetPadButton(p)) return true;
         return false;
     }
 
@@ -63,12 +77,12 @@ public sealed class InputBindings
     {
         var a = Get(action);
         bool down = false;
-        foreach (var k in a.Keys)
+        foreach (var k in a.Keys.Now)
         {
             if (_input.GetKeyDown(k)) down = true;
             else if (_input.GetKey(k)) return false;
         }
-        foreach (var p in a.PadButtons)
+        foreach (var p in a.Pads.Now)
         {
             if (_input.GetPadButtonDown(p)) down = true;
             else if (_input.GetPadButton(p)) return false;
@@ -76,87 +90,113 @@ public sealed class InputBindings
         return down;
     }
 
-    public IReadOnlyList<Key> Keys(string action) => Get(action).Keys;
+    public IReadOnlyList<Key> Keys(string action) => Get(action).Keys.Now;
 
-    public IReadOnlyList<PadButton> PadButtons(string action) => Get(action).PadButtons;
+    public IReadOnlyList<PadButton> PadButtons(string action) => Get(action).Pads.Now;
 
     /// <summary>The action's main key or first pad button, whichever device the player used last; "" when it has none.</summary>
     public string GlyphText(string action)
     {
-        var a = Get(action);
-        if (_input.LastDevice == InputDevice.Pad && a.PadButtons.Length > 0) return InputGlyphs.Of(a.PadButtons[0]);
-        return a.Keys.Length > 0 ? InputGlyphs.Of(a.Keys[0]) : a.PadButtons.Length > 0 ? InputGlyphs.Of(a.PadButtons[0]) : "";
+        var keys = Get(action).Keys.Now;
+        var pads = Get(action).Pads.Now;
+        if (_input.LastDevice == InputDevice.Pad && pads.Length > 0) return InputGlyphs.Of(pads[0]);
+        return keys.Length > 0 ? InputGlyphs.Of(keys[0]) : pads.Length > 0 ? InputGlyphs.Of(pads[0]) : "";
     }
 
     /// <summary>Makes <paramref name="key"/> the action's main key and saves it; see the class summary for swaps and refusals.</summary>
-    public RebindResult Rebind(string action, Key key)
-    {
-        var a = Get(action);
-        if (key == Key.None) return new RebindResult(false, "No key was chosen.");
-        if (ReservedKeys.Contains(key))
-            return new RebindResult(false, $"{InputGlyphs.Of(key)} is kept for the game's own use.");
-        if (a.Keys.Length > 0 && a.Keys[0] == key) return new RebindResult(true, $"{action}: {InputGlyphs.Of(key)}");
-        foreach (var other in _actions.Values)
-        {
-            if (other == a) continue;
-            int at = Array.IndexOf(other.Keys, key);
-            if (at > 0)
-                return new RebindResult(false, $"{InputGlyphs.Of(key)} is also a key of {other.Name}; choose another key.");
-            if (at == 0)
-            {
-                var old = a.Keys.Length > 0 ? a.Keys[0] : Key.None;
-                if (old == Key.None || Array.IndexOf(other.Keys, old) > 0)
-                    return new RebindResult(false, $"{InputGlyphs.Of(key)} is the key of {other.Name}, which cannot take {InputGlyphs.Of(old)} in exchange; choose another key.");
-                other.SetMain(old);
-                a.SetMain(key);
-                // A swap is saved whole, so no key is left bound to two actions.
-                using (_preferences.Batch())
-                {
-                    Save(other);
-                    Save(a);
-                }
-                return new RebindResult(true, $"{action}: {InputGlyphs.Of(key)}; {other.Name} now uses {InputGlyphs.Of(old)}.", other.Name);
-            }
-        }
-        a.SetMain(key);
-        Save(a);
-        return new RebindResult(true, $"{action}: {InputGlyphs.Of(key)}");
-    }
+    public RebindResult Rebind(string action, Key key) =>
+        key == Key.None ? new RebindResult(false, "No key was chosen.") : Rebind(Get(action), key, KeySlot);
 
-    /// <summary>Every action back to its default keys; saved rebindings are cleared.</summary>
+    /// <summary>Makes <paramref name="button"/> the action's main pad button and saves it, as <see cref="Rebind(string, Key)"/> does for keys.</summary>
+    public RebindResult RebindPad(string action, PadButton button) => Rebind(Get(action), button, PadSlot);
+
+    /// <summary>Every action back to its default keys and pad buttons; saved rebindings are cleared.</summary>
     public void ResetToDefaults()
     {
         using var _ = _preferences.Batch();
         foreach (var a in _actions.Values)
         {
-            a.Reset();
-            if (_preferences.TryGetInt(PreferencePrefix + a.Name, out int saved) && saved != 0)
-                _preferences.SetInt(PreferencePrefix + a.Name, 0);
+            a.Keys.Reset();
+            a.Pads.Reset();
+            foreach (string prefix in (string[])[PreferencePrefix, PadPreferencePrefix])
+                if (_preferences.TryGetInt(prefix + a.Name, out int saved) && saved != 0)
+                    _preferences.SetInt(prefix + a.Name, 0);
         }
     }
 
-    private void Save(Entry a) => _preferences.SetInt(PreferencePrefix + a.Name, a.IsDefault ? 0 : (int)a.Keys[0]);
+    private RebindResult Rebind<T>(Entry a, T choice, Slot<T> slot) where T : struct, Enum
+    {
+        string glyph = slot.Glyph(choice);
+        if (slot.Reserved.Contains(choice)) return new RebindResult(false, $"{glyph} is kept for the game's own use.");
+        var mine = slot.Of(a);
+        if (mine.Now.Length > 0 && mine.Now[0].Equals(choice)) return new RebindResult(true, $"{a.Name}: {glyph}");
+        var holders = new List<Entry>();
+        foreach (var other in _actions.Values)
+        {
+            if (other == a) continue;
+            int at = Array.IndexOf(slot.Of(other).Now, choice);
+            if (at > 0) return new RebindResult(false, $"{glyph} is also a {slot.Noun} of {other.Name}; choose another {slot.Noun}.");
+            if (at == 0) holders.Add(other);
+        }
+        if (holders.Count == 0)
+        {
+            mine.SetMain(choice);
+            Save(a, slot);
+            return new RebindResult(true, $"{a.Name}: {glyph}");
+        }
+        var old = mine.Now.Length > 0 ? mine.Now[0] : slot.None;
+        string names = string.Join(" and ", holders.Select(h => h.Name));
+        if (old.Equals(slot.None) || holders.Any(h => Array.IndexOf(slot.Of(h).Now, old) > 0))
+            return new RebindResult(false, $"{glyph} is the {slot.Noun} of {names}, which cannot take {(old.Equals(slot.None) ? "nothing" : slot.Glyph(old))} in exchange; choose another {slot.Noun}.");
+        // Every action sharing the chosen one (the back door and the paper throw share a pad button) takes the old one, saved whole.
+        using (_preferences.Batch())
+        {
+            foreach (var h in holders)
+            {
+                slot.Of(h).SetMain(old);
+                Save(h, slot);
+            }
+            mine.SetMain(choice);
+            Save(a, slot);
+        }
+        return new RebindResult(true, $"{a.Name}: {glyph}; {names} now {(holders.Count == 1 ? "uses" : "use")} {slot.Glyph(old)}.", holders[0].Name);
+    }
+
+    private void Save<T>(Entry a, Slot<T> slot) where T : struct, Enum
+    {
+        var choices = slot.Of(a);
+        _preferences.SetInt(slot.Prefix + a.Name, choices.IsDefault ? 0 : slot.Saved(choices.Now[0]));
+    }
 
     private Entry Get(string action) =>
         _actions.TryGetValue(action, out var a) ? a : throw new KeyNotFoundException($"No input action '{action}' is registered.");
 
-    /// <summary>One action's default keys and its keys now: the main key first, then the defaults other than it.</summary>
-    private sealed class Entry(string name, Key[] defaultKeys, PadButton[] padButtons)
+    /// <summary>How keys and pad buttons differ for a rebinding: where an action keeps them, how they are saved, shown and refused.</summary>
+    private sealed record Slot<T>(Func<Entry, Choices<T>> Of, string Prefix, IReadOnlyList<T> Reserved, Func<T, string> Glyph, string Noun, Func<T, int> Saved, T None)
+        where T : struct, Enum;
+
+    private sealed class Entry(string name, Key[] defaultKeys, PadButton[] defaultPads)
     {
-        private readonly Key[] _defaultKeys = defaultKeys;
-
         public string Name { get; } = name;
-        public PadButton[] PadButtons { get; } = padButtons;
-        public Key[] Keys { get; private set; } = defaultKeys;
+        public Choices<Key> Keys { get; } = new(defaultKeys);
+        public Choices<PadButton> Pads { get; } = new(defaultPads);
+    }
 
-        public bool IsDefault => ReferenceEquals(Keys, _defaultKeys);
+    /// <summary>One action's default keys (or pad buttons) and those it has now: the main one first, then the defaults other than it.</summary>
+    private sealed class Choices<T>(T[] defaults) where T : struct, Enum
+    {
+        private readonly T[] _defaults = defaults;
 
-        public void SetMain(Key key)
+        public T[] Now { get; private set; } = defaults;
+
+        public bool IsDefault => ReferenceEquals(Now, _defaults);
+
+        public void SetMain(T choice)
         {
-            if (_defaultKeys.Length > 0 && _defaultKeys[0] == key) { Reset(); return; }
-            Keys = [key, .. _defaultKeys.Skip(1).Where(k => k != key)];
+            if (_defaults.Length > 0 && _defaults[0].Equals(choice)) { Reset(); return; }
+            Now = [choice, .. _defaults.Skip(1).Where(d => !d.Equals(choice))];
         }
 
-        public void Reset() => Keys = _defaultKeys;
+        public void Reset() => Now = _defaults;
     }
 }

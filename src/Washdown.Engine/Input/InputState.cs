@@ -19,10 +19,13 @@ public sealed class InputState
     private readonly float[] _scriptAxes = new float[PadAxisCount];
     private readonly float[] _axes = new float[PadAxisCount];
     private readonly bool[] _swallowedKeys = new bool[KeyCount];
+    private readonly bool[] _swallowedPads = new bool[PadButtonCount];
     private bool _pointerWasHeld;
     private bool _padWasDeflected;
     private bool _capturingKey;
     private Key _capturedKey;
+    private bool _capturingPad;
+    private int _capturedPad = -1;
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -78,6 +81,24 @@ public sealed class InputState
         return key != Key.None;
     }
 
+    /// <summary>As <see cref="CaptureNextKey"/>, for the next pad button: it reaches nothing else until released.</summary>
+    public void CaptureNextPadButton()
+    {
+        _capturingPad = true;
+        _capturedPad = -1;
+    }
+
+    public void CancelPadButtonCapture() => _capturingPad = false;
+
+    /// <summary>The pad button the capture caught, handed over once.</summary>
+    public bool TryTakeCapturedPadButton(out PadButton button)
+    {
+        button = (PadButton)Math.Max(_capturedPad, 0);
+        bool caught = _capturedPad >= 0;
+        _capturedPad = -1;
+        return caught;
+    }
+
     public bool GetPadButtonDown(PadButton button) => _pad.WentDown((int)button);
     public bool GetPadButton(PadButton button) => _pad.Held((int)button);
     public bool GetPadButtonUp(PadButton button) => _pad.WentUp((int)button);
@@ -106,12 +127,18 @@ public sealed class InputState
     internal void BeginFrame()
     {
         if (_keys.Latch()) LastDevice = InputDevice.Keyboard;
-        if (_keys.Swallow(_swallowedKeys, _capturingKey) is > 0 and var caught)
+        // Key.None is no key to catch.
+        if (_keys.Swallow(_swallowedKeys, _capturingKey, first: 1) is >= 0 and var caught)
         {
             _capturedKey = (Key)caught;
             _capturingKey = false;
         }
         bool padPressed = _pad.Latch();
+        if (_pad.Swallow(_swallowedPads, _capturingPad, first: 0) is >= 0 and var caughtPad)
+        {
+            _capturedPad = caughtPad;
+            _capturingPad = false;
+        }
         bool deflected = false;
         for (int i = 0; i < PadAxisCount; i++)
         {
@@ -156,15 +183,15 @@ public sealed class InputState
         }
 
         /// <summary>
-        /// Hides swallowed keys until they are released; while <paramref name="capturing"/>, the first key that went
-        /// down is swallowed too and returned (0 when none).
+        /// Hides swallowed buttons until they are released; while <paramref name="capturing"/>, the first one from
+        /// <paramref name="first"/> on that went down is swallowed too and returned (-1 when none).
         /// </summary>
-        public int Swallow(bool[] swallowed, bool capturing)
+        public int Swallow(bool[] swallowed, bool capturing, int first)
         {
-            int caught = 0;
-            for (int i = 1; i < _held.Length; i++)
+            int caught = -1;
+            for (int i = first; i < _held.Length; i++)
             {
-                if (capturing && caught == 0 && WentDown(i))
+                if (capturing && caught < 0 && WentDown(i))
                 {
                     caught = i;
                     swallowed[i] = true;

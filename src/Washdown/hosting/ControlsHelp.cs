@@ -35,7 +35,7 @@ public static class ControlsHelp
         }
         text.AppendLine("  Menus and dialogs: arrows, Tab or the D-pad move the focus; Enter, Space or pad A press it;");
         text.AppendLine("  Esc or pad B go back or close (on the main menu Esc asks to quit). F11 toggles fullscreen.");
-        text.Append("  Remap the keys in the settings panel (MORE... on the main menu's settings bar, or SETTINGS in a pause dialog), page CHANGE KEYS.");
+        text.Append("  Remap the keys and pad buttons in the settings panel (MORE... on the main menu's settings bar, or SETTINGS in a pause dialog), page CHANGE KEYS.");
         return text.ToString();
     }
 

@@ -145,7 +145,7 @@ public static class GameLauncher
         {
             LogStart(log, options, seed, platform);
             devices = HostDevices.Headless();
-            engine = StartGame(options, log, preferences, seed, platform, window, devices.Audio);
+            engine = StartGame(options, log, preferences, seed, platform, window, Task.FromResult(devices.Audio));
         }
         else
         {
@@ -154,14 +154,16 @@ public static class GameLauncher
             var starting = Task.Run(() =>
             {
                 LogStart(log, options, seed, platform);
-                var audio = backend.OpenAudio(log);
+                // The sound card opens beside the engine's making: its driver loads libraries as the window's does.
+                var opening = Task.Run(() => backend.OpenAudio(log));
                 try
                 {
-                    return (Audio: audio, Engine: StartGame(options, log, preferences, seed, platform, window, audio));
+                    var engine = StartGame(options, log, preferences, seed, platform, window, opening);
+                    return (Audio: opening.Result, Engine: engine);
                 }
                 catch
                 {
-                    (audio as IDisposable)?.Dispose();
+                    CloseSoundCardOnceDone(opening, audio => audio);
                     throw;
                 }
             });
@@ -173,8 +175,7 @@ public static class GameLauncher
             catch
             {
                 // The window's fault is the one told; the game made meanwhile is dropped with its sound card.
-                ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
-                if (starting.IsCompletedSuccessfully) (starting.Result.Audio as IDisposable)?.Dispose();
+                CloseSoundCardOnceDone(starting, started => started.Audio);
                 throw;
             }
             try
@@ -208,12 +209,19 @@ public static class GameLauncher
         return ScriptFailed;
     }
 
+    /// <summary>Waits for <paramref name="work"/> and closes the sound card it opened, if it got that far; a fault of its own is not the one told.</summary>
+    private static void CloseSoundCardOnceDone<T>(Task<T> work, Func<T, IAudioDevice> soundCard)
+    {
+        ((IAsyncResult)work).AsyncWaitHandle.WaitOne();
+        if (work.IsCompletedSuccessfully) (soundCard(work.Result) as IDisposable)?.Dispose();
+    }
+
     /// <summary>The run's first line; in a windowed run written off the main thread, like all that follows it there.</summary>
     private static void LogStart(Log log, GameOptions options, int seed, RuntimePlatform platform) =>
         log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
 
-    /// <summary>The engine with the game's settings, services and ads, its first scene loaded and playing through <paramref name="audio"/>.</summary>
-    private static GameEngine StartGame(GameOptions options, Log log, PreferenceStore preferences, int seed, RuntimePlatform platform, WindowSettings window, IAudioDevice audio)
+    /// <summary>The engine with the game's settings, services and ads, its first scene loaded and playing through <paramref name="opening"/> once it is open.</summary>
+    private static GameEngine StartGame(GameOptions options, Log log, PreferenceStore preferences, int seed, RuntimePlatform platform, WindowSettings window, Task<IAudioDevice> opening)
     {
         var settings = GameSettings.Read(GameContent.SettingsPath);
         var services = new EngineServices(log, preferences, new AppServices(log, settings.ApplicationIdentifier, platform, options.Headless), new GameRandom(seed));
@@ -222,6 +230,7 @@ public static class GameLauncher
         var ads = AdServices.InstallHouseServices(engine, AdSettings.From(settings, options.AdFill));
         log.Info("Ads: local house ad services, fill " + ads.Settings.Fill.ToString().ToLowerInvariant());
         string startScene = options.SceneName ?? (engine.Scenes.BuildOrder.Count > 0 ? engine.Scenes.BuildOrder[0] : throw new InvalidDataException("The build order lists no scene to start with"));
+        var audio = opening.GetAwaiter().GetResult();
         engine.Audio = audio;
         // Only a sound card plays the clips: make them meanwhile, rather than before the first frame.
         if (audio is not SilentAudioDevice) Washdown.Assets.Sounds.SynthesiseInBackground();

@@ -8,8 +8,9 @@ namespace Washdown.Settings;
 
 /// <summary>
 /// The keys page of the settings panel: one row per input action, in the order the game registered them, with
-/// the action's keys on a button. Pressing that button waits for the next key ("PRESS A KEY ..."), which reaches
-/// nothing else; Escape keeps the old key. What the bindings answer (a swap, a refusal and its reason) is shown
+/// the action's keys on one button and its pad buttons on another. Pressing the key button waits for the next
+/// key ("PRESS A KEY ..."), the pad button for the next pad button; what is pressed reaches nothing else, and
+/// Escape (or pad B) keeps the old one. What the bindings answer (a swap, a refusal and its reason) is shown
 /// under the list. Rows are made the first time the page opens, from <see cref="RowPrefab"/>.
 /// </summary>
 public class KeyBindingList : Component
@@ -25,10 +26,11 @@ public class KeyBindingList : Component
     public UiText? Prompt;
     public string RowPrefab = "ui/KeyRow";
 
-    private readonly List<(string Action, UiText Keys)> _rows = [];
+    private readonly List<(string Action, UiText Keys, UiText? Pads)> _rows = [];
     private string? _listening;
+    private bool _listeningPad;
 
-    /// <summary>The action waiting for its new key, or null.</summary>
+    /// <summary>The action waiting for its new key or pad button, or null.</summary>
     public string? Listening => _listening;
 
     protected override void OnEnabled()
@@ -44,12 +46,30 @@ public class KeyBindingList : Component
     public void Listen(string action)
     {
         ClickSound.Play(Engine);
+        StopListening();
         _listening = action;
+        _listeningPad = false;
         Engine.Input.CaptureNextKey();
         Refresh();
-        foreach (var (rowAction, keys) in _rows)
+        foreach (var (rowAction, keys, _) in _rows)
             if (rowAction == action) keys.Text = WaitingText;
         SetPrompt("PRESS A KEY FOR " + DisplayName(action) + "   (ESC KEEPS " + KeysText(action) + ")");
+    }
+
+    /// <summary>Waits for the pad button the player presses next; bound to each row's pad button.</summary>
+    public void ListenPad(string action)
+    {
+        ClickSound.Play(Engine);
+        StopListening();
+        _listening = action;
+        _listeningPad = true;
+        // A key pressed meanwhile is caught too, so Escape keeps the old button without leaving the page.
+        Engine.Input.CaptureNextPadButton();
+        Engine.Input.CaptureNextKey();
+        Refresh();
+        foreach (var (rowAction, _, pads) in _rows)
+            if (rowAction == action && pads != null) pads.Text = WaitingText;
+        SetPrompt("PRESS A PAD BUTTON FOR " + DisplayName(action) + "   (B KEEPS " + PadsText(action) + ")");
     }
 
     public void ResetToDefaults()
@@ -63,7 +83,13 @@ public class KeyBindingList : Component
 
     protected override void OnFrame()
     {
-        if (_listening is not { } action || !Engine.Input.TryTakeCapturedKey(out var key)) return;
+        if (_listening is not { } action) return;
+        if (_listeningPad)
+        {
+            ListenForPad(action);
+            return;
+        }
+        if (!Engine.Input.TryTakeCapturedKey(out var key)) return;
         _listening = null;
         if (key == Key.Escape)
         {
@@ -75,6 +101,25 @@ public class KeyBindingList : Component
         SetPrompt(result.Message);
     }
 
+    private void ListenForPad(string action)
+    {
+        var input = Engine.Input;
+        bool caught = input.TryTakeCapturedPadButton(out var button);
+        // Any key keeps the old button, so a player without the pad at hand is not stuck waiting.
+        bool kept = caught ? button == PadButton.B : input.TryTakeCapturedKey(out _);
+        if (!caught && !kept) return;
+        StopListening();
+        if (kept)
+        {
+            Refresh();
+            SetPrompt(DisplayName(action) + " KEEPS " + PadsText(action));
+            return;
+        }
+        var result = Engine.Bindings.RebindPad(action, button);
+        Refresh();
+        SetPrompt(result.Message);
+    }
+
     private static string DisplayName(string action) => PlayerActions.Label(action).ToUpperInvariant();
 
     private void StopListening()
@@ -82,6 +127,7 @@ public class KeyBindingList : Component
         if (_listening is null) return;
         _listening = null;
         Engine.Input.CancelKeyCapture();
+        Engine.Input.CancelPadButtonCapture();
     }
 
     private void Build()
@@ -108,13 +154,20 @@ public class KeyBindingList : Component
                 button.OnClick = [new Binding(this, nameof(Listen), action)];
                 button.DefaultFocus = i == 0;
             }
-            if (keyButton?.GetComponentInChildren<UiText>(includeInactive: true) is { } keys) _rows.Add((action, keys));
+            var padButton = row.Find("Pad");
+            if (padButton?.GetComponent<UiButton>() is { } pad) pad.OnClick = [new Binding(this, nameof(ListenPad), action)];
+            var pads = padButton?.GetComponentInChildren<UiText>(includeInactive: true);
+            if (keyButton?.GetComponentInChildren<UiText>(includeInactive: true) is { } keys) _rows.Add((action, keys, pads));
         }
     }
 
     private void Refresh()
     {
-        foreach (var (action, keys) in _rows) keys.Text = KeysText(action);
+        foreach (var (action, keys, pads) in _rows)
+        {
+            keys.Text = KeysText(action);
+            if (pads != null) pads.Text = PadsText(action);
+        }
     }
 
     private void SetPrompt(string text)
@@ -123,15 +176,19 @@ public class KeyBindingList : Component
     }
 
     /// <summary>The action's keys as the player reads them: "W / Up".</summary>
-    private string KeysText(string action)
+    private string KeysText(string action) => Joined(Engine.Bindings.Keys(action), InputGlyphs.Of, "");
+
+    /// <summary>The action's pad buttons, or the stick or trigger that does it when it has none: "LB", "RT".</summary>
+    private string PadsText(string action) => Joined(Engine.Bindings.PadButtons(action), InputGlyphs.Of, PlayerActions.PadAxisText(action));
+
+    private static string Joined<T>(IReadOnlyList<T> items, Func<T, string> glyph, string none)
     {
-        var keys = Engine.Bindings.Keys(action);
         var text = new StringBuilder();
-        for (int i = 0; i < keys.Count; i++)
+        for (int i = 0; i < items.Count; i++)
         {
             if (i > 0) text.Append(" / ");
-            text.Append(InputGlyphs.Of(keys[i]));
+            text.Append(glyph(items[i]));
         }
-        return text.Length == 0 ? "-" : text.ToString();
+        return text.Length > 0 ? text.ToString() : none.Length > 0 ? none : "-";
     }
 }

@@ -11,6 +11,7 @@ public class SettingsScenarioTests
     [InlineData("sound_toggles.txt")]
     [InlineData("panel.txt")]
     [InlineData("escape_over_panel.txt")]
+    [InlineData("pad_buttons.txt")]
     [InlineData("level_pause.txt")]
     [InlineData("screenshots.txt")]
     public void The_script_passes(string file)

@@ -4,16 +4,23 @@ namespace Washdown.Platform.Ads;
 
 /// <summary>
 /// The small set of ads the local services serve, all of them for the studio's own games, with pictures
-/// painted at start-up. Which one a load returns is drawn from the game's seeded random numbers.
+/// painted at start-up on a worker thread. Which one a load returns is drawn from the game's seeded random numbers.
 /// </summary>
 public sealed class HouseAdCatalogue
 {
     private const int ImageWidth = 320;
     private const int ImageHeight = 180;
 
-    public HouseAdCatalogue()
-    {
-        Ads =
+    // Painted on a worker thread, off the start-up's path; the first ad asked for waits for it if need be.
+    private readonly Task<(IReadOnlyList<HouseAd> Ads, Texture Logo)> _painting = Task.Run(Paint);
+
+    public IReadOnlyList<HouseAd> Ads => _painting.Result.Ads;
+
+    /// <summary>The small "i" badge that leads to why this ad is shown.</summary>
+    public Texture AdChoicesLogo => _painting.Result.Logo;
+
+    private static (IReadOnlyList<HouseAd>, Texture) Paint() =>
+    (
         [
             new HouseAd("Foam Factory", "Foam cannons, spinning brushes and a shine you can see from space. Open your own car wash today!",
                 "Install", FoamFactory(), new Color(0.13f, 0.55f, 0.95f)),
@@ -21,14 +28,9 @@ public sealed class HouseAdCatalogue
                 "Play Now", HillClimb(), new Color(0.95f, 0.5f, 0.12f)),
             new HouseAd("Night Bus Express", "Pick up passengers across a sleeping city and keep to the timetable until dawn.",
                 "Get It Free", NightBus(), new Color(0.98f, 0.78f, 0.15f)),
-        ];
-        AdChoicesLogo = PaintAdChoicesLogo();
-    }
-
-    public IReadOnlyList<HouseAd> Ads { get; }
-
-    /// <summary>The small "i" badge that leads to why this ad is shown.</summary>
-    public Texture AdChoicesLogo { get; }
+        ],
+        PaintAdChoicesLogo()
+    );
 
     private static Texture FoamFactory()
     {
