@@ -1,16 +1,13 @@
 using System.Globalization;
-using Washdown.Content;
 using Washdown.Engine.Hosting;
 using Washdown.Engine.Scripting;
-using Washdown.Engine.Services;
-using Washdown.Hosting;
 
 namespace Washdown.Bench;
 
 /// <summary>
 /// Lists the play frames of one level script that allocated, with their bytes, the bytes the script's own
-/// lines took before the frame, and the scene, to find what allocates. Load frames and the frame after each
-/// are left out as in <see cref="HeadlessLevelRun"/>.
+/// lines took before the frame, and the scene, to find what allocates. Frames that belong to a scene load
+/// are left out, as in <see cref="HeadlessLevelRun"/>.
 /// </summary>
 internal static class FrameAllocationList
 {
@@ -18,27 +15,18 @@ internal static class FrameAllocationList
 
     public static int Run(string folder, string file)
     {
-        using var profile = new DiskProfile();
-        var engine = profile.CreateEngine(seed: 7);
-        string path = Path.Combine(GameContent.ContentFolder, "scripts", folder, file);
-        var runner = new ScenarioRunner(ScenarioScript.Parse(file, File.ReadAllText(path), GameScriptActions.Create()));
+        using var level = new ScriptedLevel(folder, file);
+        var (engine, runner, host) = (level.Engine, level.Runner, level.Host);
         var driver = new MeasuredDriver(runner);
-        bool loaded = false;
-        engine.Scenes.SceneLoaded += (_, _) => loaded = true;
-        engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
-        using var devices = HostDevices.Headless();
-        var host = new GameHost(engine, devices);
         long frame = 0;
-        bool loadedBefore = false;
-        while (!runner.IsFinished && !engine.App.QuitRequested)
+        while (!level.IsFinished)
         {
-            loadedBefore = loaded;
-            loaded = false;
+            level.BeginFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.RunOne(driver);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            bool play = !loaded && !loadedBefore;
-            if (play && bytes > 0)
+            level.EndFrame();
+            if (!level.Loaded && !level.AfterLoad && bytes > 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{frame} {bytes} script {driver.LastBytes} {engine.Scenes.ActiveSceneName} t={engine.Time.RealTime:F2}"));
             frame++;

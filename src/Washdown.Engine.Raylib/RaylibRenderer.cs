@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly DebugOverlay _debug;
     private GameEngine? _lastEngine;
     private readonly FrameCounts _counts = new();
+    private readonly FrameInventory _live = new();
     private readonly LoadMemoryRelease _loadMemory = new();
 
     /// <summary>A renderer drawing text with <paramref name="fonts"/>, which it owns from then on.</summary>
@@ -71,14 +72,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
         engine.Ui.ScreenSize = new Vector2(width, height);
         _counts.Reset();
-        var camera = _scene.FindCamera(engine);
+        _live.Take(engine);
+        var camera = SceneDrawer.FindCamera(_live);
         var sky = camera is null
             ? new SkyBackdrop(default, ColorBytes.ToRaylib(NoCameraColor), width, 0)
             : SkyBackdrop.Of(camera, width, height);
         sky.Draw();
         capture?.SetSky(sky);
-        if (camera != null) _scene.Draw(engine, camera, _counts, capture);
-        _ui.Draw(engine, _counts, capture);
+        if (camera != null) _scene.Draw(_live, camera, _counts, capture);
+        _ui.Draw(engine, _live.Canvases, _counts, capture);
         _debug.Draw(engine);
     }
 

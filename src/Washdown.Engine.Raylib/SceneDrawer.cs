@@ -22,9 +22,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
     private const int TransparentBit = 1 << 30;
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<Rendering.Camera> _cameras = [];
-    private readonly List<DirectionalLight> _lights = [];
+    private List<MeshRenderer> _renderers = [];
     private readonly TextureCache _textures;
     private readonly SceneShader? _shader;
     private readonly List<MeshBatch> _batches = [];
@@ -56,12 +54,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>The live camera with the highest depth (the first of equals), or null.</summary>
-    public Rendering.Camera? FindCamera(GameEngine engine)
+    public static Rendering.Camera? FindCamera(FrameInventory live)
     {
-        _cameras.Clear();
-        engine.FindComponents(_cameras);
         Rendering.Camera? best = null;
-        foreach (var c in _cameras)
+        foreach (var c in live.Cameras)
             if (best is null || c.Depth > best.Depth) best = c;
         return best;
     }
@@ -70,14 +66,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public Raylib_cs.Material Material => _material;
 
     /// <summary>Draws the view, counting into <paramref name="counts"/> and copying each batch into <paramref name="capture"/> when given.</summary>
-    public void Draw(GameEngine engine, Rendering.Camera camera, FrameCounts counts, CapturedFrame? capture)
+    public void Draw(FrameInventory live, Rendering.Camera camera, FrameCounts counts, CapturedFrame? capture)
     {
         _counts = counts;
         _capture = capture;
-        PrepareLight(engine, camera);
+        PrepareLight(live.Lights, camera);
         _shader?.SetFrame(_lighting);
-        _renderers.Clear();
-        engine.FindComponents(_renderers);
+        _renderers = live.Renderers;
         bool chunked = _shader != null;
         if (chunked) _scenery.BeginFrame(_eye);
         int count = SortRenderers(chunked);
@@ -233,15 +228,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         texture = _whiteTexture;
     }
 
-    private void PrepareLight(GameEngine engine, Rendering.Camera camera)
+    private void PrepareLight(List<DirectionalLight> lights, Rendering.Camera camera)
     {
-        _lights.Clear();
-        engine.FindComponents(_lights);
         Vector3 toSun, sunColor;
         float ambient;
-        if (_lights.Count > 0)
+        if (lights.Count > 0)
         {
-            var light = _lights[0];
+            var light = lights[0];
             toSun = -Vector3.Normalize(light.Transform.Forward);
             sunColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             ambient = light.Ambient;

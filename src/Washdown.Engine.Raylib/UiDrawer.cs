@@ -18,7 +18,6 @@ internal sealed unsafe class UiDrawer
     private const int CornerSegments = 8;
     private static readonly Raylib_cs.Color FocusColor = new(255, 214, 64, 255);
     private static readonly Raylib_cs.Color FocusShadow = new(10, 16, 30, 200);
-    private readonly List<UiCanvas> _canvases = [];
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly TextLayout _layout;
@@ -35,9 +34,9 @@ internal sealed unsafe class UiDrawer
     }
 
     /// <summary>Draws the canvases, counting the items into <paramref name="counts"/> and copying them in drawing order into <paramref name="capture"/> when given.</summary>
-    public void Draw(GameEngine engine, FrameCounts counts, CapturedFrame? capture)
+    public void Draw(GameEngine engine, List<UiCanvas> canvases, FrameCounts counts, CapturedFrame? capture)
     {
-        Collect(engine);
+        Collect(engine.Ui, canvases);
         _batchOrder.Compute(_items.AsSpan(0, _count), _order);
         counts.UiItems = _count;
         if (capture != null)
@@ -77,20 +76,19 @@ internal sealed unsafe class UiDrawer
         Rl.DrawRectangleRoundedLinesEx(rec, roundness, CornerSegments, width, color);
     }
 
-    private void Collect(GameEngine engine)
+    /// <summary>Collects the items of <paramref name="canvases"/>, sorting the list by sort order on the way.</summary>
+    private void Collect(UiSystem ui, List<UiCanvas> canvases)
     {
         _count = 0;
-        _canvases.Clear();
-        engine.FindComponents(_canvases);
         // Insertion sort: stable, allocation-free, and there are only a few canvases.
-        for (int i = 1; i < _canvases.Count; i++)
+        for (int i = 1; i < canvases.Count; i++)
         {
-            var c = _canvases[i];
+            var c = canvases[i];
             int j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
-            _canvases[j + 1] = c;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
         }
-        foreach (var canvas in _canvases) Visit(engine.Ui, canvas.SceneObject);
+        foreach (var canvas in canvases) Visit(ui, canvas.SceneObject);
     }
 
     private void Visit(UiSystem ui, SceneObject obj)

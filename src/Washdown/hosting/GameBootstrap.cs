@@ -16,7 +16,8 @@ public static class GameBootstrap
     public static GameEngine CreateEngine(EngineServices services, GameSettings settings)
     {
         var engine = new GameEngine(services);
-        GameAssets.RegisterAll(engine.Assets);
+        // The washed cars' textures are painted meanwhile on another thread: nothing reads the assets before a scene loads.
+        var painting = Task.Run(() => GameAssets.RegisterAll(engine.Assets));
         engine.State.Set(settings);
         PlayerActions.RegisterDefaults(engine.Bindings);
         var catalog = new ComponentCatalog();
@@ -25,6 +26,7 @@ public static class GameBootstrap
         // Saved sound settings hold from the first frame, and a value a script writes holds from the next load.
         AudioSettings.Apply(engine);
         engine.Scenes.SceneLoaded += (_, _) => AudioSettings.Apply(engine);
+        painting.GetAwaiter().GetResult();
         return engine;
     }
 
