@@ -20,8 +20,8 @@ internal static class HeadlessSpeedBench
                 scripts.Add((folder, Path.GetFileName(path)));
 
         Console.WriteLine($"Headless simulation speed, median of {runs} cold processes each (goal: >= {Goal:F0}x, 0 B per frame)");
-        Console.WriteLine("| script | sim s | wall ms | speed | start-up ms | frames | allocating frames | frames over 64 KB | max frame bytes | max frame ms | loads | load ms | load bytes |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| script | sim s | wall ms | speed | start-up ms | frames | allocating frames | frames over 64 KB | max frame bytes | max frame ms | loads | load ms | load bytes | play µs per frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         var speeds = new List<double>();
         foreach (var (folder, file) in scripts)
         {
@@ -33,7 +33,7 @@ internal static class HeadlessSpeedBench
             double speed = Speed(m);
             speeds.Add(speed);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {folder}/{file} | {F(m[1]):F1} | {F(m[2]) * 1000:F0} | {speed:F0}x{(speed >= Goal ? "" : " (below goal)")} | {m[3]} | {m[4]} | {m[5]} | {m[11]} | {m[6]} | {m[7]} | {m[9]} | {m[10]} | {m[8]} |"));
+                $"| {folder}/{file} | {F(m[1]):F1} | {F(m[2]) * 1000:F0} | {speed:F0}x{(speed >= Goal ? "" : " (below goal)")} | {m[3]} | {m[4]} | {m[5]} | {m[11]} | {m[6]} | {m[7]} | {m[9]} | {m[10]} | {m[8]} | {PlayMicroseconds(m):F1} |"));
         }
         speeds.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -41,6 +41,10 @@ internal static class HeadlessSpeedBench
     }
 
     private static double Speed(string[] figures) => F(figures[1]) / F(figures[2]);
+
+    // What a frame of play costs once the scene loads (and the frame after each) are taken out of the wall time.
+    private static double PlayMicroseconds(string[] figures) =>
+        (F(figures[2]) * 1000 - F(figures[10])) * 1000 / (F(figures[4]) - 2 * F(figures[9]));
 
     private static double F(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 }

@@ -7,7 +7,8 @@ namespace Washdown.Bench;
 /// Steady resident memory of the game as a player runs it, split by what holds it: the published game plays a
 /// script (the main menu for 3 s, then Level9 started) from a fresh profile, and its memory is read 10 s after
 /// Level9 began loading; beside it the bare Raylib-cs window of <c>window-frames</c>, read once its frames are
-/// done. Both are read from this process, so nothing of the reading is counted; both run under the malloc
+/// done, and a bare Raylib-cs program drawing simple 3D content (<see cref="BareDrawingWindow"/>), the
+/// driver's share of drawing anything. All are read from this process, so nothing of the reading is counted; both run under the malloc
 /// settings; the run with the median total of each is shown. Needs a display (run under xvfb-run).
 /// </summary>
 internal static class MemoryBench
@@ -37,22 +38,25 @@ internal static class MemoryBench
         File.WriteAllText(script, Script);
         var game = new List<ResidentBreakdown>();
         var bare = new List<ResidentBreakdown>();
+        var drawing = new List<ResidentBreakdown>();
         for (int i = 0; i < runs; i++)
         {
             game.Add(PlayLevel9(gameExecutable, script));
-            bare.Add(BareWindowRun());
+            bare.Add(WaitingChildRun(BareCommand));
+            drawing.Add(WaitingChildRun(BareDrawingWindow.Command));
         }
         var g = Median(game);
         var b = Median(bare);
-        Console.WriteLine($"Resident memory, Level9 as played ({Settle.TotalSeconds:F0} s after its load) against a bare Raylib-cs window, the run of median total of {runs} each (goal: <= {Goal:F1}x)");
-        Console.WriteLine("| part | Washdown MiB | bare window MiB | difference |");
-        Console.WriteLine("|---|---|---|---|");
+        var d = Median(drawing);
+        Console.WriteLine($"Resident memory, Level9 as played ({Settle.TotalSeconds:F0} s after its load) against a bare Raylib-cs window, the run of median total of {runs} each (goal: <= {Goal:F1}x); last, a bare Raylib-cs program drawing 500 cubes, 20 labels and a panel");
+        Console.WriteLine("| part | Washdown MiB | bare window MiB | difference | bare drawing MiB |");
+        Console.WriteLine("|---|---|---|---|---|");
         for (int part = 0; part < ResidentBreakdown.Parts.Length; part++)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {ResidentBreakdown.Parts[part]} | {g[part]:F1} | {b[part]:F1} | {g[part] - b[part]:+0.0;-0.0} |"));
+                $"| {ResidentBreakdown.Parts[part]} | {g[part]:F1} | {b[part]:F1} | {g[part] - b[part]:+0.0;-0.0} | {d[part]:F1} |"));
         double ratio = g.TotalMiB / b.TotalMiB;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| total | {g.TotalMiB:F1} | {b.TotalMiB:F1} | {ratio:F2}x{(ratio <= Goal ? "" : " (above goal)")} |"));
+            $"| total | {g.TotalMiB:F1} | {b.TotalMiB:F1} | {ratio:F2}x{(ratio <= Goal ? "" : " (above goal)")} | {d.TotalMiB:F1} (Washdown {g.TotalMiB / d.TotalMiB:F2}x) |"));
     }
 
     /// <summary>The bare side: the window of <c>window-frames</c>, kept open after its frames until its input closes.</summary>
@@ -62,15 +66,15 @@ internal static class MemoryBench
         _ = Console.In.ReadToEnd();
     });
 
-    private static ResidentBreakdown BareWindowRun()
+    /// <summary>A bench command that prints a line once its frames are done, then waits with its window open.</summary>
+    private static ResidentBreakdown WaitingChildRun(string command)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardInput = true };
         if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(typeof(MemoryBench).Assembly.Location);
-        info.ArgumentList.Add(BareCommand);
+        info.ArgumentList.Add(command);
         return ReadWhile(info, (process, errors) =>
         {
-            // Its line comes once its frames are done; it then waits with the window open.
-            if (process.StandardOutput.ReadLine() is null) throw new InvalidOperationException($"the bare window ended early: {errors.Result}");
+            if (process.StandardOutput.ReadLine() is null) throw new InvalidOperationException($"{command} ended early: {errors.Result}");
         });
     }
 

@@ -31,6 +31,8 @@ switch (args.FirstOrDefault())
         return 0;
     case MemoryBench.BareCommand:
         return MemoryBench.BareWindow();
+    case BareDrawingWindow.Command:
+        return BareDrawingWindow.Run();
     case SceneLoadPerScene.Command:
         SceneLoadPerScene.Run();
         return 0;

@@ -4,23 +4,32 @@ using System.Runtime.InteropServices;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// Gives back the memory a scene load used and let go of, once, after the first frame of each scene is drawn
-/// (that frame uploads the scene's textures and compiles its shader variants, so their scratch memory is free
-/// by then). The managed heap is compacted and its empty regions returned; glibc's heap is trimmed, which the
-/// allocator otherwise does only above its trim threshold (the software rasteriser needs that high, see the
-/// README's Benches). Costs a few milliseconds on a frame that follows a load, never in play.
+/// Gives back the memory a scene load used and let go of, once, a few frames into each scene (its first frames
+/// upload the scene's textures and compile its shader variants, so their scratch memory is free by then). The
+/// managed heap is compacted and its empty regions returned; glibc's heap is trimmed, which the allocator
+/// otherwise does only above its trim threshold (the software rasteriser needs that high, see the README's
+/// Benches). Costs a few milliseconds once per load, after a frame has been presented.
 /// </summary>
 internal sealed partial class LoadMemoryRelease
 {
-    private int _releasedAfterLoad;
+    // A sixth of a second into the scene: after the first frames' uploads, and after a script that only looks at
+    // the first frame has ended.
+    private const int FramesIntoScene = 10;
+    private int _loadsSeen;
+    private int _framesIntoScene = FramesIntoScene + 1;
     private bool _canTrim = OperatingSystem.IsLinux();
 
     /// <summary>Called after each frame is presented.</summary>
     public void AfterFrame(GameEngine engine)
     {
         int loads = engine.Scenes.LoadsCompleted;
-        if (loads == _releasedAfterLoad) return;
-        _releasedAfterLoad = loads;
+        if (loads != _loadsSeen)
+        {
+            _loadsSeen = loads;
+            _framesIntoScene = 0;
+        }
+        // Counts up to one past the mark, where it stays until the next load.
+        if (_framesIntoScene > FramesIntoScene || ++_framesIntoScene <= FramesIntoScene) return;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();

@@ -88,11 +88,15 @@ public sealed class DeferredCalls
         public string Name { get; } = method.Name;
         public string Hook { get; } = "deferred " + method.Name;
         public Action<Component> Call { get; } = method.ReturnType == typeof(void)
-            ? (Action<Component>)Helper(nameof(Open), method.DeclaringType!).Invoke(null, [method])!
-            : (Action<Component>)Helper(nameof(OpenDropping), method.DeclaringType!, method.ReturnType).Invoke(null, [method])!;
+            ? Helper(OpenMethod, method.DeclaringType!)(method)
+            : Helper(OpenDroppingMethod, method.DeclaringType!, method.ReturnType)(method);
 
-        private static MethodInfo Helper(string name, params Type[] types) =>
-            typeof(Operation).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types);
+        private static readonly MethodInfo OpenMethod = typeof(Operation).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
+        private static readonly MethodInfo OpenDroppingMethod = typeof(Operation).GetMethod(nameof(OpenDropping), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+        // Called through a delegate rather than reflected: a reflected call makes more, and much more the first time.
+        private static Func<MethodInfo, Action<Component>> Helper(MethodInfo open, params Type[] types) =>
+            open.MakeGenericMethod(types).CreateDelegate<Func<MethodInfo, Action<Component>>>();
 
         private static Action<Component> Open<TOwner>(MethodInfo method) where TOwner : Component
         {

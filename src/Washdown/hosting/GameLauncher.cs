@@ -182,6 +182,8 @@ public static class GameLauncher
             {
                 var started = starting.GetAwaiter().GetResult();
                 engine = started.Engine;
+                // Made on the worker, it runs here: game code that finds its run by the thread finds this one.
+                engine.MakeRunning();
                 devices = view.With(started.Audio);
             }
             catch

@@ -47,6 +47,7 @@ public sealed class GameLauncherTests : IDisposable
     {
         private readonly Lock _lock = new();
         private readonly List<string> _calls = [];
+        private readonly ManualResetEventSlim _audioOpened = new();
 
         public int WindowThread { get; private set; }
 
@@ -66,12 +67,15 @@ public sealed class GameLauncherTests : IDisposable
         public IAudioDevice OpenAudio(Log log)
         {
             Add("audio opened");
+            _audioOpened.Set();
             return new Audio(this);
         }
 
         public WindowDevices OpenWindow(WindowSettings settings, Log log)
         {
             WindowThread = Environment.CurrentManagedThreadId;
+            // A real window takes longer to open than the other thread takes to start.
+            _audioOpened.Wait(TimeSpan.FromSeconds(10));
             if (windowFault != null) throw new PlatformNotSupportedException(windowFault);
             Add("window opened");
             return new WindowDevices(new Window(this), new Renderer(this), new HeadlessInput());
@@ -131,9 +135,15 @@ public sealed class GameLauncherTests : IDisposable
     private (int Status, string[] Errors) LaunchWindowed(RecordingDesktop desktop)
     {
         string script = At("run.txt");
-        File.WriteAllText(script, "wait 0.1\nexpect scene MainMenu\n");
+        // The first line acts before the first frame, on the thread the frames run on: the engine made on the other thread must be the one running there.
+        File.WriteAllText(script, "running\nwait 0.1\nexpect scene MainMenu\n");
+        var actions = GameScriptActions.Create();
+        actions.Register("running", _ => ScriptSteps.Instant(c =>
+        {
+            if (!ReferenceEquals(GameEngine.Running, c.Engine)) throw new InvalidOperationException("another engine runs on the frame thread");
+        }));
         var errors = new StringWriter();
-        int status = GameLauncher.Run(new GameOptions { ProfileFolder = At("profile"), Seed = 1, ScriptPath = script }, errors, desktop);
+        int status = GameLauncher.Run(new GameOptions { ProfileFolder = At("profile"), Seed = 1, ScriptPath = script }, errors, desktop, actions);
         return (status, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
@@ -221,7 +231,7 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_windowed_run_opens_the_window_on_the_launching_thread_and_the_sound_card_before_the_first_scene_plays_its_music()
+    public void A_windowed_run_opens_the_window_and_runs_the_engine_on_the_launching_thread_with_the_sound_card_open_before_the_menu_music()
     {
         var desktop = new RecordingDesktop();
         var (status, errors) = LaunchWindowed(desktop);

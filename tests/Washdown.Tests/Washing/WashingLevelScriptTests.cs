@@ -15,6 +15,7 @@ public class WashingLevelScriptTests
     [InlineData("wash_dirt.txt")]
     [InlineData("wash_missed_spots.txt")]
     [InlineData("level1_empty_truck.txt")]
+    [InlineData("back_door_during_wash.txt")]
     [InlineData("wash_cameras.txt")]
     [InlineData("wash_bike.txt")]
     public void The_level_script_passes(string file)

@@ -99,6 +99,9 @@ public sealed class WashManagement : Component
         minimap!.SetActive(false);
         if (CarWashControls != null) CarWashingDrvingControls(false);
         WashingControlInnerTruck!.SetActive(true);
+        // A docked car stays in until its wash is over (the shower's end brings the button back); an empty
+        // bay keeps the button, as its hint asks for the door to let the car in.
+        if (Engine.FindComponent<ManagingSomeHow>()?.DockedAt != null) TruckBackDoorButtonActive(false);
     }
 
     public void brushFunction()
