@@ -60,6 +60,22 @@ public sealed class Wired : Component
     public SceneObject? Optional;
 }
 
+/// <summary>A component whose properties guard what they take, as a setter that keeps its state sound does.</summary>
+public sealed class Guarded : Component
+{
+    private float _level;
+
+    public float Level
+    {
+        get => _level;
+        set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "must not be negative");
+    }
+
+    public Mood Mood { get; set; }
+    public int? Limit { get; set; } = 3;
+    public string Fixed { get => "fixed"; set => throw new NotSupportedException("cannot be changed"); }
+}
+
 public static class ClashA
 {
     public sealed class Twin : Component;
@@ -171,6 +187,27 @@ public class SceneDataLoaderTests
         Assert.Equal(["r1", "r2"], e.Route.Select(r => r.Label));
         e.Call!.Invoke();
         Assert.Equal(4f, later.GetComponent<Everything>()!.Received);
+    }
+
+    [Theory]
+    [InlineData("\"Level\": 2.5, \"Mood\": \"Busy\", \"Limit\": null", null)]
+    [InlineData("\"Level\": -1", "S.json: A: Guarded.Level: refused by the component: must not be negative (Parameter 'value')")]
+    [InlineData("\"Fixed\": \"x\"", "S.json: A: Guarded.Fixed: refused by the component: cannot be changed")]
+    public void Properties_are_set_through_their_setters_and_a_refusal_is_a_fault(string fields, string? fault)
+    {
+        using var folder = new SceneFolder("S").Write("S.json",
+            "{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Guarded\", \"fields\": { " + fields + " } } ] } ] }");
+        var engine = folder.CreateEngine();
+        if (fault is null)
+        {
+            engine.Scenes.LoadNow("S");
+            var g = engine.FindObject("A")!.GetComponent<Guarded>()!;
+            Assert.Equal((2.5f, Mood.Busy, (int?)null), (g.Level, g.Mood, g.Limit));
+            return;
+        }
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.Equal([fault], error.Faults);
+        Assert.Empty(engine.Objects.All);
     }
 
     [Fact]

@@ -25,9 +25,40 @@ internal static class SceneMembers
 
     public static Type TypeOf(MemberInfo member) => member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
 
+    // A property set through reflection has code made for it at run time on its second use, one per
+    // property; a delegate bound once to the set method is made per value type instead, and calls direct.
+    private static readonly ConcurrentDictionary<MemberInfo, Action<object, object?>> Setters = new();
+
+    private static readonly MethodInfo BindSetter = typeof(SceneMembers).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+
     public static void Set(object target, MemberInfo member, object? value)
     {
         if (member is FieldInfo f) f.SetValue(target, value);
-        else ((PropertyInfo)member).SetValue(target, value);
+        else Setters.GetOrAdd(member, static m => SetterOf((PropertyInfo)m))(target, value);
+    }
+
+    private static Action<object, object?> SetterOf(PropertyInfo property)
+    {
+        // A struct's set method needs the struct by reference, which a boxed target cannot lend a delegate.
+        if (property.DeclaringType is not { IsValueType: false } owner) return property.SetValue;
+        return (Action<object, object?>)BindSetter.MakeGenericMethod(owner, property.PropertyType).Invoke(null, [property.SetMethod!])!;
+    }
+
+    private static Action<object, object?> Bind<TTarget, TValue>(MethodInfo setMethod) where TTarget : class
+    {
+        var call = setMethod.CreateDelegate<Action<TTarget, TValue>>();
+        return (target, value) =>
+        {
+            try
+            {
+                // Null sets a value type's default, as reflection does.
+                call((TTarget)target, value is null ? default! : (TValue)value);
+            }
+            catch (Exception e)
+            {
+                // As reflection reports it, so a setter's refusal reads the same to the scene loader.
+                throw new TargetInvocationException(e);
+            }
+        };
     }
 }
