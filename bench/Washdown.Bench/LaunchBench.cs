@@ -38,6 +38,7 @@ internal static class LaunchBench
         File.WriteAllText(script, "# ends after the first frame\nwait 0.001\n");
         var game = new List<double>();
         var bare = new List<double>();
+        var bareLikeGame = new List<double>();
         var gameMoments = new Dictionary<string, List<double>>();
         var bareMoments = new Dictionary<string, List<double>>();
         for (int i = 0; i < runs; i++)
@@ -52,6 +53,7 @@ internal static class LaunchBench
             Directory.Delete(profile, recursive: true);
 
             bare.Add(Timed(Bare(reportMoments: false)).Ms);
+            bareLikeGame.Add(Timed(Bare(reportMoments: false, withoutComposeTable: true)).Ms);
             // Its moments come from a run of their own, so that writing them never slows the run compared.
             (_, started, string output) = Timed(Bare(reportMoments: true));
             foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
@@ -61,12 +63,14 @@ internal static class LaunchBench
                 Add(bareMoments, line[..space], (at - started).TotalMilliseconds);
             }
         }
-        double g = Median(game), b = Median(bare);
+        double g = Median(game), b = Median(bare), bg = Median(bareLikeGame);
         Console.WriteLine($"Launch to first frame, whole processes, median of {runs} each (goal: <= {Goal:F1}x)");
         Console.WriteLine("| program | median ms | ratio |");
         Console.WriteLine("|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| bare Raylib-cs | {b:F0} | 1.00 |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| Washdown | {g:F0} | {g / b:F2}{(g / b <= Goal ? "" : " (above goal)")} |"));
+        // The game skips the compose table when it opens its window; a bare program could too, so say what that is worth.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| bare Raylib-cs without the compose table, as the game opens its window | {bg:F0} | Washdown against it: {g / bg:F2} |"));
         Console.WriteLine();
         Console.WriteLine("Where the time goes: medians in ms from process start");
         Console.WriteLine("| moment | bare Raylib-cs | Washdown |");
@@ -76,9 +80,10 @@ internal static class LaunchBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| process exited | {b:F0} | {g:F0} |"));
     }
 
-    private static ProcessStartInfo Bare(bool reportMoments)
+    private static ProcessStartInfo Bare(bool reportMoments, bool withoutComposeTable = false)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!);
+        if (withoutComposeTable) info.Environment["XCOMPOSEFILE"] = "/dev/null";
         info.ArgumentList.Add(BareCommand);
         if (reportMoments) info.ArgumentList.Add(ReportMoments);
         return info;

@@ -10,6 +10,19 @@ public static class VirtualDisplay
     /// <summary>Runs <paramref name="dll"/> with <paramref name="arguments"/>; returns exit code and standard output.</summary>
     public static (int ExitCode, string Output, string Errors) RunDotnet(string dll, TimeSpan timeout, params string[] arguments)
     {
+        // xvfb-run -a takes the first display number without a lock file, so window tests starting together (these
+        // classes run in parallel, and other test runs may share the machine) can pick the same one and one display
+        // fails to start. That is the test machine's race, not the program's fault: start again on another number.
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(dll, timeout, arguments);
+            if (attempt == 3 || !result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal)) return result;
+            Thread.Sleep(Random.Shared.Next(100, 400));
+        }
+    }
+
+    private static (int ExitCode, string Output, string Errors) RunOnce(string dll, TimeSpan timeout, string[] arguments)
+    {
         var start = new ProcessStartInfo(RunCommand!)
         {
             RedirectStandardOutput = true,

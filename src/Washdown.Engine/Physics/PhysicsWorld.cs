@@ -25,6 +25,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moving = [];
     private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _rayCandidates = [];
+    private readonly List<Collider> _rayTargets = [];
     private readonly StaticGrid _grid = new();
     private readonly MovingGrid _movingGrid = new();
     private readonly List<int> _nearMoving = [];
@@ -124,29 +125,18 @@ public sealed class PhysicsWorld
         var end = origin + direction * maxDistance;
         var min = Vector3.Min(origin, end);
         var max = Vector3.Max(origin, end);
-        if (_membershipChanged) RefreshMembership();
-        if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
-        _rayCandidates.Clear();
-        _grid.Query(min, max, _rayCandidates);
+        _rayTargets.Clear();
+        OverlapBounds(min, max, _rayTargets, ignore, includeTriggers);
         float best = maxDistance;
         bool found = false;
-        // Moving colliders are few; each is checked against the ray's bounds directly.
-        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < _rayTargets.Count; i++)
         {
-            var list = pass == 0 ? _rayCandidates : _moving;
-            for (int i = 0; i < list.Count; i++)
+            var c = _rayTargets[i];
+            if (Narrowphase.Ray(c.Shape, origin, direction, best, out float d, out var n) && (!found || d < best))
             {
-                var c = list[i];
-                if (c.IsTrigger && !includeTriggers) continue;
-                if (ignore != null && c.Body == ignore) continue;
-                ref readonly var s = ref c.Shape;
-                if (s.Max.X < min.X || s.Min.X > max.X || s.Max.Y < min.Y || s.Min.Y > max.Y || s.Max.Z < min.Z || s.Min.Z > max.Z) continue;
-                if (Narrowphase.Ray(s, origin, direction, best, out float d, out var n) && (!found || d < best))
-                {
-                    best = d;
-                    found = true;
-                    hit = new RayHit(c, origin + direction * d, n, d);
-                }
+                best = d;
+                found = true;
+                hit = new RayHit(c, origin + direction * d, n, d);
             }
         }
         return found;
@@ -164,6 +154,7 @@ public sealed class PhysicsWorld
         if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
         _rayCandidates.Clear();
         _grid.Query(min, max, _rayCandidates);
+        // Moving colliders are few; each is checked against the box directly.
         for (int pass = 0; pass < 2; pass++)
         {
             var list = pass == 0 ? _rayCandidates : _moving;
