@@ -80,6 +80,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         sky.Draw();
         capture?.SetSky(sky);
         if (camera != null) _scene.Draw(_live, camera, _counts, capture);
+        else _scene.DrawNothing();
         _ui.Draw(engine, _live.Canvases, _counts, capture);
         _debug.Draw(engine);
     }

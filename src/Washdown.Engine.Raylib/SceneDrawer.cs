@@ -121,6 +121,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _capture = null;
     }
 
+    /// <summary>A frame without a 3D view (a menu): the settled scenery lets go of its GPU meshes, as nothing draws it.</summary>
+    public void DrawNothing()
+    {
+        _scenery.BeginFrame(default);
+        _scenery.EndFrame();
+        RebuildChunks();
+    }
+
     // See-through surfaces come last and leave the depth as the opaque world left it, so one in front never
     // hides another behind it (a ghost truck's far side, a marker through it): settled ones first, then movers.
     private void BeginSeeThrough(bool chunked)
