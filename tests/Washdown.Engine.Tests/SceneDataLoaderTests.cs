@@ -189,6 +189,21 @@ public class SceneDataLoaderTests
         Assert.Equal(4f, later.GetComponent<Everything>()!.Received);
     }
 
+    [Fact]
+    public void Every_instance_of_a_prefab_keeps_its_relative_paths_inside_itself()
+    {
+        using var folder = new SceneFolder("Yard")
+            .Write("prefabs/Wheel.json", """{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Other": ".." } } ] } }""")
+            .Write("Yard.json", """{ "format": 1, "objects": [ { "name": "Axle", "children": [ { "prefab": "Wheel", "name": "Front" }, { "prefab": "Wheel", "name": "Back" } ] } ] }""");
+        var engine = folder.CreateEngine();
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("Yard"));
+        Assert.Equal(
+        [
+            "prefabs/Wheel.json: Axle/Front: Everything.Other: path '..' leaves its prefab instance",
+            "prefabs/Wheel.json: Axle/Back: Everything.Other: path '..' leaves its prefab instance",
+        ], error.Faults);
+    }
+
     [Theory]
     [InlineData("\"Level\": 2.5, \"Mood\": \"Busy\", \"Limit\": null", null)]
     [InlineData("\"Level\": -1", "S.json: A: Guarded.Level: refused by the component: must not be negative (Parameter 'value')")]

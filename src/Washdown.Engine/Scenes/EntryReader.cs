@@ -21,14 +21,16 @@ internal sealed class EntryReader
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
 
     private readonly SceneFiles _files;
+    private readonly PrefabTrees _trees;
     private readonly SceneFaults _faults;
     private readonly List<string> _prefabStack = [];
     // Innermost first: prefab swaps asked for by the instances being expanded, and whether each was used.
     private readonly List<(string From, string To, bool[] Used)> _substitutions = [];
 
-    public EntryReader(SceneFiles files, SceneFaults faults)
+    public EntryReader(SceneFiles files, PrefabTrees trees, SceneFaults faults)
     {
         _files = files;
+        _trees = trees;
         _faults = faults;
     }
 
@@ -59,6 +61,10 @@ internal sealed class EntryReader
             _faults.Add(referringFile, referringPath, "prefab", $"prefab '{prefabName}' contains itself ({string.Join(" > ", _prefabStack)} > {prefabName})");
             return null;
         }
+        // A kept tree is the same whatever instance asks, unless an enclosing instance swaps prefabs inside it.
+        bool plain = _substitutions.Count == 0;
+        if (plain && _trees.CopyOf(prefabName, parent) is { } copy) return copy;
+        int faultsBefore = _faults.Count;
         if (_files.Read(file, _faults) is not { } root) return null;
         if (!CheckFormat(file, root)) return null;
         foreach (var key in root.EnumerateObject())
@@ -74,6 +80,7 @@ internal sealed class EntryReader
         var node = Read(entry, file, scope, parent, prefabName);
         _prefabStack.RemoveAt(_prefabStack.Count - 1);
         scope.Root = node;
+        if (plain && node != null && _faults.Count == faultsBefore) _trees.Keep(prefabName, node);
         return node;
     }
 

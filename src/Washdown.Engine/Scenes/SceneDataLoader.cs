@@ -12,6 +12,7 @@ public sealed class SceneDataLoader : ISceneBuilder
 {
     private readonly SceneFiles _files;
     private readonly ComponentCatalog _catalog;
+    private readonly PrefabTrees _prefabTrees = new();
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
@@ -25,7 +26,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         string file = SceneFiles.SceneFile(sceneName);
         var json = _files.Read(file, faults);
         faults.ThrowIfAny();
-        var roots = new EntryReader(_files, faults).ReadScene(file, json!.Value);
+        var roots = new EntryReader(_files, _prefabTrees, faults).ReadScene(file, json!.Value);
         var assignments = Check(engine, roots, faults);
         faults.ThrowIfAny();
         return Create(engine, roots, null, assignments);
@@ -34,7 +35,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent)
     {
         var faults = new SceneFaults();
-        var root = new EntryReader(_files, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), "-");
+        var root = new EntryReader(_files, _prefabTrees, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), "-");
         faults.ThrowIfAny();
         List<ObjectNode> roots = [root!];
         var assignments = Check(engine, roots, faults);
