@@ -111,12 +111,16 @@ public sealed class SceneDataLoader : ISceneBuilder
     private static (MemberInfo, Func<object?>, FieldSite)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
         var site = new FieldSite(field.File, node, field.Scope, c.TypeName + "." + field.Name);
+        if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made, site);
         if (SceneMembers.Find(c.Type!, field.Name) is not { } member)
         {
             faults.Add(field.File, node.Path, site.Label, $"{c.TypeName} has no public field or settable property '{field.Name}'");
             return null;
         }
-        return reader.Read(field.Value, SceneMembers.TypeOf(member), site) is { } make ? (member, make, site) : null;
+        int faultsBefore = faults.Count, lookupsBefore = reader.Lookups;
+        if (reader.Read(field.Value, SceneMembers.TypeOf(member), site) is not { } make) return null;
+        if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked.Keep(c.Type!, member, make);
+        return (member, make, site);
     }
 
     private static List<SceneObject> Create(GameEngine engine, List<ObjectNode> roots, SceneObject? parent, List<Assignment> assignments)

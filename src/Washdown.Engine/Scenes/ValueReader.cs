@@ -32,6 +32,9 @@ internal sealed class ValueReader
     /// </summary>
     public bool CheckingReplaced { get; set; }
 
+    /// <summary>How many values so far named an object, component or asset: a value that did not is the same for every instance.</summary>
+    public int Lookups { get; private set; }
+
     public Func<object?>? Read(JsonElement json, Type type, FieldSite site)
     {
         var underlying = Nullable.GetUnderlyingType(type);
@@ -165,6 +168,7 @@ internal sealed class ValueReader
 
     private Func<object?>? ReadAsset(JsonElement json, Type type, FieldSite site)
     {
+        Lookups++;
         if (json.EnumerateObject().Count() != 1 || json.GetProperty("asset").ValueKind != JsonValueKind.String)
             return Fail(site, "expected { \"asset\": \"id\" }");
         string id = json.GetProperty("asset").GetString()!;
@@ -201,6 +205,7 @@ internal sealed class ValueReader
     /// <summary>Resolves an object path against the scene being built, then against objects that already exist.</summary>
     public ObjectTarget? ReadPath(JsonElement json, FieldSite site)
     {
+        Lookups++;
         if (json.ValueKind != JsonValueKind.String || json.GetString() is not { Length: > 0 } path)
         {
             Fail(site, $"expected an object path, found {SceneJson.Brief(json)}");
@@ -272,6 +277,7 @@ internal sealed class ValueReader
 
     private Func<object?>? ReadComponentReference(JsonElement json, Type type, FieldSite site)
     {
+        Lookups++;
         ObjectTarget? target;
         Type wanted = type;
         if (json.ValueKind == JsonValueKind.Object)
@@ -313,6 +319,7 @@ internal sealed class ValueReader
 
     private Func<object?>? ReadBinding(JsonElement json, FieldSite site)
     {
+        Lookups++;
         if (json.ValueKind != JsonValueKind.Object)
             return Fail(site, "expected { \"target\": PATH, \"component\": \"TypeName\", \"operation\": \"Name\", \"argument\": VALUE }");
         int before = _faults.Count;
