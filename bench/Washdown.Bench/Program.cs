@@ -33,6 +33,11 @@ switch (args.FirstOrDefault())
         return MemoryBench.BareWindow();
     case BareDrawingWindow.Command:
         return BareDrawingWindow.Run();
+    case EndStates.Command:
+        EndStates.Run();
+        return 0;
+    case EndStates.OneCommand:
+        return EndStates.RunOne(args[1], args[2]);
     case SceneLoadPerScene.Command:
         SceneLoadPerScene.Run();
         return 0;
