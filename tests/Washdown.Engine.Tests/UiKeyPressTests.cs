@@ -14,6 +14,14 @@ public sealed class PressLog : Component
     public void Released(string name) => Events.Add("release " + name);
 }
 
+/// <summary>Moves a dialog from off screen to the middle when told.</summary>
+public sealed class DialogSlider : Component
+{
+    public SceneObject? Dialog { get; set; }
+
+    public void SlideIn() => Dialog!.Transform.LocalPosition = Vector3.Zero;
+}
+
 public class UiKeyPressTests
 {
     private readonly GameEngine _engine = new(EngineServices.InMemory());
@@ -59,6 +67,29 @@ public class UiKeyPressTests
 
         Assert.False(pedal.IsHeld);
         Assert.Equal("hold Pedal|release Pedal", string.Join('|', _log.Events));
+    }
+
+    [Fact]
+    public void A_dialog_that_a_click_slides_over_the_screen_keeps_a_key_of_the_same_frame_from_the_buttons_below()
+    {
+        var pause = Button("Pause", new Vector2(0, 200));
+        pause.Keys = [Key.P];
+        var dialog = Widget(_canvas, "Dialog", new Vector2(1280, 720));
+        dialog.Transform.LocalPosition = new Vector3(0, 2000, 0);
+        var open = Button("Open", new Vector2(0, -200));
+        var slider = _engine.CreateObject("Slider").AddComponent<DialogSlider>();
+        slider.Dialog = dialog;
+        open.OnClick = [.. open.OnClick, new Binding(slider, nameof(DialogSlider.SlideIn))];
+        Frames(1);
+
+        _engine.Input.PointerPosition = _engine.Ui.CentreOf(open);
+        _engine.Input.PointerHeld = true;
+        Frames(1);
+        _engine.Input.PointerHeld = false;
+        _engine.Input.TapKey(Key.P);
+        Frames(2);
+
+        Assert.Equal("hold Open|release Open|click Open", string.Join('|', _log.Events));
     }
 
     public enum Press { Escape, PadB, EscapeTakenByKey }

@@ -48,6 +48,7 @@ internal sealed class UiKeyPresses
         Array.Clear(_takenKeys);
         Array.Clear(_takenPads);
         _acts.Clear();
+        _ui.HoldLayout();
         ReleaseEnded(layoutMoving);
         var buttons = _ui.LiveButtons;
         for (int i = 0; i < buttons.Count; i++)
@@ -62,6 +63,7 @@ internal sealed class UiKeyPresses
         PressFocused(input);
         StepFocusedSlider(input);
         Navigate(input);
+        _ui.ReleaseLayout();
         foreach (var (button, begin, click) in _acts)
         {
             if (begin) button.BeginHold();
@@ -120,6 +122,8 @@ internal sealed class UiKeyPresses
     {
         _stickTaken = false;
         if (!_focus.Visible || _focus.Focused?.GetComponent<UiSlider>() is not { IsLive: true } slider || !_ui.Reaches(_focus.Focused)) return;
+        // The last hit test of the pass: a step of the slider runs its bindings.
+        _ui.ReleaseLayout();
         int steps = 0;
         var push = Push(new Vector2(input.GetAxis(PadAxis.LeftX), input.GetAxis(PadAxis.LeftY)), _stickWas);
         if (push.X != 0)
