@@ -126,6 +126,16 @@ public class SceneDataLoaderTests
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_loads()
+    {
+        using var folder = new SceneFolder("S");
+        File.WriteAllText(Path.Combine(folder.Path, "S.json"), "{ \"format\": 1, \"objects\": [ { \"name\": \"Café\" } ] }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var engine = folder.CreateEngine();
+        engine.Scenes.LoadNow("S");
+        Assert.NotNull(engine.Objects.FindByPath("Café"));
+    }
+
+    [Fact]
     public void Every_kind_of_field_value_is_set_and_references_resolve_forward()
     {
         using var folder = new SceneFolder("Main").Write("Main.json", """
