@@ -18,6 +18,8 @@ switch (args.FirstOrDefault())
         return 0;
     case ScalingBench.OneCommand:
         return ScalingBench.RunOne(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+    case ScalingBench.StateCommand:
+        return ScalingBench.PrintState(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
     case LaunchBench.Command:
         LaunchBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 7);
         return 0;

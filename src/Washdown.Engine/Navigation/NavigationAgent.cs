@@ -94,6 +94,7 @@ public sealed class NavigationAgent : Component
         if (!HasPath)
         {
             _velocity = Vector3.Zero;
+            Engine.Navigation.Moved(this, position, _velocity);
             return;
         }
         var target = _corners[_next];
@@ -148,7 +149,7 @@ public sealed class NavigationAgent : Component
     {
         if (Engine.Navigation.IsWalkable(position, out float ground)) position.Y = ground + HeightAboveGround;
         t.Position = position;
-        Engine.Navigation.Moved(this, position);
+        Engine.Navigation.Moved(this, position, _velocity);
         if (SceneObject.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Velocity = _velocity;
     }
 

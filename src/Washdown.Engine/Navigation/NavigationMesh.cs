@@ -60,6 +60,8 @@ public sealed class NavigationMesh
     {
         _agents.Add(agent);
         _grid.IsStale = true;
+        // Room for every agent in one answer, so a crowd met during play never grows the list.
+        if (_near.Capacity < _agents.Count) _near.Capacity = Math.Max(_agents.Count, _near.Capacity * 2);
     }
 
     internal void Remove(NavigationAgent agent)
@@ -71,8 +73,8 @@ public sealed class NavigationMesh
     /// <summary>Agents may have been moved by anything since the last step: bucket them afresh before this one.</summary>
     internal void BeginStep() => _grid.IsStale = true;
 
-    /// <summary>An agent moved itself: keep its bucket right for the agents after it in this step.</summary>
-    internal void Moved(NavigationAgent agent, Vector3 position) => _grid.Moved(agent, position);
+    /// <summary>An agent moved itself or changed its velocity: keep its bucket right for the agents after it in this step.</summary>
+    internal void Moved(NavigationAgent agent, Vector3 position, Vector3 velocity) => _grid.Moved(agent, position, velocity);
 
     /// <summary>
     /// The slowest speed an agent at <paramref name="position"/> heading along <paramref name="heading"/> may keep so as
@@ -84,7 +86,7 @@ public sealed class NavigationMesh
         if (_grid.IsStale) _grid.Rebuild(_agents);
         // Reach only shrinks as the speed drops, so the first reach bounds every agent that can count;
         // those are then taken in list order, as the speed found depends on the order.
-        _grid.Query(position, MathF.Max(1f, speed) + self.Radius + _grid.MaxRadius, _near);
+        _grid.QueryAhead(position, heading, MathF.Max(1f, speed) + self.Radius + _grid.MaxRadius, _near);
         for (int n = 0; n < _near.Count; n++)
         {
             var other = _grid[_near[n]];
@@ -95,9 +97,9 @@ public sealed class NavigationMesh
             float reach = MathF.Max(1f, speed);
             if (gap > reach) continue;
             float ahead = Vector3.Dot(offset, heading);
-            if (ahead <= 0 || ahead * ahead < offset.LengthSquared() * 0.8f) continue;
+            if (ahead <= 0 || ahead * ahead < offset.LengthSquared() * AgentGrid.AheadCosineSquared) continue;
             var theirs = other.Velocity;
-            bool sameWay = Vector3.Dot(theirs, heading) > 0.3f * theirs.Length() && theirs.LengthSquared() > 0.01f;
+            bool sameWay = Vector3.Dot(theirs, heading) > AgentGrid.SameWayCosine * theirs.Length() && theirs.LengthSquared() > AgentGrid.MovingSpeedSquared;
             if (!sameWay) continue;
             float allowed = gap <= 0.3f ? 0 : MathF.Min(speed, theirs.Length() * MathF.Min(1f, gap / reach) + gap * 0.5f);
             speed = MathF.Min(speed, allowed);
