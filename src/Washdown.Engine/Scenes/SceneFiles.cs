@@ -32,7 +32,8 @@ internal sealed class SceneFiles
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), SceneJson.DocumentOptions);
+            // Parsed from the file's bytes, as read as text they were decoded only to be encoded again for the parser.
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)), SceneJson.DocumentOptions);
             var root = doc.RootElement.Clone();
             _parsed[file] = root;
             return root;
@@ -47,4 +48,8 @@ internal sealed class SceneFiles
         }
         return null;
     }
+
+    // Read as text, the mark was dropped; the parser takes bytes as they stand.
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
 }
