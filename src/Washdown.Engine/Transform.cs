@@ -174,10 +174,17 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Rotations.Rotate(Rotation, local);
 
+    /// <summary>The same as setting <see cref="Position"/> and then <see cref="Rotation"/>, as one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is { } p)
+        {
+            position = p.InverseTransformPoint(position);
+            rotation = Quaternion.Inverse(p.Rotation) * rotation;
+        }
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkChanged();
     }
 
     /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>.</summary>

@@ -92,6 +92,23 @@ public class UiKeyPressTests
         Assert.Equal("hold Open|release Open|click Open", string.Join('|', _log.Events));
     }
 
+    [Fact]
+    public void Tab_follows_the_screen_order_of_buttons_that_slid_past_each_other()
+    {
+        var first = Button("First", new Vector2(-300, 0));
+        Button("Second", new Vector2(0, 0));
+        Button("Third", new Vector2(300, 0));
+        Frames(1);
+        Tap(Key.Tab);
+        Assert.Equal("First", _engine.Ui.FocusedButton?.Name);
+
+        // Now between the other two.
+        first.Transform.LocalPosition = new Vector3(450, 0, 0);
+        Tap(Key.Tab);
+
+        Assert.Equal("Third", _engine.Ui.FocusedButton?.Name);
+    }
+
     public enum Press { Escape, PadB, EscapeTakenByKey }
 
     [Theory]

@@ -27,6 +27,8 @@ public sealed class UiSystem
     private int _hitCount;
     private bool _layoutHeld;
     private bool _hitsFresh;
+    // Names one hold of the layout, for the rectangles worked out during it; 0 is never one.
+    private long _holdStamp;
     private int _version;
     private int _seenVersion = -1;
     private Vector2 _seenScreenSize;
@@ -69,7 +71,7 @@ public sealed class UiSystem
 
     public UiRectangle ScreenRectOf(UiRect rect)
     {
-        var r = rect.Resolve(CanvasSize);
+        var r = _layoutHeld ? rect.ResolveHeld(CanvasSize, _holdStamp) : rect.Resolve(CanvasSize);
         float s = Scale;
         return new UiRectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
     }
@@ -114,6 +116,7 @@ public sealed class UiSystem
     {
         _version++;
         _hitsFresh = false;
+        _holdStamp++;
     }
 
     internal void Add(UiButton button)
@@ -152,6 +155,7 @@ public sealed class UiSystem
     {
         _layoutHeld = true;
         _hitsFresh = false;
+        _holdStamp++;
     }
 
     internal void ReleaseLayout()
