@@ -9,9 +9,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Washdown.Bench;
 
 /// <summary>
-/// Window frames of each bench scene, the engine playing and drawing it against the same frame captured once
-/// and drawn again from GPU buffers with no engine in the loop (the same-content limit). Each run is a fresh
-/// process under the malloc settings that alternates the two frame by frame, so both see the same machine load;
+/// Window frames of each bench scene, the engine playing and drawing it against the same frame captured as it
+/// stands and drawn again from GPU buffers with no engine in the loop (the same-content limit), frame by frame, so
+/// moving traffic is the same on both sides. Each run is a fresh process under the malloc settings that alternates
+/// the two, so both see the same machine load;
 /// medians over the runs of each run's median frame are compared, with the triangles, draw calls and UI items
 /// of a frame and the resident memory beside them, and last a bare Raylib-cs window's memory with no engine
 /// loaded. Needs a display (run under xvfb-run).
@@ -55,7 +56,7 @@ internal static class WindowFramesBench
 
     /// <summary>
     /// One run in this process. Prints the median engine frame and the median captured frame in ms, the
-    /// median triangles of an engine frame and those of the captured one, draw calls, UI items and resident MiB (or for
+    /// median triangles of an engine frame and of its captured copy, draw calls, UI items and resident MiB (or for
     /// the bare window: its median frame and MiB).
     /// </summary>
     public static int RunOne(string scene)
@@ -71,29 +72,38 @@ internal static class WindowFramesBench
             devices.Renderer.Draw(engine);
         }
         for (int i = 0; i < WarmFrames; i++) EngineFrame();
-        using var captured = RaylibBackend.CaptureFrame(devices, engine);
-        for (int i = 0; i < WarmFrames; i++) captured.Draw();
+        // The engine's own memory, before copies are made and let go frame by frame.
+        double residentMiB = ResidentMiB();
         var engineTimes = new double[MeasuredFrames];
         var capturedTimes = new double[MeasuredFrames];
-        // Traffic moves on after the capture, so the engine's frames are not all the captured one: its median is shown.
         var engineTriangles = new int[MeasuredFrames];
+        var capturedTriangles = new int[MeasuredFrames];
         var clock = new Stopwatch();
-        for (int i = 0; i < MeasuredFrames; i++)
+        // Each engine frame is captured as it stands and its copy drawn next, so both sides draw the same content
+        // however the traffic moves on; the capture itself (drawn and presented once more) is not timed.
+        for (int i = -WarmFrames; i < MeasuredFrames; i++)
         {
             clock.Restart();
             EngineFrame();
-            engineTimes[i] = clock.Elapsed.TotalMilliseconds;
-            engineTriangles[i] = RaylibBackend.LastFrame(devices).Triangles;
+            double engineMs = clock.Elapsed.TotalMilliseconds;
+            int triangles = RaylibBackend.LastFrame(devices).Triangles;
+            using var captured = RaylibBackend.CaptureFrame(devices, engine);
             clock.Restart();
             captured.Draw();
-            capturedTimes[i] = clock.Elapsed.TotalMilliseconds;
+            double capturedMs = clock.Elapsed.TotalMilliseconds;
+            if (i < 0) continue;
+            engineTimes[i] = engineMs;
+            capturedTimes[i] = capturedMs;
+            engineTriangles[i] = triangles;
+            capturedTriangles[i] = captured.Counts.Triangles;
         }
         Array.Sort(engineTimes);
         Array.Sort(capturedTimes);
         Array.Sort(engineTriangles);
+        Array.Sort(capturedTriangles);
         var counts = RaylibBackend.LastFrame(devices);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{engineTimes[MeasuredFrames / 2]:F3} {capturedTimes[MeasuredFrames / 2]:F3} {engineTriangles[MeasuredFrames / 2]} {captured.Counts.Triangles} {counts.DrawCalls} {counts.UiItems} {ResidentMiB():F0}"));
+            $"{engineTimes[MeasuredFrames / 2]:F3} {capturedTimes[MeasuredFrames / 2]:F3} {engineTriangles[MeasuredFrames / 2]} {capturedTriangles[MeasuredFrames / 2]} {counts.DrawCalls} {counts.UiItems} {residentMiB:F0}"));
         return 0;
     }
 

@@ -53,7 +53,7 @@ public static class RaylibBackend
         return new WindowDevices(window, renderer, new RaylibInput(window));
     }
 
-    /// <summary>Draws and presents a frame of <paramref name="engine"/>, keeping a copy that draws again with no engine in the loop.</summary>
+    /// <summary>Draws and presents the last frame of <paramref name="engine"/> once more, keeping a copy that draws again with no engine in the loop.</summary>
     internal static CapturedFrame CaptureFrame(HostDevices devices, GameEngine engine) => ((RaylibRenderer)devices.Renderer).CaptureFrame(engine);
 
     /// <summary>What the last frame drawn through <paramref name="devices"/> sent to the GPU.</summary>

@@ -36,7 +36,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _lastEngine = engine;
         _debug.Update(engine);
         Rl.BeginDrawing();
-        DrawFrame(engine, null);
+        DrawFrame(engine, null, again: false);
         Rl.EndDrawing();
         _loadMemory.AfterFrame(engine);
     }
@@ -44,13 +44,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Triangles, draw calls and UI items of the last frame drawn.</summary>
     public FrameCounts LastFrame => _counts;
 
-    /// <summary>Draws and presents a frame of <paramref name="engine"/> as <see cref="Draw"/> does, keeping a copy that draws again on its own.</summary>
+    /// <summary>Draws and presents the last frame of <paramref name="engine"/> once more, keeping a copy that draws again on its own.</summary>
     public CapturedFrame CaptureFrame(GameEngine engine)
     {
         var capture = new CapturedFrame(_scene.Material, _ui);
         _lastEngine = engine;
         Rl.BeginDrawing();
-        DrawFrame(engine, capture);
+        DrawFrame(engine, capture, again: true);
         Rl.EndDrawing();
         return capture;
     }
@@ -63,11 +63,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (_lastEngine is null) throw new IOException("no frame drawn yet");
         Rlgl.LoadIdentity();
-        DrawFrame(_lastEngine, null);
+        DrawFrame(_lastEngine, null, again: true);
         ScreenImage.Save(path);
     }
 
-    private void DrawFrame(GameEngine engine, CapturedFrame? capture)
+    // again: the last frame drawn once more, with nothing stepped since.
+    private void DrawFrame(GameEngine engine, CapturedFrame? capture, bool again)
     {
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
         engine.Ui.ScreenSize = new Vector2(width, height);
@@ -79,7 +80,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             : SkyBackdrop.Of(camera, width, height);
         sky.Draw();
         capture?.SetSky(sky);
-        if (camera != null) _scene.Draw(_live, camera, _counts, capture);
+        if (camera != null) _scene.Draw(_live, camera, _counts, capture, again);
         else _scene.DrawNothing();
         _ui.Draw(engine, _live.Canvases, _counts, capture);
         _debug.Draw(engine);

@@ -65,8 +65,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>The material the batches are drawn with, for a captured frame to draw its copies with.</summary>
     public Raylib_cs.Material Material => _material;
 
-    /// <summary>Draws the view, counting into <paramref name="counts"/> and copying each batch into <paramref name="capture"/> when given.</summary>
-    public void Draw(FrameInventory live, Rendering.Camera camera, FrameCounts counts, CapturedFrame? capture)
+    /// <summary>
+    /// Draws the view, counting into <paramref name="counts"/> and copying each batch into <paramref name="capture"/> when given;
+    /// <paramref name="again"/> when it is the last frame drawn once more.
+    /// </summary>
+    public void Draw(FrameInventory live, Rendering.Camera camera, FrameCounts counts, CapturedFrame? capture, bool again)
     {
         _counts = counts;
         _capture = capture;
@@ -74,7 +77,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _shader?.SetFrame(_lighting);
         _renderers = live.Renderers;
         bool chunked = _shader != null;
-        if (chunked) _scenery.BeginFrame(_eye);
+        if (chunked) _scenery.BeginFrame(_eye, again);
         int count = SortRenderers(chunked);
         if (chunked)
         {

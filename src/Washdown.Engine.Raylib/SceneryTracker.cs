@@ -16,14 +16,17 @@ internal sealed class SceneryTracker
     private readonly Dictionary<(int X, int Z, int Slot, bool SeeThrough), SceneryChunk> _byCell = [];
     private readonly List<SceneryMember> _gone = [];
     private int _frame;
+    private bool _again;
     private System.Numerics.Vector3 _eye;
 
     /// <summary>Opaque chunks, then see-through ones, each in texture slot order, as the movers are ordered.</summary>
     public List<SceneryChunk> Chunks { get; } = [];
 
-    public void BeginFrame(System.Numerics.Vector3 eye)
+    /// <summary>Starts a frame seen from <paramref name="eye"/>; <paramref name="again"/> when it is the last frame drawn once more (a screenshot, a captured copy), which counts as no frame for settling.</summary>
+    public void BeginFrame(System.Numerics.Vector3 eye, bool again = false)
     {
-        _frame++;
+        _again = again;
+        if (!again) _frame++;
         _eye = eye;
     }
 
@@ -55,7 +58,8 @@ internal sealed class SceneryTracker
             }
             return true;
         }
-        if (++member.StableFrames < SettleFrames) return false;
+        if (!_again) member.StableFrames++;
+        if (member.StableFrames < SettleFrames) return false;
         member.Underside = member.UndersideFrom(_eye);
         Join(member, slot);
         return true;

@@ -3,16 +3,34 @@ using System.Numerics;
 namespace Washdown.Engine.Navigation;
 
 /// <summary>
-/// The live agents bucketed by square cells of the ground, so an agent looks only at those near it. Rebuilt
-/// from where the agents stand at the start of each fixed step and when agents come or go; an agent that
-/// moves itself during the step updates its bucket at once. Cells are hashed into a fixed table, so a steady
-/// step allocates nothing.
+/// The moving agents bucketed by square cells of the ground and by the sector of the compass they drive
+/// toward, so an agent asking what may hold it up looks only at agents ahead of it going its way: in a
+/// crowded street the oncoming, crossing and following cars, and the standing ones, are never visited.
+/// Rebuilt from where the agents stand and how they move at the start of each fixed step and when agents
+/// come or go; an agent that moves itself during the step updates its bucket at once. Cells are hashed
+/// into a fixed table, so a steady step allocates nothing.
 /// </summary>
 internal sealed class AgentGrid
 {
+    /// <summary>Another agent is ahead when the squared cosine of its bearing off the heading is at least this (within about 26.6°).</summary>
+    public const float AheadCosineSquared = 0.8f;
+    /// <summary>Another agent goes the same way when its velocity's cosine to the heading is above this (within about 72.5°).</summary>
+    public const float SameWayCosine = 0.3f;
+    /// <summary>Below this squared speed an agent counts as standing and holds nobody up.</summary>
+    public const float MovingSpeedSquared = 0.01f;
+
     private const float CellSize = 8f;
+    private const int Sectors = 12;
+    private const float SectorAngle = MathF.Tau / Sectors;
+    // Sectors whose centre lies within this many sector widths of a heading can hold an agent going its way:
+    // the same-way angle, half a sector, and a degree to spare for rounding in the heading.
+    private static readonly float SectorReach = (MathF.Acos(SameWayCosine) + SectorAngle * 0.5f + MathF.PI / 180f) / SectorAngle;
+    // The ahead cone's half width per unit ahead (tan of its half angle), with a little to spare.
+    private static readonly float ConeSpread = MathF.Sqrt(1f / AheadCosineSquared - 1f) + 0.01f;
+    private const float ConeSlack = 0.1f;
 
     private readonly List<NavigationAgent> _slots = [];
+    // One chain per hashed cell and sector: _head[cellHash * Sectors + sector].
     private int[] _head = [];
     private int[] _next = [];
     private int[] _prev = [];
@@ -32,9 +50,9 @@ internal sealed class AgentGrid
         _slots.Clear();
         _slots.AddRange(agents);
         int n = agents.Count;
-        int size = 16;
-        while (size < n * 2) size <<= 1;
-        if (_head.Length != size) { _head = new int[size]; _mask = size - 1; }
+        int cells = 16;
+        while (cells < n) cells <<= 1;
+        if (_head.Length != cells * Sectors) { _head = new int[cells * Sectors]; _mask = cells - 1; }
         Array.Fill(_head, -1);
         if (_next.Length < n)
         {
@@ -50,37 +68,55 @@ internal sealed class AgentGrid
             var agent = agents[i];
             agent.GridSlot = i;
             MaxRadius = MathF.Max(MaxRadius, agent.Radius);
-            Link(i, BucketOf(agent.Transform.Position));
+            _bucket[i] = -1;
+            Link(i, BucketOf(agent.Transform.Position, agent.Velocity));
         }
     }
 
-    /// <summary>Moves the agent to the bucket of its new position.</summary>
-    public void Moved(NavigationAgent agent, Vector3 position)
+    /// <summary>Moves the agent to the bucket of its new position and velocity.</summary>
+    public void Moved(NavigationAgent agent, Vector3 position, Vector3 velocity)
     {
         int slot = agent.GridSlot;
         if (IsStale || slot < 0 || slot >= _slots.Count || _slots[slot] != agent) return;
-        int bucket = BucketOf(position);
+        int bucket = BucketOf(position, velocity);
         if (bucket == _bucket[slot]) return;
         Unlink(slot);
         Link(slot, bucket);
     }
 
-    /// <summary>Agents within <paramref name="radius"/> of <paramref name="centre"/> on the ground, in list order.</summary>
-    public void Query(Vector3 centre, float radius, List<int> slots)
+    /// <summary>
+    /// Into <paramref name="slots"/>, in list order: the moving agents within <paramref name="radius"/> of
+    /// <paramref name="centre"/> on the ground, among them every one that lies ahead along
+    /// <paramref name="heading"/> (a unit vector on the ground) and goes the same way.
+    /// </summary>
+    public void QueryAhead(Vector3 centre, Vector3 heading, float radius, List<int> slots)
     {
         slots.Clear();
         if (++_stamp == int.MaxValue) { Array.Clear(_seen); _stamp = 1; }
-        int x0 = Cell(centre.X - radius), x1 = Cell(centre.X + radius);
-        int z0 = Cell(centre.Z - radius), z1 = Cell(centre.Z + radius);
+        // The cone ahead lies in the triangle from the centre to the far corners at ± its spread.
+        var side = new Vector3(heading.Z, 0, -heading.X) * (radius * ConeSpread);
+        var far = centre + heading * radius;
+        float minX = MathF.Min(centre.X, MathF.Min(far.X - side.X, far.X + side.X)) - ConeSlack;
+        float maxX = MathF.Max(centre.X, MathF.Max(far.X - side.X, far.X + side.X)) + ConeSlack;
+        float minZ = MathF.Min(centre.Z, MathF.Min(far.Z - side.Z, far.Z + side.Z)) - ConeSlack;
+        float maxZ = MathF.Max(centre.Z, MathF.Max(far.Z - side.Z, far.Z + side.Z)) + ConeSlack;
+        float sector = MathF.Atan2(heading.Z, heading.X) / SectorAngle;
+        int k0 = (int)MathF.Ceiling(sector - SectorReach), k1 = (int)MathF.Floor(sector + SectorReach);
+        int x0 = Cell(minX), x1 = Cell(maxX), z0 = Cell(minZ), z1 = Cell(maxZ);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                for (int s = _head[Hash(x, z)]; s >= 0; s = _next[s])
-                {
-                    if (_seen[s] == _stamp) continue;
-                    _seen[s] = _stamp;
-                    var offset = _slots[s].Transform.Position - centre;
-                    if (offset.X * offset.X + offset.Z * offset.Z <= radius * radius) slots.Add(s);
-                }
+            {
+                int cell = Hash(x, z) * Sectors;
+                for (int k = k0; k <= k1; k++)
+                    for (int s = _head[cell + Wrap(k)]; s >= 0; s = _next[s])
+                    {
+                        // Another cell hashed alike shares the chain.
+                        if (_seen[s] == _stamp) continue;
+                        _seen[s] = _stamp;
+                        var offset = _slots[s].Transform.Position - centre;
+                        if (offset.X * offset.X + offset.Z * offset.Z <= radius * radius) slots.Add(s);
+                    }
+            }
         slots.Sort();
     }
 
@@ -89,6 +125,7 @@ internal sealed class AgentGrid
     private void Link(int slot, int bucket)
     {
         _bucket[slot] = bucket;
+        if (bucket < 0) return;
         _prev[slot] = -1;
         _next[slot] = _head[bucket];
         if (_head[bucket] >= 0) _prev[_head[bucket]] = slot;
@@ -97,13 +134,23 @@ internal sealed class AgentGrid
 
     private void Unlink(int slot)
     {
+        int bucket = _bucket[slot];
+        if (bucket < 0) return;
         int prev = _prev[slot], next = _next[slot];
         if (prev >= 0) _next[prev] = next;
-        else _head[_bucket[slot]] = next;
+        else _head[bucket] = next;
         if (next >= 0) _prev[next] = prev;
     }
 
-    private int BucketOf(Vector3 p) => Hash(Cell(p.X), Cell(p.Z));
+    /// <summary>The chain of the cell and sector the agent is in; -1 for a standing agent, which is in none.</summary>
+    private int BucketOf(Vector3 p, Vector3 velocity)
+    {
+        if (velocity.LengthSquared() <= MovingSpeedSquared) return -1;
+        int sector = Wrap((int)MathF.Round(MathF.Atan2(velocity.Z, velocity.X) / SectorAngle));
+        return Hash(Cell(p.X), Cell(p.Z)) * Sectors + sector;
+    }
+
+    private static int Wrap(int sector) => ((sector % Sectors) + Sectors) % Sectors;
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 

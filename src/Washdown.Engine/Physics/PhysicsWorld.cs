@@ -29,6 +29,10 @@ public sealed class PhysicsWorld
     private readonly StaticGrid _grid = new();
     private readonly MovingGrid _movingGrid = new();
     private readonly List<int> _nearMoving = [];
+    // The moving colliders by their shapes at the end of the last step, for box queries between steps; built on first use.
+    private readonly MovingGrid _movingIndex = new();
+    private readonly List<int> _boxMoving = [];
+    private bool _movingIndexStale = true;
     private HashSet<long> _touching = [];
     private HashSet<long> _wasTouching = [];
     private readonly List<PendingEvent> _events = [];
@@ -96,6 +100,7 @@ public sealed class PhysicsWorld
         Solve();
         // Only those the solver or the step moved need their shape again (the transform stamp says which).
         foreach (var c in _moving) c.RefreshShape();
+        _movingIndexStale = true;
     }
 
     /// <summary>Calls trigger-entry and collision hooks for what the last step found, on both objects of each pair.</summary>
@@ -152,27 +157,27 @@ public sealed class PhysicsWorld
     {
         if (_membershipChanged) RefreshMembership();
         if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
+        if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
         _rayCandidates.Clear();
         _grid.Query(min, max, _rayCandidates);
-        // Moving colliders are few; each is checked against the box directly.
-        for (int pass = 0; pass < 2; pass++)
-        {
-            var list = pass == 0 ? _rayCandidates : _moving;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.IsTrigger && !includeTriggers) continue;
-                if (ignore != null && c.Body == ignore) continue;
-                ref readonly var s = ref c.Shape;
-                if (s.Max.X < min.X || s.Min.X > max.X || s.Max.Y < min.Y || s.Min.Y > max.Y || s.Max.Z < min.Z || s.Min.Z > max.Z) continue;
-                into.Add(c);
-            }
-        }
+        for (int i = 0; i < _rayCandidates.Count; i++) AddIfInBox(_rayCandidates[i], min, max, into, ignore, includeTriggers);
+        _movingIndex.Touching(min, max, _boxMoving);
+        for (int i = 0; i < _boxMoving.Count; i++) AddIfInBox(_moving[_boxMoving[i]], min, max, into, ignore, includeTriggers);
+    }
+
+    private static void AddIfInBox(Collider c, Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, bool includeTriggers)
+    {
+        if (c.IsTrigger && !includeTriggers) return;
+        if (ignore != null && c.Body == ignore) return;
+        ref readonly var s = ref c.Shape;
+        if (s.Max.X < min.X || s.Min.X > max.X || s.Max.Y < min.Y || s.Min.Y > max.Y || s.Max.Z < min.Z || s.Min.Z > max.Z) return;
+        into.Add(c);
     }
 
     private void RefreshMembership()
     {
         _membershipChanged = false;
+        _movingIndexStale = true;
         foreach (var c in _statics) c.Transform.WatchedByPhysics = false;
         _statics.Clear();
         _moving.Clear();
@@ -188,6 +193,7 @@ public sealed class PhysicsWorld
         _touching.EnsureCapacity(pairs);
         _wasTouching.EnsureCapacity(pairs);
         _events.EnsureCapacity(_moving.Count);
+        _boxMoving.EnsureCapacity(_moving.Count);
         _gridChanged = true;
         _staticsMaybeMoved = true;
     }

@@ -206,7 +206,7 @@ internal sealed class EntryReader
     }
 
     /// <summary>A prefab name is a path of plain names below prefabs/: nothing absolute, no '.' or '..', no backslash or control character.</summary>
-    private static bool StaysInPrefabs(string prefabName) =>
+    internal static bool StaysInPrefabs(string prefabName) =>
         !prefabName.Contains('\\') && !prefabName.Contains(':') && !prefabName.Any(char.IsControl)
         && !Array.Exists(prefabName.Split('/'), static p => p is "" or "." or "..");
 
@@ -273,13 +273,15 @@ internal sealed class EntryReader
         int index = 0;
         foreach (var entry in list.EnumerateArray())
         {
-            string label = $"components[{index++}]";
-            if (entry.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, label, "expected a component entry"); continue; }
+            // Named only in faults, so made only for one.
+            int at = index++;
+            string Label() => $"components[{at}]";
+            if (entry.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, Label(), "expected a component entry"); continue; }
             foreach (var key in entry.EnumerateObject())
-                if (!ComponentKeys.Contains(key.Name)) _faults.Add(file, node.Path, label + "." + key.Name, "unknown key");
+                if (!ComponentKeys.Contains(key.Name)) _faults.Add(file, node.Path, Label() + "." + key.Name, "unknown key");
             if (!entry.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String || typeJson.GetString() is not { Length: > 0 } typeName)
             {
-                _faults.Add(file, node.Path, label + ".type", "expected a component class name");
+                _faults.Add(file, node.Path, Label() + ".type", "expected a component class name");
                 continue;
             }
             ComponentNode? component = null;

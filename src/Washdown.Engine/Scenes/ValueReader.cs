@@ -152,7 +152,7 @@ internal sealed class ValueReader
         var makers = new List<Func<object?>?>();
         int i = 0;
         foreach (var e in json.EnumerateArray())
-            makers.Add(Read(e, elementType, site.With($"{site.Label}[{i++}]")));
+            makers.Add(Read(e, elementType, site.Element(i++)));
         if (makers.Contains(null)) return null;
         return () =>
         {
@@ -184,14 +184,14 @@ internal sealed class ValueReader
         var members = new List<(MemberInfo Member, Func<object?>? Make)>();
         foreach (var p in json.EnumerateObject())
         {
-            var label = site.Label + "." + p.Name;
+            var memberSite = site.Key(p.Name);
             if (SceneMembers.Find(type, p.Name) is not { } member)
             {
-                Fail(site.With(label), $"{type.Name} has no public field or settable property '{p.Name}'");
+                Fail(memberSite, $"{type.Name} has no public field or settable property '{p.Name}'");
                 members.Add((null!, null));
                 continue;
             }
-            members.Add((member, Read(p.Value, SceneMembers.TypeOf(member), site.With(label))));
+            members.Add((member, Read(p.Value, SceneMembers.TypeOf(member), memberSite)));
         }
         if (members.Exists(static m => m.Make is null)) return null;
         return () =>
@@ -283,15 +283,15 @@ internal sealed class ValueReader
         if (json.ValueKind == JsonValueKind.Object)
         {
             foreach (var p in json.EnumerateObject())
-                if (p.Name is not ("object" or "component")) Fail(site.With(site.Label + "." + p.Name), "unknown key");
+                if (p.Name is not ("object" or "component")) Fail(site.Key(p.Name), "unknown key");
             if (!json.TryGetProperty("object", out var objectJson)) return Fail(site, "expected { \"object\": PATH, \"component\": \"TypeName\" }");
             target = ReadPath(objectJson, site);
             if (json.TryGetProperty("component", out var componentJson))
             {
                 if (componentJson.ValueKind != JsonValueKind.String)
-                    return Fail(site.With(site.Label + ".component"), "expected a component class name");
+                    return Fail(site.Key("component"), "expected a component class name");
                 if (_catalog.Find(componentJson.GetString()!, out var problem) is not { } named)
-                    return Fail(site.With(site.Label + ".component"), problem);
+                    return Fail(site.Key("component"), problem);
                 if (!type.IsAssignableFrom(named)) return Fail(site, $"a {named.Name} is not a {type.Name}");
                 wanted = named;
             }
@@ -324,22 +324,22 @@ internal sealed class ValueReader
             return Fail(site, "expected { \"target\": PATH, \"component\": \"TypeName\", \"operation\": \"Name\", \"argument\": VALUE }");
         int before = _faults.Count;
         foreach (var p in json.EnumerateObject())
-            if (p.Name is not ("target" or "component" or "operation" or "argument")) Fail(site.With(site.Label + "." + p.Name), "unknown key");
+            if (p.Name is not ("target" or "component" or "operation" or "argument")) Fail(site.Key(p.Name), "unknown key");
         ObjectTarget? target = json.TryGetProperty("target", out var targetJson)
-            ? ReadPath(targetJson, site.With(site.Label + ".target"))
+            ? ReadPath(targetJson, site.Key("target"))
             : null;
-        if (targetJson.ValueKind == JsonValueKind.Undefined) Fail(site.With(site.Label + ".target"), "required");
+        if (targetJson.ValueKind == JsonValueKind.Undefined) Fail(site.Key("target"), "required");
 
         Type? componentType = null;
         if (!json.TryGetProperty("component", out var componentJson) || componentJson.ValueKind != JsonValueKind.String)
-            Fail(site.With(site.Label + ".component"), "expected a component class name");
+            Fail(site.Key("component"), "expected a component class name");
         else if (_catalog.Find(componentJson.GetString()!, out var problem) is { } found)
             componentType = found;
         else
-            Fail(site.With(site.Label + ".component"), problem);
+            Fail(site.Key("component"), problem);
 
         string? operation = json.TryGetProperty("operation", out var opJson) && opJson.ValueKind == JsonValueKind.String ? opJson.GetString() : null;
-        if (string.IsNullOrEmpty(operation)) Fail(site.With(site.Label + ".operation"), "expected an operation name");
+        if (string.IsNullOrEmpty(operation)) Fail(site.Key("operation"), "expected an operation name");
 
         bool hasArgument = json.TryGetProperty("argument", out var argumentJson);
         Func<object?>? argument = null;
@@ -347,13 +347,13 @@ internal sealed class ValueReader
         {
             var method = Binding.Resolve(componentType, operation, null, hasArgument);
             if (method is null)
-                Fail(site.With(site.Label + ".operation"), hasArgument
+                Fail(site.Key("operation"), hasArgument
                     ? $"{componentType.Name} has no operation '{operation}' taking one argument"
                     : $"{componentType.Name} has no parameterless operation '{operation}'");
             else if (hasArgument)
-                argument = Read(argumentJson, method.GetParameters()[0].ParameterType, site.With(site.Label + ".argument"));
+                argument = Read(argumentJson, method.GetParameters()[0].ParameterType, site.Key("argument"));
         }
-        Func<object?>? component = target is { } t && componentType != null ? FindComponent(t, componentType, site.With(site.Label + ".target")) : null;
+        Func<object?>? component = target is { } t && componentType != null ? FindComponent(t, componentType, site.Key("target")) : null;
         if (_faults.Count > before || component is null) return null;
         return () => new Binding((Component)component()!, operation!, argument?.Invoke(), hasArgument);
     }

@@ -370,4 +370,66 @@ public class PhysicsTests
         }
         Assert.All(logs, log => Assert.Contains(log.Collisions, c => c.SceneObject == bar));
     }
+
+    [Fact]
+    public void Kinematic_bodies_in_a_crowd_meet_every_dynamic_body_among_them_and_not_each_other()
+    {
+        var engine = NewEngine();
+        // Kinematic boxes first, so each pair with a dynamic one is found from the kinematic side; they overlap
+        // each other too, and spread over cells on both sides of the origin.
+        var kinematic = new List<ContactLog>();
+        for (int i = 0; i < 40; i++)
+        {
+            var box = Box(engine, "Kinematic", new Vector3(i * 1.5f - 30, 0.5f, (i % 3) * 0.5f), new Vector3(2, 1, 2));
+            Body(box, gravity: false).IsKinematic = true;
+            kinematic.Add(box.AddComponent<ContactLog>());
+        }
+        for (int i = 0; i < 40; i += 4)
+            Body(Box(engine, "Dynamic", new Vector3(i * 1.5f - 30, 0.5f, 0.5f), new Vector3(0.6f, 1, 0.6f)), gravity: false);
+        engine.RunFrame(0.02);
+        Assert.All(kinematic, log => Assert.DoesNotContain(log.Collisions, c => c.SceneObject.Name == "Kinematic"));
+        for (int i = 0; i < 40; i++)
+        {
+            // Within reach of a dynamic box's centre (every sixth metre) by the two boxes' half widths.
+            float x = i * 1.5f - 30, nearest = MathF.Round((x + 30) / 6f) * 6f - 30;
+            bool touches = MathF.Abs(x - nearest) < 1.3f;
+            Assert.Equal(touches, kinematic[i].Collisions.Any(c => c.SceneObject.Name == "Dynamic"));
+        }
+    }
+
+    [Fact]
+    public void A_bounds_query_in_a_crowd_finds_every_moving_collider_touching_the_box_in_order()
+    {
+        var engine = NewEngine();
+        var random = new Random(5);
+        for (int i = 0; i < 300; i++)
+        {
+            var p = new Vector3((float)random.NextDouble() * 200 - 100, 0, (float)random.NextDouble() * 200 - 100);
+            var box = Box(engine, "Mover" + i, p, new Vector3(1 + (float)random.NextDouble() * 4, 1, 2), trigger: i % 7 == 0);
+            var body = Body(box, gravity: false);
+            body.IsKinematic = i % 2 == 0;
+            body.Velocity = new Vector3((float)random.NextDouble() - 0.5f, 0, (float)random.NextDouble() - 0.5f) * 80;
+        }
+        // One mover wider than the grid buckets, found by every box it touches.
+        Body(Box(engine, "Long", new Vector3(0, 0, 30), new Vector3(600, 1, 1)), gravity: false);
+        var movers = engine.Objects.Roots.Select(o => o.GetComponent<Collider>()!).ToList();
+        var found = new List<Collider>();
+        for (int q = 0; q < 200; q++)
+        {
+            // Dynamic movers move and spin (their bounds grow): a query sees them where the last step left them.
+            if (q % 20 == 0) for (int i = 0; i < 5; i++) engine.RunFrame(0.02);
+            var min = new Vector3((float)random.NextDouble() * 220 - 110, -1, (float)random.NextDouble() * 220 - 110);
+            var max = min + new Vector3((float)random.NextDouble() * (q % 10 == 0 ? 150 : 12), 2, (float)random.NextDouble() * 12);
+            found.Clear();
+            engine.Physics.OverlapBounds(min, max, found, includeTriggers: q % 2 == 0);
+            var expected = movers.Where(c => (!c.IsTrigger || q % 2 == 0) && Touches(c, min, max));
+            Assert.Equal(expected.Select(c => c.Name), found.Select(c => c.Name));
+        }
+    }
+
+    private static bool Touches(Collider c, Vector3 min, Vector3 max)
+    {
+        var (lo, hi) = (c.Shape.Min, c.Shape.Max);
+        return hi.X >= min.X && lo.X <= max.X && hi.Y >= min.Y && lo.Y <= max.Y && hi.Z >= min.Z && lo.Z <= max.Z;
+    }
 }
