@@ -15,7 +15,7 @@ public static class Program
         switch (request.Action)
         {
             case CommandLineAction.Play:
-                return GameLauncher.Run(request.Options!, Console.Error, new DesktopWindow());
+                return GameLauncher.Run(request.Options!, new StandardError(), new DesktopWindow());
             case CommandLineAction.ShowHelp:
                 Console.Out.Write(CommandLineHelp.Text(HelpWidth()));
                 return 0;

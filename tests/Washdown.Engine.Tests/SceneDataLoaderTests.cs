@@ -434,4 +434,27 @@ public class SceneDataLoaderTests
         var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("Absent"));
         Assert.StartsWith("Absent.json: -: -: file not found", error.Faults.Single(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Prefabs_named_in_a_scene_load_nested_and_swapped_and_one_missing_or_broken_loads_once_it_is_mended()
+    {
+        const string scene = "{ \"format\": 1, \"objects\": [ { \"prefab\": \"Outer\", \"substitute\": { \"Plain\": \"Fancy\" } }, { \"prefab\": \"Late\" } ] }";
+        using var folder = new SceneFolder("S").Write("S.json", scene)
+            .Write("prefabs/Outer.json", "{ \"format\": 1, \"object\": { \"name\": \"Outer\", \"children\": [ { \"prefab\": \"Plain\" } ] } }")
+            .Write("prefabs/Plain.json", "{ \"format\": 1, \"object\": { \"name\": \"Plain\" } }")
+            .Write("prefabs/Fancy.json", "{ \"format\": 1, \"object\": { \"name\": \"Fancy\" } }");
+        var engine = folder.CreateEngine();
+        var missing = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.StartsWith("prefabs/Late.json: -: -: file not found", missing.Faults.Single(), StringComparison.Ordinal);
+
+        folder.Write("prefabs/Late.json", "{ \"format\": 1, \"object\": { \"name\": \"Late\" ");
+        var broken = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.StartsWith("prefabs/Late.json: -: -: not valid JSON", broken.Faults.Single(), StringComparison.Ordinal);
+
+        folder.Write("prefabs/Late.json", "{ \"format\": 1, \"object\": { \"name\": \"Late\" } }");
+        engine.Scenes.LoadNow("S");
+        Assert.NotNull(engine.Objects.FindByPath("Outer/Fancy"));
+        Assert.Null(engine.Objects.FindByPath("Outer/Plain"));
+        Assert.NotNull(engine.Objects.FindByPath("Late"));
+    }
 }

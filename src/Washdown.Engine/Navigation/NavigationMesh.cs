@@ -183,17 +183,17 @@ public sealed class NavigationMesh
         _clearance = new byte[count];
         var queue = new int[count];
         int head = 0, tail = 0;
-        for (int i = 0; i < count; i++)
-        {
-            int x = i % _width, z = i / _width;
-            bool edge = !_walkable[i] || x == 0 || z == 0 || x == _width - 1 || z == _depth - 1;
-            _clearance[i] = edge ? (byte)(_walkable[i] ? 1 : 0) : byte.MaxValue;
-            if (edge) queue[tail++] = i;
-        }
+        for (int z = 0, i = 0; z < _depth; z++)
+            for (int x = 0; x < _width; x++, i++)
+            {
+                bool edge = !_walkable[i] || x == 0 || z == 0 || x == _width - 1 || z == _depth - 1;
+                _clearance[i] = edge ? (byte)(_walkable[i] ? 1 : 0) : byte.MaxValue;
+                if (edge) queue[tail++] = i;
+            }
         while (head < tail)
         {
             int cell = queue[head++];
-            int cx = cell % _width, cz = cell / _width;
+            int cz = Math.DivRem(cell, _width, out int cx);
             int next = _clearance[cell] + 1;
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
@@ -218,6 +218,12 @@ public sealed class NavigationMesh
     private void Rasterize(NavigationArea area)
     {
         var t = area.Transform;
+        // The area's placement is read and its rotation inverted once, not for every cell: the same values, so the same cells.
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var inverse = Quaternion.Inverse(rotation);
+        var scale = t.LossyScale;
+        var center = area.Center;
         var half = area.Size * 0.5f;
         float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
         for (int c = 0; c < 4; c++)
@@ -231,10 +237,10 @@ public sealed class NavigationMesh
         for (int z = cz0; z <= cz1; z++)
             for (int x = cx0; x <= cx1; x++)
             {
-                var centre = new Vector3(_origin.X + (x + 0.5f) * _cellSize, t.Position.Y, _origin.Y + (z + 0.5f) * _cellSize);
-                var local = t.InverseTransformPoint(centre) - area.Center;
+                var centre = new Vector3(_origin.X + (x + 0.5f) * _cellSize, position.Y, _origin.Y + (z + 0.5f) * _cellSize);
+                var local = Transform.ToLocal(centre, position, inverse, scale) - center;
                 if (MathF.Abs(local.X) > half.X || MathF.Abs(local.Z) > half.Z) continue;
-                float height = t.TransformPoint(new Vector3(local.X + area.Center.X, area.Center.Y, local.Z + area.Center.Z)).Y;
+                float height = Transform.ToWorld(new Vector3(local.X + center.X, center.Y, local.Z + center.Z), position, rotation, scale).Y;
                 int i = z * _width + x;
                 // Where areas overlap (a bridge over a road) the higher ground wins.
                 if (!_walkable[i] || height > _height[i]) _height[i] = height;

@@ -206,7 +206,7 @@ internal sealed class EntryReader
     }
 
     /// <summary>A prefab name is a path of plain names below prefabs/: nothing absolute, no '.' or '..', no backslash or control character.</summary>
-    private static bool StaysInPrefabs(string prefabName) =>
+    internal static bool StaysInPrefabs(string prefabName) =>
         !prefabName.Contains('\\') && !prefabName.Contains(':') && !prefabName.Any(char.IsControl)
         && !Array.Exists(prefabName.Split('/'), static p => p is "" or "." or "..");
 
