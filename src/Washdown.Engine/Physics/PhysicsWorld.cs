@@ -17,6 +17,7 @@ public sealed class PhysicsWorld
     private const float PenetrationSlop = 0.005f;
     private const float PushFraction = 0.8f;
     private const float ContactMargin = 0.08f;
+    private const int DirectlyCheckedMovers = 32;
 
     private readonly GameEngine _engine;
     private readonly List<Collider> _colliders = [];
@@ -157,10 +158,16 @@ public sealed class PhysicsWorld
     {
         if (_membershipChanged) RefreshMembership();
         if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
-        if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
         _rayCandidates.Clear();
         _grid.Query(min, max, _rayCandidates);
         for (int i = 0; i < _rayCandidates.Count; i++) AddIfInBox(_rayCandidates[i], min, max, into, ignore, includeTriggers);
+        // A few moving colliders are checked directly: cheaper than bucketing them again after every step.
+        if (_moving.Count <= DirectlyCheckedMovers)
+        {
+            for (int i = 0; i < _moving.Count; i++) AddIfInBox(_moving[i], min, max, into, ignore, includeTriggers);
+            return;
+        }
+        if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
         _movingIndex.Touching(min, max, _boxMoving);
         for (int i = 0; i < _boxMoving.Count; i++) AddIfInBox(_moving[_boxMoving[i]], min, max, into, ignore, includeTriggers);
     }
