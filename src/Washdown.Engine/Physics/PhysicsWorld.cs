@@ -269,13 +269,20 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        _movingGrid.Rebuild(_moving, ContactMargin);
+        // A few moving colliders are paired directly, each with every later one: the grid's pairs are those in that order.
+        bool direct = _moving.Count <= DirectlyCheckedMovers;
+        if (!direct) _movingGrid.Rebuild(_moving, ContactMargin);
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
-            // Pairs in the same order as testing every later collider, so contacts solve in the same order.
-            _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
-            for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
+            if (direct)
+                for (int j = i + 1; j < _moving.Count; j++) TestPair(a, _moving[j]);
+            else
+            {
+                // Pairs in the same order as testing every later collider, so contacts solve in the same order.
+                _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
+                for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
+            }
             _candidates.Clear();
             _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
             foreach (var s in _candidates) TestPair(a, s);

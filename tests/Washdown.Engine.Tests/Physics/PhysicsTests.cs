@@ -398,6 +398,41 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_pile_moves_and_reports_to_the_bit_alike_whether_few_or_many_colliders_move_elsewhere()
+    {
+        static string Play(int farMovers)
+        {
+            var engine = NewEngine();
+            Box(engine, "Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            var logs = new List<ContactLog>();
+            for (int i = 0; i < 6; i++)
+            {
+                var box = Box(engine, "Box" + i, new Vector3(i * 0.9f - 2, 0.5f + i % 2 * 1.1f, i % 3 * 0.4f), new Vector3(1, 1, 1), trigger: i == 5);
+                Body(box, gravity: i != 5).Velocity = new Vector3(i % 2 == 0 ? 2 : -2, 0, 0);
+                logs.Add(box.AddComponent<ContactLog>());
+            }
+            var pusher = Box(engine, "Pusher", new Vector3(-5, 0.6f, 0), new Vector3(1, 1.2f, 3));
+            Body(pusher, gravity: false).IsKinematic = true;
+            for (int i = 0; i < farMovers; i++)
+                Body(Box(engine, "Far" + i, new Vector3(500 + i * 3, 0.5f, 500), Vector3.One), gravity: false);
+            for (int f = 0; f < 120; f++)
+            {
+                pusher.Transform.Position += new Vector3(0.05f, 0, 0);
+                engine.RunFrame(0.02);
+            }
+            return string.Join(" | ", logs.Select(l =>
+                string.Join(",", l.Collisions.Select(c => c.SceneObject.Name)) + ";" + string.Join(",", l.Entries) + ";"
+                + BitConverter.SingleToInt32Bits(l.Transform.Position.X) + "," + BitConverter.SingleToInt32Bits(l.Transform.Position.Y)
+                + "," + BitConverter.SingleToInt32Bits(l.Transform.Rotation.Y)));
+        }
+
+        // 7 moving colliders are paired directly, 47 through the grid of cells.
+        string few = Play(0);
+        Assert.Contains("Pusher", few);
+        Assert.Equal(few, Play(40));
+    }
+
+    [Fact]
     public void A_bounds_query_in_a_crowd_finds_every_moving_collider_touching_the_box_in_order()
     {
         var engine = NewEngine();
