@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -172,6 +173,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _boxMoving.Count; i++) AddIfInBox(_moving[_boxMoving[i]], min, max, into, ignore, includeTriggers);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AddIfInBox(Collider c, Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, bool includeTriggers)
     {
         if (c.IsTrigger && !includeTriggers) return;
@@ -267,13 +269,20 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        _movingGrid.Rebuild(_moving, ContactMargin);
+        // A few moving colliders are paired directly, each with every later one: the grid's pairs are those in that order.
+        bool direct = _moving.Count <= DirectlyCheckedMovers;
+        if (!direct) _movingGrid.Rebuild(_moving, ContactMargin);
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
-            // Pairs in the same order as testing every later collider, so contacts solve in the same order.
-            _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
-            for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
+            if (direct)
+                for (int j = i + 1; j < _moving.Count; j++) TestPair(a, _moving[j]);
+            else
+            {
+                // Pairs in the same order as testing every later collider, so contacts solve in the same order.
+                _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
+                for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
+            }
             _candidates.Clear();
             _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
             foreach (var s in _candidates) TestPair(a, s);
