@@ -132,6 +132,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RebuildChunks();
     }
 
+    /// <summary>A triangle with no area drawn as the view's meshes are, so the driver has their shader ready for the first frame.</summary>
+    public void PrepareFirstDraw()
+    {
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        _batchIndex = 0;
+        var batch = CurrentBatch;
+        for (int i = 0; i < 3; i++) batch.Vertex(Vector3.Zero, Vector3.UnitY, Vector2.Zero, 0, 0, 0, 0);
+        batch.Triangle(0, 0, 1, 2);
+        batch.Flush(_material, new FrameCounts());
+        Rl.EndMode3D();
+    }
+
     // See-through surfaces come last and leave the depth as the opaque world left it, so one in front never
     // hides another behind it (a ghost truck's far side, a marker through it): settled ones first, then movers.
     private void BeginSeeThrough(bool chunked)

@@ -15,7 +15,6 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    private static long s_changeCounter;
     private long _changedAt;
 
     // World values and the newest change stamp up the chain, valid while the flags say so.
@@ -47,7 +46,7 @@ public sealed class Transform
 
     internal void MarkChanged()
     {
-        _changedAt = Interlocked.Increment(ref s_changeCounter);
+        _changedAt = SceneObject.Engine.NextTransformChange();
         MarkStale();
     }
 

@@ -23,15 +23,18 @@ internal sealed class AgentGrid
     private const int Sectors = 12;
     private const float SectorAngle = MathF.Tau / Sectors;
     // Sectors whose centre lies within this many sector widths of a heading can hold an agent going its way:
-    // the same-way angle, half a sector, and a degree to spare for rounding in the heading.
+    // the same-way angle, half a sector, and a degree to spare for rounding in the heading and for the error
+    // of the quick bearing (under a quarter degree each for heading and velocity).
     private static readonly float SectorReach = (MathF.Acos(SameWayCosine) + SectorAngle * 0.5f + MathF.PI / 180f) / SectorAngle;
     // The ahead cone's half width per unit ahead (tan of its half angle), with a little to spare.
     private static readonly float ConeSpread = MathF.Sqrt(1f / AheadCosineSquared - 1f) + 0.01f;
     private const float ConeSlack = 0.1f;
 
     private readonly List<NavigationAgent> _slots = [];
-    // One chain per hashed cell and sector: _head[cellHash * Sectors + sector].
+    // One chain per hashed cell and sector: _head[cellHash * Sectors + sector]; _occupied[cellHash] has a bit for each
+    // sector whose chain is not empty, so a query skips the empty ones without reading them.
     private int[] _head = [];
+    private int[] _occupied = [];
     private int[] _next = [];
     private int[] _prev = [];
     private int[] _bucket = [];
@@ -52,8 +55,9 @@ internal sealed class AgentGrid
         int n = agents.Count;
         int cells = 16;
         while (cells < n) cells <<= 1;
-        if (_head.Length != cells * Sectors) { _head = new int[cells * Sectors]; _mask = cells - 1; }
+        if (_occupied.Length != cells) { _head = new int[cells * Sectors]; _occupied = new int[cells]; _mask = cells - 1; }
         Array.Fill(_head, -1);
+        Array.Clear(_occupied);
         if (_next.Length < n)
         {
             int capacity = Math.Max(n, _next.Length * 2);
@@ -100,15 +104,14 @@ internal sealed class AgentGrid
         float maxX = MathF.Max(centre.X, MathF.Max(far.X - side.X, far.X + side.X)) + ConeSlack;
         float minZ = MathF.Min(centre.Z, MathF.Min(far.Z - side.Z, far.Z + side.Z)) - ConeSlack;
         float maxZ = MathF.Max(centre.Z, MathF.Max(far.Z - side.Z, far.Z + side.Z)) + ConeSlack;
-        float sector = MathF.Atan2(heading.Z, heading.X) / SectorAngle;
-        int k0 = (int)MathF.Ceiling(sector - SectorReach), k1 = (int)MathF.Floor(sector + SectorReach);
+        int sectors = SectorsNear(Bearing(heading) / SectorAngle);
         int x0 = Cell(minX), x1 = Cell(maxX), z0 = Cell(minZ), z1 = Cell(maxZ);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                int cell = Hash(x, z) * Sectors;
-                for (int k = k0; k <= k1; k++)
-                    for (int s = _head[cell + Wrap(k)]; s >= 0; s = _next[s])
+                int cell = Hash(x, z);
+                for (int wanted = _occupied[cell] & sectors; wanted != 0; wanted &= wanted - 1)
+                    for (int s = _head[cell * Sectors + BitOperations.TrailingZeroCount(wanted)]; s >= 0; s = _next[s])
                     {
                         // Another cell hashed alike shares the chain.
                         if (_seen[s] == _stamp) continue;
@@ -122,6 +125,15 @@ internal sealed class AgentGrid
 
     public NavigationAgent this[int slot] => _slots[slot];
 
+    /// <summary>A bit for each sector within reach of a heading <paramref name="sector"/> sector widths round from +X.</summary>
+    private static int SectorsNear(float sector)
+    {
+        int first = (int)MathF.Ceiling(sector - SectorReach), last = (int)MathF.Floor(sector + SectorReach);
+        int bits = 0;
+        for (int k = first; k <= last; k++) bits |= 1 << Wrap(k);
+        return bits;
+    }
+
     private void Link(int slot, int bucket)
     {
         _bucket[slot] = bucket;
@@ -130,6 +142,7 @@ internal sealed class AgentGrid
         _next[slot] = _head[bucket];
         if (_head[bucket] >= 0) _prev[_head[bucket]] = slot;
         _head[bucket] = slot;
+        _occupied[bucket / Sectors] |= 1 << (bucket % Sectors);
     }
 
     private void Unlink(int slot)
@@ -140,17 +153,35 @@ internal sealed class AgentGrid
         if (prev >= 0) _next[prev] = next;
         else _head[bucket] = next;
         if (next >= 0) _prev[next] = prev;
+        if (_head[bucket] < 0) _occupied[bucket / Sectors] &= ~(1 << (bucket % Sectors));
     }
 
     /// <summary>The chain of the cell and sector the agent is in; -1 for a standing agent, which is in none.</summary>
     private int BucketOf(Vector3 p, Vector3 velocity)
     {
         if (velocity.LengthSquared() <= MovingSpeedSquared) return -1;
-        int sector = Wrap((int)MathF.Round(MathF.Atan2(velocity.Z, velocity.X) / SectorAngle));
+        int sector = Wrap((int)MathF.Round(Bearing(velocity) / SectorAngle));
         return Hash(Cell(p.X), Cell(p.Z)) * Sectors + sector;
     }
 
-    private static int Wrap(int sector) => ((sector % Sectors) + Sectors) % Sectors;
+    /// <summary>
+    /// The angle of <paramref name="v"/> on the ground from +X toward +Z, in radians from -π to π, to within a quarter
+    /// degree: buckets need no more, and the library's arctangent cost as much as the rest of a query.
+    /// </summary>
+    internal static float Bearing(Vector3 v)
+    {
+        float ax = MathF.Abs(v.X), az = MathF.Abs(v.Z);
+        float big = MathF.Max(ax, az);
+        if (big == 0) return 0;
+        float r = MathF.Min(ax, az) / big;
+        float angle = r * (MathF.PI / 4 + 0.273f * (1 - r));
+        if (az > ax) angle = MathF.PI / 2 - angle;
+        if (v.X < 0) angle = MathF.PI - angle;
+        return v.Z < 0 ? -angle : angle;
+    }
+
+    /// <summary>A sector number to 0..11; numbers here come from at most one turn either side.</summary>
+    private static int Wrap(int sector) => sector < 0 ? sector + Sectors : sector >= Sectors ? sector - Sectors : sector;
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 

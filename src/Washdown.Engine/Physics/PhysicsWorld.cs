@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -17,6 +18,7 @@ public sealed class PhysicsWorld
     private const float PenetrationSlop = 0.005f;
     private const float PushFraction = 0.8f;
     private const float ContactMargin = 0.08f;
+    private const int DirectlyCheckedMovers = 32;
 
     private readonly GameEngine _engine;
     private readonly List<Collider> _colliders = [];
@@ -157,14 +159,21 @@ public sealed class PhysicsWorld
     {
         if (_membershipChanged) RefreshMembership();
         if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
-        if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
         _rayCandidates.Clear();
         _grid.Query(min, max, _rayCandidates);
         for (int i = 0; i < _rayCandidates.Count; i++) AddIfInBox(_rayCandidates[i], min, max, into, ignore, includeTriggers);
+        // A few moving colliders are checked directly: cheaper than bucketing them again after every step.
+        if (_moving.Count <= DirectlyCheckedMovers)
+        {
+            for (int i = 0; i < _moving.Count; i++) AddIfInBox(_moving[i], min, max, into, ignore, includeTriggers);
+            return;
+        }
+        if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
         _movingIndex.Touching(min, max, _boxMoving);
         for (int i = 0; i < _boxMoving.Count; i++) AddIfInBox(_moving[_boxMoving[i]], min, max, into, ignore, includeTriggers);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AddIfInBox(Collider c, Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, bool includeTriggers)
     {
         if (c.IsTrigger && !includeTriggers) return;
@@ -260,13 +269,20 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        _movingGrid.Rebuild(_moving, ContactMargin);
+        // A few moving colliders are paired directly, each with every later one: the grid's pairs are those in that order.
+        bool direct = _moving.Count <= DirectlyCheckedMovers;
+        if (!direct) _movingGrid.Rebuild(_moving, ContactMargin);
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
-            // Pairs in the same order as testing every later collider, so contacts solve in the same order.
-            _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
-            for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
+            if (direct)
+                for (int j = i + 1; j < _moving.Count; j++) TestPair(a, _moving[j]);
+            else
+            {
+                // Pairs in the same order as testing every later collider, so contacts solve in the same order.
+                _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
+                for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
+            }
             _candidates.Clear();
             _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
             foreach (var s in _candidates) TestPair(a, s);

@@ -6,14 +6,20 @@ namespace Washdown.Engine.Scenes;
 /// <summary>
 /// The scene folder's files, parsed once each: scenes at the top, prefabs in <c>prefabs/</c>. Parsing a file
 /// starts the parse of the prefabs it names on the thread pool, so the files of a load are parsed side by side
-/// while its entries are read; a read waits for a parse already under way and otherwise parses itself.
+/// while its entries are read; a read waits for a parse already under way and otherwise parses itself. The
+/// component entries of a parsed file, class name and field names, are handed to <c>prepare</c> on the thread pool.
 /// </summary>
 internal sealed class SceneFiles
 {
     private readonly string _folder;
+    private readonly Action<string, List<string>>? _prepare;
     private readonly ConcurrentDictionary<string, Lazy<Parse>> _parsed = new(StringComparer.Ordinal);
 
-    public SceneFiles(string folder) => _folder = folder;
+    public SceneFiles(string folder, Action<string, List<string>>? prepare = null)
+    {
+        _folder = folder;
+        _prepare = prepare;
+    }
 
     public static string SceneFile(string sceneName) => sceneName + ".json";
 
@@ -56,7 +62,14 @@ internal sealed class SceneFiles
             using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)), SceneJson.DocumentOptions);
             var root = doc.RootElement.Clone();
             // Walked here, before any other thread can see the document: reading one from two threads is not safe.
-            PrefetchNamedPrefabs(root);
+            var entries = new List<(string Type, List<string> Fields)>();
+            Survey(root, entries);
+            // Prepared beside the load, not before the document is handed over: a read may be waiting for it.
+            if (_prepare != null && entries.Count > 0)
+                ThreadPool.QueueUserWorkItem(static s =>
+                {
+                    foreach (var (type, fields) in s.entries) s.prepare(type, fields);
+                }, (prepare: _prepare, entries), preferLocal: false);
             return new Parse(root, null);
         }
         catch (JsonException e)
@@ -69,11 +82,12 @@ internal sealed class SceneFiles
         }
     }
 
-    private void PrefetchNamedPrefabs(JsonElement json)
+    /// <summary>Starts the parse of the prefabs <paramref name="json"/> names and lists its component entries.</summary>
+    private void Survey(JsonElement json, List<(string Type, List<string> Fields)> entries)
     {
         if (json.ValueKind == JsonValueKind.Array)
         {
-            foreach (var item in json.EnumerateArray()) PrefetchNamedPrefabs(item);
+            foreach (var item in json.EnumerateArray()) Survey(item, entries);
             return;
         }
         if (json.ValueKind != JsonValueKind.Object) return;
@@ -82,7 +96,16 @@ internal sealed class SceneFiles
             if (p.NameEquals("prefab"u8)) Prefetch(p.Value);
             else if (p.NameEquals("substitute"u8) && p.Value.ValueKind == JsonValueKind.Object)
                 foreach (var swap in p.Value.EnumerateObject()) Prefetch(swap.Value);
-            PrefetchNamedPrefabs(p.Value);
+            else if (p.NameEquals("components"u8) && p.Value.ValueKind == JsonValueKind.Array && _prepare != null)
+                foreach (var entry in p.Value.EnumerateArray())
+                    if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("type"u8, out var type) && type.ValueKind == JsonValueKind.String)
+                    {
+                        var names = new List<string>();
+                        if (entry.TryGetProperty("fields"u8, out var fields) && fields.ValueKind == JsonValueKind.Object)
+                            foreach (var field in fields.EnumerateObject()) names.Add(field.Name);
+                        entries.Add((type.GetString()!, names));
+                    }
+            Survey(p.Value, entries);
         }
     }
 

@@ -36,6 +36,12 @@ internal static class SceneMembers
         else Setters.GetOrAdd(member, static m => SetterOf((PropertyInfo)m)).Set(target, value);
     }
 
+    /// <summary>Binds the setter of <paramref name="member"/> now, so its first set finds it made.</summary>
+    public static void PrepareSetter(MemberInfo member)
+    {
+        if (member is PropertyInfo) Setters.GetOrAdd(member, static m => SetterOf((PropertyInfo)m));
+    }
+
     private static PropertySetter SetterOf(PropertyInfo property)
     {
         // A struct's set method needs the struct by reference, which a boxed target cannot lend a delegate.

@@ -180,6 +180,8 @@ public static class GameLauncher
             }
             try
             {
+                // The window is up before the first scene: the driver's first-draw work fills the wait.
+                if (!starting.IsCompleted) view.Renderer.PrepareFirstDraws();
                 var started = starting.GetAwaiter().GetResult();
                 engine = started.Engine;
                 // Made on the worker, it runs here: game code that finds its run by the thread finds this one.

@@ -73,4 +73,19 @@ public class AgentGridTests
         }
         Assert.True(ahead > 50, $"only {ahead} agents were ever ahead: the crowd does not test the answer");
     }
+
+    [Fact]
+    public void The_quick_bearing_is_within_a_quarter_degree_all_round()
+    {
+        for (int i = 0; i <= 36000; i++)
+        {
+            double angle = i / 36000.0 * Math.Tau - Math.PI;
+            foreach (float length in (float[])[0.2f, 1f, 30f])
+            {
+                var v = new Vector3((float)Math.Cos(angle) * length, 5, (float)Math.Sin(angle) * length);
+                double error = Math.Abs(Math.IEEERemainder(AgentGrid.Bearing(v) - Math.Atan2(v.Z, v.X), Math.Tau));
+                Assert.True(error <= Math.PI / 720, $"{error * 180 / Math.PI} degrees off at {angle * 180 / Math.PI}");
+            }
+        }
+    }
 }

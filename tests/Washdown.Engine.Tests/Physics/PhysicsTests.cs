@@ -398,6 +398,41 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_pile_moves_and_reports_to_the_bit_alike_whether_few_or_many_colliders_move_elsewhere()
+    {
+        static string Play(int farMovers)
+        {
+            var engine = NewEngine();
+            Box(engine, "Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            var logs = new List<ContactLog>();
+            for (int i = 0; i < 6; i++)
+            {
+                var box = Box(engine, "Box" + i, new Vector3(i * 0.9f - 2, 0.5f + i % 2 * 1.1f, i % 3 * 0.4f), new Vector3(1, 1, 1), trigger: i == 5);
+                Body(box, gravity: i != 5).Velocity = new Vector3(i % 2 == 0 ? 2 : -2, 0, 0);
+                logs.Add(box.AddComponent<ContactLog>());
+            }
+            var pusher = Box(engine, "Pusher", new Vector3(-5, 0.6f, 0), new Vector3(1, 1.2f, 3));
+            Body(pusher, gravity: false).IsKinematic = true;
+            for (int i = 0; i < farMovers; i++)
+                Body(Box(engine, "Far" + i, new Vector3(500 + i * 3, 0.5f, 500), Vector3.One), gravity: false);
+            for (int f = 0; f < 120; f++)
+            {
+                pusher.Transform.Position += new Vector3(0.05f, 0, 0);
+                engine.RunFrame(0.02);
+            }
+            return string.Join(" | ", logs.Select(l =>
+                string.Join(",", l.Collisions.Select(c => c.SceneObject.Name)) + ";" + string.Join(",", l.Entries) + ";"
+                + BitConverter.SingleToInt32Bits(l.Transform.Position.X) + "," + BitConverter.SingleToInt32Bits(l.Transform.Position.Y)
+                + "," + BitConverter.SingleToInt32Bits(l.Transform.Rotation.Y)));
+        }
+
+        // 7 moving colliders are paired directly, 47 through the grid of cells.
+        string few = Play(0);
+        Assert.Contains("Pusher", few);
+        Assert.Equal(few, Play(40));
+    }
+
+    [Fact]
     public void A_bounds_query_in_a_crowd_finds_every_moving_collider_touching_the_box_in_order()
     {
         var engine = NewEngine();
@@ -424,6 +459,35 @@ public class PhysicsTests
             engine.Physics.OverlapBounds(min, max, found, includeTriggers: q % 2 == 0);
             var expected = movers.Where(c => (!c.IsTrigger || q % 2 == 0) && Touches(c, min, max));
             Assert.Equal(expected.Select(c => c.Name), found.Select(c => c.Name));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bounds_query_finds_all_the_scenery_touching_the_box_wherever_the_scenery_reaches(bool farOutpost)
+    {
+        var engine = NewEngine();
+        var random = new Random(9);
+        for (int i = 0; i < 400; i++)
+        {
+            var p = new Vector3((float)random.NextDouble() * 300 - 150, 0, (float)random.NextDouble() * 300 - 150);
+            Box(engine, "Scenery" + i, p, new Vector3(0.5f + (float)random.NextDouble() * 20, 3, 0.5f + (float)random.NextDouble() * 20));
+        }
+        Box(engine, "Ground", new Vector3(0, -1, 0), new Vector3(1000, 1, 1000));
+        // Scenery far out makes the cells' extent too big for one table.
+        if (farOutpost) Box(engine, "Outpost", new Vector3(90_000, 0, -70_000), Vector3.One);
+        var scenery = engine.Objects.Roots.Select(o => o.GetComponent<Collider>()!).ToList();
+        engine.RunFrame(0.02);
+        var found = new List<Collider>();
+        for (int q = 0; q < 300; q++)
+        {
+            var min = new Vector3((float)random.NextDouble() * 360 - 180, -0.5f, (float)random.NextDouble() * 360 - 180);
+            var max = min + new Vector3((float)random.NextDouble() * 30, 1, (float)random.NextDouble() * 30);
+            found.Clear();
+            engine.Physics.OverlapBounds(min, max, found);
+            Assert.Equal(scenery.Where(c => Touches(c, min, max)).Select(c => c.Name).Order(), found.Select(c => c.Name).Order());
+            Assert.Equal(found.Count, found.Distinct().Count());
         }
     }
 
