@@ -25,6 +25,7 @@ public sealed class NavigationMesh
     private bool[] _walkable = [];
     private float[] _height = [];
     private byte[] _clearance = [];
+    private int[] _queue = [];
     private float _edgeMargin = 1.5f;
     // A* buffers, sized with the grid.
     private float[] _cost = [];
@@ -162,11 +163,14 @@ public sealed class NavigationMesh
         _width = (int)MathF.Ceiling((max.X - _origin.X) / _cellSize) + 1;
         _depth = (int)MathF.Ceiling((max.Y - _origin.Y) / _cellSize) + 1;
         int count = _width * _depth;
-        _walkable = new bool[count];
-        _height = new float[count];
-        _cost = new float[count];
-        _cameFrom = new int[count];
-        _seen = new int[count];
+        // A level's mesh is the same size at each of its loads: the grids are cleared and used again, not made anew.
+        _walkable = Cleared(_walkable, count);
+        _height = Cleared(_height, count);
+        _cost = Cleared(_cost, count);
+        _cameFrom = Cleared(_cameFrom, count);
+        _seen = Cleared(_seen, count);
+        _clearance = Cleared(_clearance, count);
+        _queue = Cleared(_queue, count);
         // Room for every cell once: a search seldom holds more, and eight per cell (the bound) was 2.8 MiB in Level9.
         _open.EnsureCapacity(count + 8);
         _searchStamp = 0;
@@ -174,14 +178,19 @@ public sealed class NavigationMesh
         MeasureClearance();
     }
 
+    private static T[] Cleared<T>(T[] grid, int count)
+    {
+        if (grid.Length != count) return new T[count];
+        Array.Clear(grid);
+        return grid;
+    }
+
     private int MarginCells => (int)MathF.Ceiling(_edgeMargin / _cellSize);
 
     /// <summary>For each cell, the number of steps to the nearest cell that is not walkable (the grid's border counts as such).</summary>
     private void MeasureClearance()
     {
-        int count = _width * _depth;
-        _clearance = new byte[count];
-        var queue = new int[count];
+        var queue = _queue;
         int head = 0, tail = 0;
         for (int z = 0, i = 0; z < _depth; z++)
             for (int x = 0; x < _width; x++, i++)

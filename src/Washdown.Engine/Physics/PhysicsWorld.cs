@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -172,6 +173,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _boxMoving.Count; i++) AddIfInBox(_moving[_boxMoving[i]], min, max, into, ignore, includeTriggers);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AddIfInBox(Collider c, Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, bool includeTriggers)
     {
         if (c.IsTrigger && !includeTriggers) return;

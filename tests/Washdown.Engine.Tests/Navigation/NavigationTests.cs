@@ -120,6 +120,31 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Ground_an_area_took_is_gone_when_it_goes_and_the_mesh_keeps_its_extent()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        Area(engine, "South", new Vector3(20, 0, 2), new Vector3(40, 0, 4));
+        Area(engine, "North", new Vector3(20, 0, 38), new Vector3(40, 0, 4));
+        var middle = engine.CreateObject("Middle");
+        middle.Transform.Position = new Vector3(20, 3, 20);
+        middle.AddComponent<NavigationArea>().Size = new Vector3(6, 0, 6);
+        var over = engine.CreateObject("Over");
+        over.Transform.Position = new Vector3(20, 5, 2);
+        over.AddComponent<NavigationArea>().Size = new Vector3(4, 0, 2);
+
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(20, 0, 20), out float height));
+        Assert.Equal(3f, height);
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(20, 0, 2), out height));
+        Assert.Equal(5f, height);
+
+        middle.SetActive(false);
+        over.SetActive(false);
+        Assert.False(engine.Navigation.IsWalkable(new Vector3(20, 0, 20), out _));
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(20, 0, 2), out height));
+        Assert.Equal(0f, height);
+    }
+
+    [Fact]
     public void The_agent_keeps_to_the_height_of_raised_road()
     {
         var engine = new GameEngine(EngineServices.InMemory());

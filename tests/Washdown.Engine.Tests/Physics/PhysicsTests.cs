@@ -462,6 +462,35 @@ public class PhysicsTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bounds_query_finds_all_the_scenery_touching_the_box_wherever_the_scenery_reaches(bool farOutpost)
+    {
+        var engine = NewEngine();
+        var random = new Random(9);
+        for (int i = 0; i < 400; i++)
+        {
+            var p = new Vector3((float)random.NextDouble() * 300 - 150, 0, (float)random.NextDouble() * 300 - 150);
+            Box(engine, "Scenery" + i, p, new Vector3(0.5f + (float)random.NextDouble() * 20, 3, 0.5f + (float)random.NextDouble() * 20));
+        }
+        Box(engine, "Ground", new Vector3(0, -1, 0), new Vector3(1000, 1, 1000));
+        // Scenery far out makes the cells' extent too big for one table.
+        if (farOutpost) Box(engine, "Outpost", new Vector3(90_000, 0, -70_000), Vector3.One);
+        var scenery = engine.Objects.Roots.Select(o => o.GetComponent<Collider>()!).ToList();
+        engine.RunFrame(0.02);
+        var found = new List<Collider>();
+        for (int q = 0; q < 300; q++)
+        {
+            var min = new Vector3((float)random.NextDouble() * 360 - 180, -0.5f, (float)random.NextDouble() * 360 - 180);
+            var max = min + new Vector3((float)random.NextDouble() * 30, 1, (float)random.NextDouble() * 30);
+            found.Clear();
+            engine.Physics.OverlapBounds(min, max, found);
+            Assert.Equal(scenery.Where(c => Touches(c, min, max)).Select(c => c.Name).Order(), found.Select(c => c.Name).Order());
+            Assert.Equal(found.Count, found.Distinct().Count());
+        }
+    }
+
     private static bool Touches(Collider c, Vector3 min, Vector3 max)
     {
         var (lo, hi) = (c.Shape.Min, c.Shape.Max);
