@@ -86,9 +86,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         var eye = camera.Transform.Position;
-        var rotation = camera.Transform.Rotation;
-        var target = eye + Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        // The transform's own axes (the framework's rotation to the bit): the framework's call would keep this
+        // method from its precompiled code, and the first frame would compile it.
+        var target = eye + camera.Transform.Forward;
+        var up = camera.Transform.Up;
         var view = new Camera3D(Mirror(eye), Mirror(target), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
         capture?.SetView(view, camera.NearPlane, camera.FarPlane);
