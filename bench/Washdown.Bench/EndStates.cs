@@ -27,12 +27,19 @@ internal static class EndStates
         while (!level.IsFinished) level.Host.RunOne(level.Runner);
         level.Runner.HostStopped();
         var engine = level.Engine;
-        ulong hash = FnvOffset;
-        int objects = 0;
-        foreach (var root in engine.Objects.Roots) objects += Add(ref hash, root);
+        var (objects, hash) = WorldHash(engine);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{folder}/{file} {(level.Runner.Passed ? "pass" : "FAIL")} frames {engine.Time.FrameCount} time {BitConverter.DoubleToInt64Bits(engine.Time.RealTime):x16} objects {objects} hash {hash:x16}"));
         return level.Runner.Passed ? 0 : 1;
+    }
+
+    /// <summary>How many scene objects there are and the hash of their names, active flags and world transforms.</summary>
+    public static (int Objects, ulong Hash) WorldHash(GameEngine engine)
+    {
+        ulong hash = FnvOffset;
+        int objects = 0;
+        foreach (var root in engine.Objects.Roots) objects += Add(ref hash, root);
+        return (objects, hash);
     }
 
     // FNV-1a: the same in every process (the framework's hash codes are seeded per process).

@@ -6,6 +6,8 @@ switch (args.FirstOrDefault())
 {
     case HeadlessLevelRun.Command:
         return HeadlessLevelRun.Run(args[1], args[2]);
+    case HeadlessWarmRun.Command:
+        return HeadlessWarmRun.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3);
     case FrameAllocationList.Command:
         return FrameAllocationList.Run(args[1], args[2]);
     case HeadlessSpeedBench.Command:
@@ -16,6 +18,8 @@ switch (args.FirstOrDefault())
         return 0;
     case ScalingBench.OneCommand:
         return ScalingBench.RunOne(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+    case ScalingBench.StateCommand:
+        return ScalingBench.PrintState(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
     case LaunchBench.Command:
         LaunchBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 7);
         return 0;

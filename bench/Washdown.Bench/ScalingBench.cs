@@ -21,6 +21,7 @@ internal static class ScalingBench
 {
     public const string Command = "scaling";
     public const string OneCommand = "scaling-one";
+    public const string StateCommand = "scaling-state";
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 600;
 
@@ -54,13 +55,7 @@ internal static class ScalingBench
 
     public static int RunOne(string curve, int size)
     {
-        var host = curve switch
-        {
-            "traffic" => Traffic(size),
-            "bodies" => Bodies(size),
-            "objects" => Objects(size),
-            _ => throw new ArgumentException("unknown curve " + curve),
-        };
+        var host = Host(curve, size);
         for (int i = 0; i < WarmFrames; i++) host.RunOne();
         var times = new double[MeasuredFrames];
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -75,6 +70,27 @@ internal static class ScalingBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times[MeasuredFrames / 2]:F3} {bytes}"));
         return 0;
     }
+
+    /// <summary>
+    /// Where the frames of one size's run leave the world (see <see cref="EndStates"/>): a change meant to leave
+    /// play alone must print the same line before and after, at sizes the level scripts never reach.
+    /// </summary>
+    public static int PrintState(string curve, int size)
+    {
+        var host = Host(curve, size);
+        for (int i = 0; i < WarmFrames + MeasuredFrames; i++) host.RunOne();
+        var (objects, hash) = EndStates.WorldHash(host.Engine);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{curve} {size} objects {objects} hash {hash:x16}"));
+        return 0;
+    }
+
+    private static GameHost Host(string curve, int size) => curve switch
+    {
+        "traffic" => Traffic(size),
+        "bodies" => Bodies(size),
+        "objects" => Objects(size),
+        _ => throw new ArgumentException("unknown curve " + curve),
+    };
 
     /// <summary>Level9 as played, its wandering traffic copied until there are <paramref name="cars"/> cars on its streets.</summary>
     private static GameHost Traffic(int cars)

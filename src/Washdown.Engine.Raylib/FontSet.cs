@@ -82,7 +82,8 @@ internal sealed unsafe class FontSet : IDisposable
         var faces = Faces();
         if (!_builtIn && _advances[index] is null)
         {
-            var font = faces.Atlases[index]?.Upload() ?? default;
+            var atlas = faces.Atlases[index];
+            var font = atlas?.Upload() ?? default;
             if (font.Texture.Id == 0)
             {
                 if (font.Glyphs != null) Rl.UnloadFont(font);
@@ -92,7 +93,7 @@ internal sealed unsafe class FontSet : IDisposable
             {
                 Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 _fonts[index] = font;
-                _advances[index] = AdvanceTable(font);
+                _advances[index] = atlas!.Advances;
             }
         }
         if (_builtIn)
@@ -109,32 +110,7 @@ internal sealed unsafe class FontSet : IDisposable
         _log.Warning(warning);
         _builtIn = true;
         _builtInFont = Rl.GetFontDefault();
-        _builtInAdvances = AdvanceTable(_builtInFont);
-    }
-
-    /// <summary>
-    /// Advance of every codepoint below 0x2800, as raylib's glyph lookup would find it (the first glyph of that
-    /// codepoint, else the '?' glyph), built from the glyph list in one pass rather than one lookup per codepoint.
-    /// </summary>
-    private static float[] AdvanceTable(Font font)
-    {
-        var table = new float[0x2800];
-        int fallback = 0;
-        for (int g = 0; g < font.GlyphCount; g++)
-            if (font.Glyphs[g].Value == '?') fallback = g;
-        Array.Fill(table, Advance(font, fallback));
-        for (int g = font.GlyphCount - 1; g >= 0; g--)
-        {
-            int c = font.Glyphs[g].Value;
-            if (c >= 0 && c < table.Length) table[c] = Advance(font, g);
-        }
-        return table;
-    }
-
-    private static float Advance(Font font, int glyph)
-    {
-        float advance = font.Glyphs[glyph].AdvanceX;
-        return advance != 0 ? advance : font.Recs[glyph].Width;
+        _builtInAdvances = GlyphAdvances.Table(_builtInFont.Glyphs, _builtInFont.Recs, _builtInFont.GlyphCount);
     }
 
     // Latin letters with accents and the punctuation a game's menus use.

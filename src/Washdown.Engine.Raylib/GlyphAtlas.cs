@@ -25,6 +25,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private GlyphAtlas(GlyphInfo* glyphs, Rectangle* recs, byte[] pixels, int width, int height, int size, int count)
     {
+        // Made here, on the rasterising thread, rather than on the window's at the first text.
+        Advances = GlyphAdvances.Table(glyphs, recs, count);
         _glyphs = glyphs;
         _recs = recs;
         _pixels = pixels;
@@ -33,6 +35,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _size = size;
         _count = count;
     }
+
+    /// <summary>The advance of each codepoint, as <see cref="GlyphAdvances.Table"/> makes it; the uploaded font keeps the same glyphs.</summary>
+    public float[] Advances { get; }
 
     /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels, or null when the file is no font raylib reads.</summary>
     public static GlyphAtlas? Rasterise(byte[] ttf, int size, int[] codepoints)

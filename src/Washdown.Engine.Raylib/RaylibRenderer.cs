@@ -31,6 +31,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _debug = new DebugOverlay(_fonts);
     }
 
+    /// <summary>
+    /// One invisible draw of each kind a frame makes (a flat shape, the lit scene, text), which the software
+    /// rasteriser turns into code at first use: 10-15 ms of the first frame otherwise. The frame clears all of it.
+    /// </summary>
+    public void PrepareFirstDraws()
+    {
+        var unseen = new Raylib_cs.Color(0, 0, 0, 0);
+        Rl.DrawRectangle(0, 0, 1, 1, unseen);
+        Rlgl.DrawRenderBatchActive();
+        _scene.PrepareFirstDraw();
+        Rl.DrawTextEx(_fonts[0], "A", Vector2.Zero, _fonts[0].BaseSize, 0, unseen);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Draw(GameEngine engine)
     {
         _lastEngine = engine;

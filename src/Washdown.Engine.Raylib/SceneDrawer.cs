@@ -126,9 +126,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         var eye = camera.Transform.Position;
-        var rotation = camera.Transform.Rotation;
-        var target = eye + Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        // The transform's own axes (the framework's rotation to the bit): the framework's call would keep this
+        // method from its precompiled code, and the first frame would compile it.
+        var target = eye + camera.Transform.Forward;
+        var up = camera.Transform.Up;
         var view = new Camera3D(Mirror(eye), Mirror(target), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
         capture?.SetView(view, camera.NearPlane, camera.FarPlane);
@@ -177,6 +178,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _groups.BeginFrame();
         _groups.EndFrame();
         RebuildGroups();
+    }
+
+    /// <summary>A triangle with no area drawn as the view's meshes are, so the driver has their shader ready for the first frame.</summary>
+    public void PrepareFirstDraw()
+    {
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        _batchIndex = 0;
+        var batch = CurrentBatch;
+        for (int i = 0; i < 3; i++) batch.Vertex(Vector3.Zero, Vector3.UnitY, Vector2.Zero, 0, 0, 0, 0);
+        batch.Triangle(0, 0, 1, 2);
+        batch.Flush(_material, new FrameCounts());
+        Rl.EndMode3D();
     }
 
     // See-through surfaces come last and leave the depth as the opaque world left it, so one in front never

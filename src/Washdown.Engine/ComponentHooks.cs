@@ -19,7 +19,9 @@ internal static class ComponentHooks
 
     private static readonly ConcurrentDictionary<Type, Kind> Known = new();
 
-    public static Kind Of(Component c) => Known.GetOrAdd(c.GetType(), static t =>
+    public static Kind Of(Component c) => Of(c.GetType());
+
+    public static Kind Of(Type type) => Known.GetOrAdd(type, static t =>
         (Overrides(t, nameof(Component.OnFrame)) ? Kind.Frame : Kind.None)
         | (Overrides(t, nameof(Component.OnFixedStep)) ? Kind.FixedStep : Kind.None));
 

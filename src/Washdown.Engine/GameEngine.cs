@@ -33,6 +33,7 @@ public sealed class GameEngine
     private readonly List<IFrameAnimator> _animators = [];
     private readonly Dictionary<string, int> _hookErrorCatches = new(StringComparer.Ordinal);
     private double _fixedAccumulator;
+    private long _transformChanges;
 
     [ThreadStatic]
     private static GameEngine? s_running;
@@ -187,6 +188,9 @@ public sealed class GameEngine
         Objects.CommitDestroyed();
         Scenes.CompletePendingLoad();
     }
+
+    /// <summary>A stamp for a transform change, greater than every earlier one of this engine's objects.</summary>
+    internal long NextTransformChange() => ++_transformChanges;
 
     /// <summary>Makes this the engine that <see cref="Running"/> names on this thread.</summary>
     public void MakeRunning() => s_running = this;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine;
 
@@ -63,7 +64,9 @@ public static class Rotations
         return new Vector3(turned.X, turned.Y, turned.Z);
     }
 
-    // The framework's quaternion product a * b, term by term in its order.
+    // The framework's quaternion product a * b, term by term in its order. Inlined: a call per product, two per
+    // turned vector, was a tenth of a traffic step.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion Product(Quaternion a, Quaternion b) => new(
         b.X * a.W + b.W * a.X + b.Z * a.Y - b.Y * a.Z,
         b.Y * a.W - b.Z * a.X + b.W * a.Y + b.X * a.Z,

@@ -30,6 +30,8 @@ public sealed class SceneObjects
     internal void OnReparented(SceneObject obj)
     {
         if (obj.Parent is null) { if (!_roots.Contains(obj)) InsertRoot(obj); }
+        // An object made below a parent was a root for a moment, the newest: found at the end, not by a search of them all.
+        else if (_roots.Count > 0 && _roots[^1] == obj) _roots.RemoveAt(_roots.Count - 1);
         else _roots.Remove(obj);
     }
 

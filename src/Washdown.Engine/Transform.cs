@@ -15,7 +15,6 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    private static long s_changeCounter;
     private long _changedAt;
 
     // World values and the newest change stamp up the chain, valid while the flags say so.
@@ -47,7 +46,7 @@ public sealed class Transform
 
     internal void MarkChanged()
     {
-        _changedAt = Interlocked.Increment(ref s_changeCounter);
+        _changedAt = SceneObject.Engine.NextTransformChange();
         MarkStale();
     }
 
@@ -157,22 +156,34 @@ public sealed class Transform
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local) =>
-        Position + Rotations.Rotate(Rotation, local * LossyScale);
+    public Vector3 TransformPoint(Vector3 local) => ToWorld(local, Position, Rotation, LossyScale);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) => ToLocal(world, Position, Quaternion.Inverse(Rotation), LossyScale);
+
+    /// <summary><see cref="TransformPoint"/> for a placement read once, for code that maps many points through one transform.</summary>
+    internal static Vector3 ToWorld(Vector3 local, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        position + Rotations.Rotate(rotation, local * scale);
+
+    /// <summary><see cref="InverseTransformPoint"/> for a placement read once, the rotation already inverted.</summary>
+    internal static Vector3 ToLocal(Vector3 world, Vector3 position, Quaternion inverseRotation, Vector3 scale)
     {
-        var scale = LossyScale;
-        var unrotated = Rotations.Rotate(Quaternion.Inverse(Rotation), world - Position);
+        var unrotated = Rotations.Rotate(inverseRotation, world - position);
         return new Vector3(Div(unrotated.X, scale.X), Div(unrotated.Y, scale.Y), Div(unrotated.Z, scale.Z));
     }
 
     public Vector3 TransformDirection(Vector3 local) => Rotations.Rotate(Rotation, local);
 
+    /// <summary>The same as setting <see cref="Position"/> and then <see cref="Rotation"/>, as one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is { } p)
+        {
+            position = p.InverseTransformPoint(position);
+            rotation = Quaternion.Inverse(p.Rotation) * rotation;
+        }
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkChanged();
     }
 
     /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>.</summary>

@@ -116,6 +116,12 @@ public class SceneDataLoaderTests
         "S.json: (unnamed): prefab: '/etc/evil' leaves prefabs/: expected names of folders and a file below it")]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"prefab\": \"town/Ro\\u0000ad\" } ] }",
         "S.json: A: prefab: 'town/Ro\0ad' leaves prefabs/: expected names of folders and a file below it")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Everything\", \"fields\": { \"Route\": [ {}, { \"Offset\": \"x\" } ] } } ] } ] }",
+        "S.json: A: Everything.Route[1].Offset: expected [x, y, z], found \"x\"")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Everything\" }, { \"type\": \"Everything\", \"bogus\": 1 } ] } ] }",
+        "S.json: A: components[1].bogus: unknown key")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Everything\", \"fields\": { \"Call\": { \"component\": \"Everything\", \"operation\": \"Ping\" } } } ] } ] }",
+        "S.json: A: Everything.Call.target: required")]
     public void A_broken_file_is_named_with_its_fault(string json, string fault)
     {
         json = json.Replace("DEEP", string.Concat(Enumerable.Repeat("[", 70)) + string.Concat(Enumerable.Repeat("]", 70)), StringComparison.Ordinal);
@@ -123,6 +129,16 @@ public class SceneDataLoaderTests
         var engine = folder.CreateEngine();
         var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
         Assert.Equal(fault, error.Faults[0]);
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_loads()
+    {
+        using var folder = new SceneFolder("S");
+        File.WriteAllText(Path.Combine(folder.Path, "S.json"), "{ \"format\": 1, \"objects\": [ { \"name\": \"Café\" } ] }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var engine = folder.CreateEngine();
+        engine.Scenes.LoadNow("S");
+        Assert.NotNull(engine.Objects.FindByPath("Café"));
     }
 
     [Fact]
@@ -417,5 +433,28 @@ public class SceneDataLoaderTests
 
         var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("Absent"));
         Assert.StartsWith("Absent.json: -: -: file not found", error.Faults.Single(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Prefabs_named_in_a_scene_load_nested_and_swapped_and_one_missing_or_broken_loads_once_it_is_mended()
+    {
+        const string scene = "{ \"format\": 1, \"objects\": [ { \"prefab\": \"Outer\", \"substitute\": { \"Plain\": \"Fancy\" } }, { \"prefab\": \"Late\" } ] }";
+        using var folder = new SceneFolder("S").Write("S.json", scene)
+            .Write("prefabs/Outer.json", "{ \"format\": 1, \"object\": { \"name\": \"Outer\", \"children\": [ { \"prefab\": \"Plain\" } ] } }")
+            .Write("prefabs/Plain.json", "{ \"format\": 1, \"object\": { \"name\": \"Plain\" } }")
+            .Write("prefabs/Fancy.json", "{ \"format\": 1, \"object\": { \"name\": \"Fancy\" } }");
+        var engine = folder.CreateEngine();
+        var missing = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.StartsWith("prefabs/Late.json: -: -: file not found", missing.Faults.Single(), StringComparison.Ordinal);
+
+        folder.Write("prefabs/Late.json", "{ \"format\": 1, \"object\": { \"name\": \"Late\" ");
+        var broken = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.StartsWith("prefabs/Late.json: -: -: not valid JSON", broken.Faults.Single(), StringComparison.Ordinal);
+
+        folder.Write("prefabs/Late.json", "{ \"format\": 1, \"object\": { \"name\": \"Late\" } }");
+        engine.Scenes.LoadNow("S");
+        Assert.NotNull(engine.Objects.FindByPath("Outer/Fancy"));
+        Assert.Null(engine.Objects.FindByPath("Outer/Plain"));
+        Assert.NotNull(engine.Objects.FindByPath("Late"));
     }
 }

@@ -26,7 +26,7 @@ public class TransformWorldTests
         return obj.Parent is { } p ? local * ComposedMatrix(p) : local;
     }
 
-    public static TheoryData<string> Changes => ["move root", "turn middle", "scale root", "reparent middle", "move leaf", "world-set leaf"];
+    public static TheoryData<string> Changes => ["move root", "turn middle", "scale root", "reparent middle", "move leaf", "world-set leaf", "world-set and turn leaf"];
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -54,6 +54,7 @@ public class TransformWorldTests
             case "reparent middle": middle.SetParent(other); break;
             case "move leaf": leaf.Transform.LocalPosition = new Vector3(3, 1, 0); break;
             case "world-set leaf": leaf.Transform.Position = new Vector3(10, 0, 10); break;
+            case "world-set and turn leaf": leaf.Transform.SetPositionAndRotation(new Vector3(10, 0, 10), Quaternion.CreateFromYawPitchRoll(1, 0.2f, 0)); break;
         }
 
         Assert.Equal(Composed(leaf), leaf.Transform.Position);
@@ -61,5 +62,28 @@ public class TransformWorldTests
         Assert.Equal(ComposedScale(leaf), leaf.Transform.LossyScale);
         Assert.Equal(ComposedMatrix(leaf), leaf.Transform.LocalToWorld);
         Assert.True(leaf.Transform.ChangeStamp > stamp);
+    }
+
+    [Fact]
+    public void Moving_and_turning_at_once_leaves_the_same_local_values_as_one_after_the_other()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var parent = engine.CreateObject("Parent");
+        parent.Transform.LocalPosition = new Vector3(3, 1, -2);
+        parent.Transform.LocalEulerAngles = new Vector3(5, 40, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var once = engine.CreateObject("Once", parent).Transform;
+        var twice = engine.CreateObject("Twice", parent).Transform;
+        var random = new Random(3);
+        for (int i = 0; i < 200; i++)
+        {
+            var position = new Vector3((float)random.NextDouble() * 50, (float)random.NextDouble(), (float)random.NextDouble() * -50);
+            var rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6, (float)random.NextDouble(), 0);
+            once.SetPositionAndRotation(position, rotation);
+            twice.Position = position;
+            twice.Rotation = rotation;
+            Assert.Equal(twice.LocalPosition, once.LocalPosition);
+            Assert.Equal(twice.LocalRotation, once.LocalRotation);
+        }
     }
 }

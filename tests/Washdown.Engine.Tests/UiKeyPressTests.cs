@@ -14,6 +14,14 @@ public sealed class PressLog : Component
     public void Released(string name) => Events.Add("release " + name);
 }
 
+/// <summary>Moves a dialog from off screen to the middle when told.</summary>
+public sealed class DialogSlider : Component
+{
+    public SceneObject? Dialog { get; set; }
+
+    public void SlideIn() => Dialog!.Transform.LocalPosition = Vector3.Zero;
+}
+
 public class UiKeyPressTests
 {
     private readonly GameEngine _engine = new(EngineServices.InMemory());
@@ -59,6 +67,46 @@ public class UiKeyPressTests
 
         Assert.False(pedal.IsHeld);
         Assert.Equal("hold Pedal|release Pedal", string.Join('|', _log.Events));
+    }
+
+    [Fact]
+    public void A_dialog_that_a_click_slides_over_the_screen_keeps_a_key_of_the_same_frame_from_the_buttons_below()
+    {
+        var pause = Button("Pause", new Vector2(0, 200));
+        pause.Keys = [Key.P];
+        var dialog = Widget(_canvas, "Dialog", new Vector2(1280, 720));
+        dialog.Transform.LocalPosition = new Vector3(0, 2000, 0);
+        var open = Button("Open", new Vector2(0, -200));
+        var slider = _engine.CreateObject("Slider").AddComponent<DialogSlider>();
+        slider.Dialog = dialog;
+        open.OnClick = [.. open.OnClick, new Binding(slider, nameof(DialogSlider.SlideIn))];
+        Frames(1);
+
+        _engine.Input.PointerPosition = _engine.Ui.CentreOf(open);
+        _engine.Input.PointerHeld = true;
+        Frames(1);
+        _engine.Input.PointerHeld = false;
+        _engine.Input.TapKey(Key.P);
+        Frames(2);
+
+        Assert.Equal("hold Open|release Open|click Open", string.Join('|', _log.Events));
+    }
+
+    [Fact]
+    public void Tab_follows_the_screen_order_of_buttons_that_slid_past_each_other()
+    {
+        var first = Button("First", new Vector2(-300, 0));
+        Button("Second", new Vector2(0, 0));
+        Button("Third", new Vector2(300, 0));
+        Frames(1);
+        Tap(Key.Tab);
+        Assert.Equal("First", _engine.Ui.FocusedButton?.Name);
+
+        // Now between the other two.
+        first.Transform.LocalPosition = new Vector3(450, 0, 0);
+        Tap(Key.Tab);
+
+        Assert.Equal("Third", _engine.Ui.FocusedButton?.Name);
     }
 
     public enum Press { Escape, PadB, EscapeTakenByKey }

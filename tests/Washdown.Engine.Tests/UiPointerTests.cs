@@ -55,6 +55,22 @@ public class UiPointerTests
         Assert.Null(engine.Ui.SelectedObject);
     }
 
+    [Fact]
+    public void A_button_moved_after_the_frames_pointer_pass_is_found_where_it_is_now()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var play = Widget(engine, canvas, "Play", new Vector2(200, 80));
+        play.AddComponent<UiButton>();
+        engine.RunFrame(0.02);
+
+        play.Transform.LocalPosition = new Vector3(400, 0, 0);
+
+        Assert.Null(engine.Ui.ObjectAt(new Vector2(640, 360)));
+        Assert.Equal(play, engine.Ui.ObjectAt(new Vector2(1040, 360)));
+    }
+
     private static SceneObject Widget(GameEngine engine, SceneObject parent, string name, Vector2 size)
     {
         var obj = engine.CreateObject(name, parent);

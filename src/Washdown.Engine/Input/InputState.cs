@@ -33,6 +33,9 @@ public sealed class InputState
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
 
+    /// <summary>False when no key or pad button went down this frame (true may still mean one that is swallowed).</summary>
+    public bool AnyButtonWentDown { get; private set; }
+
     /// <summary>The device of the latest press: a key, a pad button or stick push, or the pointer.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
@@ -126,7 +129,8 @@ public sealed class InputState
     /// <summary>Latches this frame's state; called by the engine at the start of each frame.</summary>
     internal void BeginFrame()
     {
-        if (_keys.Latch()) LastDevice = InputDevice.Keyboard;
+        bool keyPressed = _keys.Latch();
+        if (keyPressed) LastDevice = InputDevice.Keyboard;
         // Key.None is no key to catch.
         if (_keys.Swallow(_swallowedKeys, _capturingKey, first: 1) is >= 0 and var caught)
         {
@@ -134,6 +138,7 @@ public sealed class InputState
             _capturingKey = false;
         }
         bool padPressed = _pad.Latch();
+        AnyButtonWentDown = keyPressed || padPressed;
         if (_pad.Swallow(_swallowedPads, _capturingPad, first: 0) is >= 0 and var caughtPad)
         {
             _capturedPad = caughtPad;

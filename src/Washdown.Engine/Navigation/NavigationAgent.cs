@@ -18,6 +18,7 @@ public sealed class NavigationAgent : Component
     private int _next;
     private Vector3 _destination;
     private Vector3 _velocity;
+    private Rigidbody? _body;
 
     /// <summary>Where the navigation mesh's agent buckets keep this agent; -1 when it is not among them.</summary>
     internal int GridSlot = -1;
@@ -65,8 +66,11 @@ public sealed class NavigationAgent : Component
     {
         Engine.Navigation.Remove(this);
         _velocity = Vector3.Zero;
-        if (SceneObject.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Velocity = Vector3.Zero;
+        if (Body is { IsKinematic: true } body) body.Velocity = Vector3.Zero;
     }
+
+    /// <summary>The object's body, as looked up; kept until it is destroyed (one added later comes after it).</summary>
+    private Rigidbody? Body => _body is { IsDestroyed: false } ? _body : _body = SceneObject.GetComponent<Rigidbody>();
 
     protected internal override void OnFixedStep() => Advance(GameTime.FixedDelta);
 
@@ -94,6 +98,7 @@ public sealed class NavigationAgent : Component
         if (!HasPath)
         {
             _velocity = Vector3.Zero;
+            Engine.Navigation.Moved(this, position, _velocity);
             return;
         }
         var target = _corners[_next];
@@ -139,27 +144,45 @@ public sealed class NavigationAgent : Component
         if (change.LengthSquared() > maxChange * maxChange) change = Vector3.Normalize(change) * maxChange;
         _velocity += change;
         position += _velocity * dt;
-        Place(t, position);
-        TurnToward(t, _velocity.LengthSquared() > 1e-4f ? Vector3.Normalize(_velocity) : heading, dt);
+        var direction = _velocity.LengthSquared() > 1e-4f ? Vector3.Normalize(_velocity) : heading;
+        if (direction.LengthSquared() < 1e-6f) Place(t, position);
+        else Place(t, position, TurnedToward(t.Rotation, direction, dt));
         UpdateRemaining(position);
     }
 
     private void Place(Transform t, Vector3 position)
     {
-        if (Engine.Navigation.IsWalkable(position, out float ground)) position.Y = ground + HeightAboveGround;
+        position = OnGround(position);
         t.Position = position;
-        Engine.Navigation.Moved(this, position);
-        if (SceneObject.GetComponent<Rigidbody>() is { IsKinematic: true } body) body.Velocity = _velocity;
+        Placed(position);
     }
 
-    private void TurnToward(Transform t, Vector3 direction, float dt)
+    /// <summary>Moves and turns in one change of the transform.</summary>
+    private void Place(Transform t, Vector3 position, Quaternion rotation)
     {
-        if (direction.LengthSquared() < 1e-6f) return;
+        position = OnGround(position);
+        t.SetPositionAndRotation(position, rotation);
+        Placed(position);
+    }
+
+    private Vector3 OnGround(Vector3 position)
+    {
+        if (Engine.Navigation.IsWalkable(position, out float ground)) position.Y = ground + HeightAboveGround;
+        return position;
+    }
+
+    private void Placed(Vector3 position)
+    {
+        Engine.Navigation.Moved(this, position, _velocity);
+        if (Body is { IsKinematic: true } body) body.Velocity = _velocity;
+    }
+
+    private Quaternion TurnedToward(Quaternion current, Vector3 direction, float dt)
+    {
         var goal = Rotations.LookRotation(direction, Vector3.UnitY);
-        var current = t.Rotation;
         float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, goal)), 0f, 1f)) * (180f / MathF.PI);
         float maxTurn = TurnSpeed * dt;
-        t.Rotation = angle <= maxTurn ? goal : Quaternion.Slerp(current, goal, maxTurn / angle);
+        return angle <= maxTurn ? goal : Quaternion.Slerp(current, goal, maxTurn / angle);
     }
 
     private void UpdateRemaining(Vector3 position)

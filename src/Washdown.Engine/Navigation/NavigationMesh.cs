@@ -25,6 +25,7 @@ public sealed class NavigationMesh
     private bool[] _walkable = [];
     private float[] _height = [];
     private byte[] _clearance = [];
+    private int[] _queue = [];
     private float _edgeMargin = 1.5f;
     // A* buffers, sized with the grid.
     private float[] _cost = [];
@@ -60,6 +61,8 @@ public sealed class NavigationMesh
     {
         _agents.Add(agent);
         _grid.IsStale = true;
+        // Room for every agent in one answer, so a crowd met during play never grows the list.
+        if (_near.Capacity < _agents.Count) _near.Capacity = Math.Max(_agents.Count, _near.Capacity * 2);
     }
 
     internal void Remove(NavigationAgent agent)
@@ -71,8 +74,8 @@ public sealed class NavigationMesh
     /// <summary>Agents may have been moved by anything since the last step: bucket them afresh before this one.</summary>
     internal void BeginStep() => _grid.IsStale = true;
 
-    /// <summary>An agent moved itself: keep its bucket right for the agents after it in this step.</summary>
-    internal void Moved(NavigationAgent agent, Vector3 position) => _grid.Moved(agent, position);
+    /// <summary>An agent moved itself or changed its velocity: keep its bucket right for the agents after it in this step.</summary>
+    internal void Moved(NavigationAgent agent, Vector3 position, Vector3 velocity) => _grid.Moved(agent, position, velocity);
 
     /// <summary>
     /// The slowest speed an agent at <paramref name="position"/> heading along <paramref name="heading"/> may keep so as
@@ -84,7 +87,7 @@ public sealed class NavigationMesh
         if (_grid.IsStale) _grid.Rebuild(_agents);
         // Reach only shrinks as the speed drops, so the first reach bounds every agent that can count;
         // those are then taken in list order, as the speed found depends on the order.
-        _grid.Query(position, MathF.Max(1f, speed) + self.Radius + _grid.MaxRadius, _near);
+        _grid.QueryAhead(position, heading, MathF.Max(1f, speed) + self.Radius + _grid.MaxRadius, _near);
         for (int n = 0; n < _near.Count; n++)
         {
             var other = _grid[_near[n]];
@@ -95,9 +98,9 @@ public sealed class NavigationMesh
             float reach = MathF.Max(1f, speed);
             if (gap > reach) continue;
             float ahead = Vector3.Dot(offset, heading);
-            if (ahead <= 0 || ahead * ahead < offset.LengthSquared() * 0.8f) continue;
+            if (ahead <= 0 || ahead * ahead < offset.LengthSquared() * AgentGrid.AheadCosineSquared) continue;
             var theirs = other.Velocity;
-            bool sameWay = Vector3.Dot(theirs, heading) > 0.3f * theirs.Length() && theirs.LengthSquared() > 0.01f;
+            bool sameWay = Vector3.Dot(theirs, heading) > AgentGrid.SameWayCosine * theirs.Length() && theirs.LengthSquared() > AgentGrid.MovingSpeedSquared;
             if (!sameWay) continue;
             float allowed = gap <= 0.3f ? 0 : MathF.Min(speed, theirs.Length() * MathF.Min(1f, gap / reach) + gap * 0.5f);
             speed = MathF.Min(speed, allowed);
@@ -160,11 +163,14 @@ public sealed class NavigationMesh
         _width = (int)MathF.Ceiling((max.X - _origin.X) / _cellSize) + 1;
         _depth = (int)MathF.Ceiling((max.Y - _origin.Y) / _cellSize) + 1;
         int count = _width * _depth;
-        _walkable = new bool[count];
-        _height = new float[count];
-        _cost = new float[count];
-        _cameFrom = new int[count];
-        _seen = new int[count];
+        // A level's mesh is the same size at each of its loads: the grids are cleared and used again, not made anew.
+        _walkable = Cleared(_walkable, count);
+        _height = Cleared(_height, count);
+        _cost = Cleared(_cost, count);
+        _cameFrom = Cleared(_cameFrom, count);
+        _seen = Cleared(_seen, count);
+        _clearance = Cleared(_clearance, count);
+        _queue = Cleared(_queue, count);
         // Room for every cell once: a search seldom holds more, and eight per cell (the bound) was 2.8 MiB in Level9.
         _open.EnsureCapacity(count + 8);
         _searchStamp = 0;
@@ -172,26 +178,31 @@ public sealed class NavigationMesh
         MeasureClearance();
     }
 
+    private static T[] Cleared<T>(T[] grid, int count)
+    {
+        if (grid.Length != count) return new T[count];
+        Array.Clear(grid);
+        return grid;
+    }
+
     private int MarginCells => (int)MathF.Ceiling(_edgeMargin / _cellSize);
 
     /// <summary>For each cell, the number of steps to the nearest cell that is not walkable (the grid's border counts as such).</summary>
     private void MeasureClearance()
     {
-        int count = _width * _depth;
-        _clearance = new byte[count];
-        var queue = new int[count];
+        var queue = _queue;
         int head = 0, tail = 0;
-        for (int i = 0; i < count; i++)
-        {
-            int x = i % _width, z = i / _width;
-            bool edge = !_walkable[i] || x == 0 || z == 0 || x == _width - 1 || z == _depth - 1;
-            _clearance[i] = edge ? (byte)(_walkable[i] ? 1 : 0) : byte.MaxValue;
-            if (edge) queue[tail++] = i;
-        }
+        for (int z = 0, i = 0; z < _depth; z++)
+            for (int x = 0; x < _width; x++, i++)
+            {
+                bool edge = !_walkable[i] || x == 0 || z == 0 || x == _width - 1 || z == _depth - 1;
+                _clearance[i] = edge ? (byte)(_walkable[i] ? 1 : 0) : byte.MaxValue;
+                if (edge) queue[tail++] = i;
+            }
         while (head < tail)
         {
             int cell = queue[head++];
-            int cx = cell % _width, cz = cell / _width;
+            int cz = Math.DivRem(cell, _width, out int cx);
             int next = _clearance[cell] + 1;
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
@@ -216,6 +227,12 @@ public sealed class NavigationMesh
     private void Rasterize(NavigationArea area)
     {
         var t = area.Transform;
+        // The area's placement is read and its rotation inverted once, not for every cell: the same values, so the same cells.
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var inverse = Quaternion.Inverse(rotation);
+        var scale = t.LossyScale;
+        var center = area.Center;
         var half = area.Size * 0.5f;
         float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
         for (int c = 0; c < 4; c++)
@@ -229,10 +246,10 @@ public sealed class NavigationMesh
         for (int z = cz0; z <= cz1; z++)
             for (int x = cx0; x <= cx1; x++)
             {
-                var centre = new Vector3(_origin.X + (x + 0.5f) * _cellSize, t.Position.Y, _origin.Y + (z + 0.5f) * _cellSize);
-                var local = t.InverseTransformPoint(centre) - area.Center;
+                var centre = new Vector3(_origin.X + (x + 0.5f) * _cellSize, position.Y, _origin.Y + (z + 0.5f) * _cellSize);
+                var local = Transform.ToLocal(centre, position, inverse, scale) - center;
                 if (MathF.Abs(local.X) > half.X || MathF.Abs(local.Z) > half.Z) continue;
-                float height = t.TransformPoint(new Vector3(local.X + area.Center.X, area.Center.Y, local.Z + area.Center.Z)).Y;
+                float height = Transform.ToWorld(new Vector3(local.X + center.X, center.Y, local.Z + center.Z), position, rotation, scale).Y;
                 int i = z * _width + x;
                 // Where areas overlap (a bridge over a road) the higher ground wins.
                 if (!_walkable[i] || height > _height[i]) _height[i] = height;

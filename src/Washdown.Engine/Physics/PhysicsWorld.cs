@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -17,6 +18,7 @@ public sealed class PhysicsWorld
     private const float PenetrationSlop = 0.005f;
     private const float PushFraction = 0.8f;
     private const float ContactMargin = 0.08f;
+    private const int DirectlyCheckedMovers = 32;
 
     private readonly GameEngine _engine;
     private readonly List<Collider> _colliders = [];
@@ -29,6 +31,10 @@ public sealed class PhysicsWorld
     private readonly StaticGrid _grid = new();
     private readonly MovingGrid _movingGrid = new();
     private readonly List<int> _nearMoving = [];
+    // The moving colliders by their shapes at the end of the last step, for box queries between steps; built on first use.
+    private readonly MovingGrid _movingIndex = new();
+    private readonly List<int> _boxMoving = [];
+    private bool _movingIndexStale = true;
     private HashSet<long> _touching = [];
     private HashSet<long> _wasTouching = [];
     private readonly List<PendingEvent> _events = [];
@@ -96,6 +102,7 @@ public sealed class PhysicsWorld
         Solve();
         // Only those the solver or the step moved need their shape again (the transform stamp says which).
         foreach (var c in _moving) c.RefreshShape();
+        _movingIndexStale = true;
     }
 
     /// <summary>Calls trigger-entry and collision hooks for what the last step found, on both objects of each pair.</summary>
@@ -154,25 +161,32 @@ public sealed class PhysicsWorld
         if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
         _rayCandidates.Clear();
         _grid.Query(min, max, _rayCandidates);
-        // Moving colliders are few; each is checked against the box directly.
-        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < _rayCandidates.Count; i++) AddIfInBox(_rayCandidates[i], min, max, into, ignore, includeTriggers);
+        // A few moving colliders are checked directly: cheaper than bucketing them again after every step.
+        if (_moving.Count <= DirectlyCheckedMovers)
         {
-            var list = pass == 0 ? _rayCandidates : _moving;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.IsTrigger && !includeTriggers) continue;
-                if (ignore != null && c.Body == ignore) continue;
-                ref readonly var s = ref c.Shape;
-                if (s.Max.X < min.X || s.Min.X > max.X || s.Max.Y < min.Y || s.Min.Y > max.Y || s.Max.Z < min.Z || s.Min.Z > max.Z) continue;
-                into.Add(c);
-            }
+            for (int i = 0; i < _moving.Count; i++) AddIfInBox(_moving[i], min, max, into, ignore, includeTriggers);
+            return;
         }
+        if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
+        _movingIndex.Touching(min, max, _boxMoving);
+        for (int i = 0; i < _boxMoving.Count; i++) AddIfInBox(_moving[_boxMoving[i]], min, max, into, ignore, includeTriggers);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AddIfInBox(Collider c, Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, bool includeTriggers)
+    {
+        if (c.IsTrigger && !includeTriggers) return;
+        if (ignore != null && c.Body == ignore) return;
+        ref readonly var s = ref c.Shape;
+        if (s.Max.X < min.X || s.Min.X > max.X || s.Max.Y < min.Y || s.Min.Y > max.Y || s.Max.Z < min.Z || s.Min.Z > max.Z) return;
+        into.Add(c);
     }
 
     private void RefreshMembership()
     {
         _membershipChanged = false;
+        _movingIndexStale = true;
         foreach (var c in _statics) c.Transform.WatchedByPhysics = false;
         _statics.Clear();
         _moving.Clear();
@@ -188,6 +202,7 @@ public sealed class PhysicsWorld
         _touching.EnsureCapacity(pairs);
         _wasTouching.EnsureCapacity(pairs);
         _events.EnsureCapacity(_moving.Count);
+        _boxMoving.EnsureCapacity(_moving.Count);
         _gridChanged = true;
         _staticsMaybeMoved = true;
     }
@@ -254,13 +269,20 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        _movingGrid.Rebuild(_moving, ContactMargin);
+        // A few moving colliders are paired directly, each with every later one: the grid's pairs are those in that order.
+        bool direct = _moving.Count <= DirectlyCheckedMovers;
+        if (!direct) _movingGrid.Rebuild(_moving, ContactMargin);
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
-            // Pairs in the same order as testing every later collider, so contacts solve in the same order.
-            _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
-            for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
+            if (direct)
+                for (int j = i + 1; j < _moving.Count; j++) TestPair(a, _moving[j]);
+            else
+            {
+                // Pairs in the same order as testing every later collider, so contacts solve in the same order.
+                _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
+                for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
+            }
             _candidates.Clear();
             _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
             foreach (var s in _candidates) TestPair(a, s);

@@ -6,6 +6,8 @@ namespace Washdown.Engine.Physics;
 /// Scenery colliders sorted into square cells over the ground plane, so a body or a ray meets only the
 /// colliders near it. Colliders spanning many cells (ground planes) sit in one list everyone checks.
 /// Rebuilt when scenery changes; the cell lists are reused, so a rebuild allocates nothing once the cells exist.
+/// Queries find the cells through a flat table over the scenery's extent where that is not too large (a hashed
+/// look-up per cell was most of a lane sensor's query), else through the hashed cells.
 /// </summary>
 internal sealed class StaticGrid
 {
@@ -17,6 +19,10 @@ internal sealed class StaticGrid
     private readonly Dictionary<long, List<Collider>> _cells = [];
     private readonly List<List<Collider>> _usedCells = [];
     private readonly List<Collider> _large = [];
+    private const int MaxTableCells = 1 << 16;
+    // The cell lists by (x - _tableX) * _tableDepth + (z - _tableZ); no table while _tableWidth is 0.
+    private List<Collider>?[] _table = [];
+    private int _tableX, _tableZ, _tableWidth, _tableDepth;
 
     public void Rebuild(List<Collider> colliders)
     {
@@ -36,6 +42,27 @@ internal sealed class StaticGrid
                     list.Add(c);
                 }
         }
+        BuildTable();
+    }
+
+    private void BuildTable()
+    {
+        _tableWidth = 0;
+        int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
+        foreach (var (key, list) in _cells)
+        {
+            if (list.Count == 0) continue;
+            int x = (int)(key >> 32), z = (int)key;
+            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+            z0 = Math.Min(z0, z); z1 = Math.Max(z1, z);
+        }
+        if (x0 > x1 || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxTableCells) return;
+        (_tableX, _tableZ, _tableWidth, _tableDepth) = (x0, z0, x1 - x0 + 1, z1 - z0 + 1);
+        int size = _tableWidth * _tableDepth;
+        if (_table.Length < size) _table = new List<Collider>?[size];
+        else Array.Clear(_table, 0, size);
+        foreach (var (key, list) in _cells)
+            if (list.Count > 0) _table[((int)(key >> 32) - x0) * _tableDepth + ((int)key - z0)] = list;
     }
 
     /// <summary>Each collider whose cell touches the box, once.</summary>
@@ -50,9 +77,19 @@ internal sealed class StaticGrid
             foreach (var list in _usedCells) AddUnseen(list, stamp, into);
             return;
         }
+        if (_tableWidth == 0)
+        {
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (_cells.TryGetValue(Key(x, z), out var list)) AddUnseen(list, stamp, into);
+            return;
+        }
+        // Outside the table there are no lists; the cells inside are visited in the same order.
+        x0 = Math.Max(x0, _tableX); x1 = Math.Min(x1, _tableX + _tableWidth - 1);
+        z0 = Math.Max(z0, _tableZ); z1 = Math.Min(z1, _tableZ + _tableDepth - 1);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) AddUnseen(list, stamp, into);
+                if (_table[(x - _tableX) * _tableDepth + (z - _tableZ)] is { } list) AddUnseen(list, stamp, into);
     }
 
     private static void AddUnseen(List<Collider> list, int stamp, List<Collider> into)

@@ -25,6 +25,13 @@ public sealed class ComponentCatalog
         }
     }
 
+    /// <summary>The one component class named <paramref name="name"/>, when there is one; no fault text is made.</summary>
+    internal bool TryFind(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Type? type)
+    {
+        type = _byName.TryGetValue(name, out var types) && types.Count == 1 ? types[0] : null;
+        return type != null;
+    }
+
     /// <summary>The component class named <paramref name="name"/>, or null with <paramref name="problem"/> saying why.</summary>
     public Type? Find(string name, out string problem)
     {

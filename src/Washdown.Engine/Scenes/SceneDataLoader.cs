@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 
 namespace Washdown.Engine.Scenes;
 
@@ -16,8 +17,28 @@ public sealed class SceneDataLoader : ISceneBuilder
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
-        _files = new SceneFiles(folder);
         _catalog = catalog;
+        _files = new SceneFiles(folder, Prepare);
+    }
+
+    /// <summary>
+    /// Finds ahead what checking and building a component entry will look up about its class (facts, members,
+    /// setters, hooks), on the thread pool while the load goes on: done once per class and member and kept, it is then
+    /// already there when a load checks the entry. Looks only; faults are found and reported by the load.
+    /// </summary>
+    private void Prepare(string typeName, List<string> fields)
+    {
+        try
+        {
+            if (!_catalog.TryFind(typeName, out var type) || !ComponentTypeFacts.Of(type).HasParameterlessConstructor) return;
+            ComponentHooks.Of(type);
+            foreach (var field in fields)
+                if (SceneMembers.Find(type, field) is { } member) SceneMembers.PrepareSetter(member);
+        }
+        catch (Exception)
+        {
+            // Nothing was kept for what failed: the load looks it up again and meets the failure where it always did.
+        }
     }
 
     public IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName)
@@ -84,8 +105,8 @@ public sealed class SceneDataLoader : ISceneBuilder
             {
                 var field = c.Fields.Find(f => f.Name == member);
                 string? problem = field is null ? "required, but the scene leaves it unset"
-                    : field.Value.ValueKind == System.Text.Json.JsonValueKind.Null ? "required, but the scene sets it to null"
-                    : field.Value.ValueKind == System.Text.Json.JsonValueKind.Array && field.Value.GetArrayLength() == 0 ? "required, but the scene leaves it empty"
+                    : field.Value.ValueKind == JsonValueKind.Null ? "required, but the scene sets it to null"
+                    : field.Value.ValueKind == JsonValueKind.Array && field.Value.GetArrayLength() == 0 ? "required, but the scene leaves it empty"
                     : null;
                 if (problem != null) faults.Add(field?.File ?? c.File, node.Path, c.TypeName + "." + member, problem);
             }
@@ -110,7 +131,7 @@ public sealed class SceneDataLoader : ISceneBuilder
 
     private static (MemberInfo, Func<object?>, FieldSite)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
-        var site = new FieldSite(field.File, node, field.Scope, c.TypeName + "." + field.Name);
+        var site = new FieldSite(field.File, node, field.Scope, c.TypeName, field.Name);
         if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made, site);
         if (SceneMembers.Find(c.Type!, field.Name) is not { } member)
         {

@@ -17,7 +17,8 @@ internal static class SceneJson
 
     public static string Describe(JsonException e) =>
         // The reader says "maximum configured depth" when nesting passes MaxDepth; nothing else tells it apart.
-        e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase)
+        // (A file cut short speaks of depth too, "expected depth to be zero", and is plain invalid JSON.)
+        e.Message.Contains("maximum configured depth", StringComparison.OrdinalIgnoreCase)
             ? $"nested deeper than {MaxDepth} levels at line {(e.LineNumber ?? 0) + 1}"
             : $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}";
 

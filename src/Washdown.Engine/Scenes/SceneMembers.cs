@@ -26,39 +26,64 @@ internal static class SceneMembers
     public static Type TypeOf(MemberInfo member) => member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
 
     // A property set through reflection has code made for it at run time on its second use, one per
-    // property; a delegate bound once to the set method is made per value type instead, and calls direct.
-    private static readonly ConcurrentDictionary<MemberInfo, Action<object, object?>> Setters = new();
-
-    private static readonly MethodInfo BindSetter = typeof(SceneMembers).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+    // property. A setter bound once to the set method calls it directly; it is made through its
+    // parameterless constructor, which needs no reflection call, and shares one body per value type.
+    private static readonly ConcurrentDictionary<MemberInfo, PropertySetter> Setters = new();
 
     public static void Set(object target, MemberInfo member, object? value)
     {
         if (member is FieldInfo f) f.SetValue(target, value);
-        else Setters.GetOrAdd(member, static m => SetterOf((PropertyInfo)m))(target, value);
+        else Setters.GetOrAdd(member, static m => SetterOf((PropertyInfo)m)).Set(target, value);
     }
 
-    private static Action<object, object?> SetterOf(PropertyInfo property)
+    /// <summary>Binds the setter of <paramref name="member"/> now, so its first set finds it made.</summary>
+    public static void PrepareSetter(MemberInfo member)
+    {
+        if (member is PropertyInfo) Setters.GetOrAdd(member, static m => SetterOf((PropertyInfo)m));
+    }
+
+    private static PropertySetter SetterOf(PropertyInfo property)
     {
         // A struct's set method needs the struct by reference, which a boxed target cannot lend a delegate.
-        if (property.DeclaringType is not { IsValueType: false } owner) return property.SetValue;
-        return (Action<object, object?>)BindSetter.MakeGenericMethod(owner, property.PropertyType).Invoke(null, [property.SetMethod!])!;
+        if (property.DeclaringType is not { IsValueType: false } owner) return new ReflectedSetter(property);
+        var setter = (BoundSetter)Activator.CreateInstance(typeof(BoundSetter<,>).MakeGenericType(owner, property.PropertyType))!;
+        setter.Bind(property.SetMethod!);
+        return setter;
     }
 
-    private static Action<object, object?> Bind<TTarget, TValue>(MethodInfo setMethod) where TTarget : class
+    private abstract class PropertySetter
     {
-        var call = setMethod.CreateDelegate<Action<TTarget, TValue>>();
-        return (target, value) =>
+        public abstract void Set(object target, object? value);
+    }
+
+    private sealed class ReflectedSetter(PropertyInfo property) : PropertySetter
+    {
+        public override void Set(object target, object? value) => property.SetValue(target, value);
+    }
+
+    private abstract class BoundSetter : PropertySetter
+    {
+        public abstract void Bind(MethodInfo setMethod);
+    }
+
+    private sealed class BoundSetter<TTarget, TValue> : BoundSetter where TTarget : class
+    {
+        private Action<TTarget, TValue>? _call;
+
+        public override void Bind(MethodInfo setMethod) => _call = setMethod.CreateDelegate<Action<TTarget, TValue>>();
+
+        public override void Set(object target, object? value)
         {
             try
             {
                 // Null sets a value type's default, as reflection does.
-                call((TTarget)target, value is null ? default! : (TValue)value);
+                _call!((TTarget)target, value is null ? default! : (TValue)value);
             }
             catch (Exception e)
             {
                 // As reflection reports it, so a setter's refusal reads the same to the scene loader.
                 throw new TargetInvocationException(e);
             }
-        };
+        }
     }
 }

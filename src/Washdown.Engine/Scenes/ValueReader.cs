@@ -63,7 +63,7 @@ internal sealed class ValueReader
         if (typeof(Component).IsAssignableFrom(type)) return ReadComponentReference(json, type, site);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadList(json, type.GetElementType()!, site, asArray: true);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(json, type.GetGenericArguments()[0], site, asArray: false);
-        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset", out _)) return ReadAsset(json, type, site);
+        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset"u8, out _)) return ReadAsset(json, type, site);
         if (IsDataType(type)) return ReadData(json, type, site);
         return Fail(site, $"a field of type {Describe(type)} cannot be set from scene data");
     }
@@ -152,7 +152,7 @@ internal sealed class ValueReader
         var makers = new List<Func<object?>?>();
         int i = 0;
         foreach (var e in json.EnumerateArray())
-            makers.Add(Read(e, elementType, site.With($"{site.Label}[{i++}]")));
+            makers.Add(Read(e, elementType, site.Element(i++)));
         if (makers.Contains(null)) return null;
         return () =>
         {
@@ -169,9 +169,9 @@ internal sealed class ValueReader
     private Func<object?>? ReadAsset(JsonElement json, Type type, FieldSite site)
     {
         Lookups++;
-        if (json.EnumerateObject().Count() != 1 || json.GetProperty("asset").ValueKind != JsonValueKind.String)
+        if (json.EnumerateObject().Count() != 1 || json.GetProperty("asset"u8).ValueKind != JsonValueKind.String)
             return Fail(site, "expected { \"asset\": \"id\" }");
-        string id = json.GetProperty("asset").GetString()!;
+        string id = json.GetProperty("asset"u8).GetString()!;
         if (!_engine.Assets.TryGet(id, out var asset)) return Fail(site, $"no asset with id '{id}' is registered");
         if (!type.IsInstanceOfType(asset)) return Fail(site, $"asset '{id}' is a {asset.GetType().Name}, not a {Describe(type)}");
         return Constant(asset);
@@ -184,14 +184,14 @@ internal sealed class ValueReader
         var members = new List<(MemberInfo Member, Func<object?>? Make)>();
         foreach (var p in json.EnumerateObject())
         {
-            var label = site.Label + "." + p.Name;
+            var memberSite = site.Key(p.Name);
             if (SceneMembers.Find(type, p.Name) is not { } member)
             {
-                Fail(site.With(label), $"{type.Name} has no public field or settable property '{p.Name}'");
+                Fail(memberSite, $"{type.Name} has no public field or settable property '{p.Name}'");
                 members.Add((null!, null));
                 continue;
             }
-            members.Add((member, Read(p.Value, SceneMembers.TypeOf(member), site.With(label))));
+            members.Add((member, Read(p.Value, SceneMembers.TypeOf(member), memberSite)));
         }
         if (members.Exists(static m => m.Make is null)) return null;
         return () =>
@@ -283,15 +283,15 @@ internal sealed class ValueReader
         if (json.ValueKind == JsonValueKind.Object)
         {
             foreach (var p in json.EnumerateObject())
-                if (p.Name is not ("object" or "component")) Fail(site.With(site.Label + "." + p.Name), "unknown key");
-            if (!json.TryGetProperty("object", out var objectJson)) return Fail(site, "expected { \"object\": PATH, \"component\": \"TypeName\" }");
+                if (p.Name is not ("object" or "component")) Fail(site.Key(p.Name), "unknown key");
+            if (!json.TryGetProperty("object"u8, out var objectJson)) return Fail(site, "expected { \"object\": PATH, \"component\": \"TypeName\" }");
             target = ReadPath(objectJson, site);
-            if (json.TryGetProperty("component", out var componentJson))
+            if (json.TryGetProperty("component"u8, out var componentJson))
             {
                 if (componentJson.ValueKind != JsonValueKind.String)
-                    return Fail(site.With(site.Label + ".component"), "expected a component class name");
+                    return Fail(site.Key("component"), "expected a component class name");
                 if (_catalog.Find(componentJson.GetString()!, out var problem) is not { } named)
-                    return Fail(site.With(site.Label + ".component"), problem);
+                    return Fail(site.Key("component"), problem);
                 if (!type.IsAssignableFrom(named)) return Fail(site, $"a {named.Name} is not a {type.Name}");
                 wanted = named;
             }
@@ -324,36 +324,36 @@ internal sealed class ValueReader
             return Fail(site, "expected { \"target\": PATH, \"component\": \"TypeName\", \"operation\": \"Name\", \"argument\": VALUE }");
         int before = _faults.Count;
         foreach (var p in json.EnumerateObject())
-            if (p.Name is not ("target" or "component" or "operation" or "argument")) Fail(site.With(site.Label + "." + p.Name), "unknown key");
-        ObjectTarget? target = json.TryGetProperty("target", out var targetJson)
-            ? ReadPath(targetJson, site.With(site.Label + ".target"))
+            if (p.Name is not ("target" or "component" or "operation" or "argument")) Fail(site.Key(p.Name), "unknown key");
+        ObjectTarget? target = json.TryGetProperty("target"u8, out var targetJson)
+            ? ReadPath(targetJson, site.Key("target"))
             : null;
-        if (targetJson.ValueKind == JsonValueKind.Undefined) Fail(site.With(site.Label + ".target"), "required");
+        if (targetJson.ValueKind == JsonValueKind.Undefined) Fail(site.Key("target"), "required");
 
         Type? componentType = null;
-        if (!json.TryGetProperty("component", out var componentJson) || componentJson.ValueKind != JsonValueKind.String)
-            Fail(site.With(site.Label + ".component"), "expected a component class name");
+        if (!json.TryGetProperty("component"u8, out var componentJson) || componentJson.ValueKind != JsonValueKind.String)
+            Fail(site.Key("component"), "expected a component class name");
         else if (_catalog.Find(componentJson.GetString()!, out var problem) is { } found)
             componentType = found;
         else
-            Fail(site.With(site.Label + ".component"), problem);
+            Fail(site.Key("component"), problem);
 
-        string? operation = json.TryGetProperty("operation", out var opJson) && opJson.ValueKind == JsonValueKind.String ? opJson.GetString() : null;
-        if (string.IsNullOrEmpty(operation)) Fail(site.With(site.Label + ".operation"), "expected an operation name");
+        string? operation = json.TryGetProperty("operation"u8, out var opJson) && opJson.ValueKind == JsonValueKind.String ? opJson.GetString() : null;
+        if (string.IsNullOrEmpty(operation)) Fail(site.Key("operation"), "expected an operation name");
 
-        bool hasArgument = json.TryGetProperty("argument", out var argumentJson);
+        bool hasArgument = json.TryGetProperty("argument"u8, out var argumentJson);
         Func<object?>? argument = null;
         if (componentType != null && !string.IsNullOrEmpty(operation))
         {
             var method = Binding.Resolve(componentType, operation, null, hasArgument);
             if (method is null)
-                Fail(site.With(site.Label + ".operation"), hasArgument
+                Fail(site.Key("operation"), hasArgument
                     ? $"{componentType.Name} has no operation '{operation}' taking one argument"
                     : $"{componentType.Name} has no parameterless operation '{operation}'");
             else if (hasArgument)
-                argument = Read(argumentJson, method.GetParameters()[0].ParameterType, site.With(site.Label + ".argument"));
+                argument = Read(argumentJson, method.GetParameters()[0].ParameterType, site.Key("argument"));
         }
-        Func<object?>? component = target is { } t && componentType != null ? FindComponent(t, componentType, site.With(site.Label + ".target")) : null;
+        Func<object?>? component = target is { } t && componentType != null ? FindComponent(t, componentType, site.Key("target")) : null;
         if (_faults.Count > before || component is null) return null;
         return () => new Binding((Component)component()!, operation!, argument?.Invoke(), hasArgument);
     }

@@ -21,6 +21,9 @@ internal sealed class UiFocus
 
     private readonly UiSystem _ui;
     private readonly List<Entry> _scope = [];
+    // The scope as last gathered, before sorting: an unchanged gathering keeps the order already sorted.
+    private List<Entry> _gathered = [];
+    private List<Entry> _lastGathered = [];
     private HashSet<UiButton> _defaults = [];
     private HashSet<UiButton> _previousDefaults = [];
     private bool _moved;
@@ -37,7 +40,8 @@ internal sealed class UiFocus
     /// <summary>Works out the scope again; called while the widget set or layout may have changed.</summary>
     public void Refresh()
     {
-        _scope.Clear();
+        (_lastGathered, _gathered) = (_gathered, _lastGathered);
+        _gathered.Clear();
         (_previousDefaults, _defaults) = (_defaults, _previousDefaults);
         _defaults.Clear();
         float tolerance = RowTolerance * _ui.Scale;
@@ -47,12 +51,17 @@ internal sealed class UiFocus
         {
             var b = buttons[i];
             if (IsBackdrop(b) || !_ui.Reaches(b)) continue;
-            _scope.Add(new Entry(b, _ui.CentreOf(b), tolerance));
+            _gathered.Add(new Entry(b, _ui.CentreOf(b), tolerance));
             if (!b.DefaultFocus) continue;
             _defaults.Add(b);
             if (!_previousDefaults.Contains(b) && (arrived is null || UiSystem.CompareDrawOrder(b, arrived) > 0)) arrived = b;
         }
-        _scope.Sort(ScreenOrder);
+        if (!SameEntries(_gathered, _lastGathered))
+        {
+            _scope.Clear();
+            _scope.AddRange(_gathered);
+            _scope.Sort(ScreenOrder);
+        }
         if (arrived != null)
         {
             Focused = arrived;
@@ -136,6 +145,17 @@ internal sealed class UiFocus
         foreach (var b in _defaults)
             if (top is null || UiSystem.CompareDrawOrder(b, top) > 0) top = b;
         return top;
+    }
+
+    private static bool SameEntries(List<Entry> a, List<Entry> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            var (x, y) = (a[i], b[i]);
+            if (x.Button != y.Button || x.Centre != y.Centre || x.RowTolerance != y.RowTolerance) return false;
+        }
+        return true;
     }
 
     private int IndexOf(UiButton button)

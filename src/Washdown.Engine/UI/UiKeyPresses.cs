@@ -48,20 +48,26 @@ internal sealed class UiKeyPresses
         Array.Clear(_takenKeys);
         Array.Clear(_takenPads);
         _acts.Clear();
+        _ui.HoldLayout();
         ReleaseEnded(layoutMoving);
-        var buttons = _ui.LiveButtons;
-        for (int i = 0; i < buttons.Count; i++)
+        // Most frames press nothing: no button, back or focus press can begin then.
+        if (input.AnyButtonWentDown)
         {
-            var b = buttons[i];
-            if (IsHeldByKeys(b) || !BoundWentDown(b) || !_ui.Reaches(b)) continue;
-            _held.Add(new Press(b, Key.None, -1));
-            _acts.Add((b, true, false));
-            MarkTaken(b);
+            var buttons = _ui.LiveButtons;
+            for (int i = 0; i < buttons.Count; i++)
+            {
+                var b = buttons[i];
+                if (IsHeldByKeys(b) || !BoundWentDown(b) || !_ui.Reaches(b)) continue;
+                _held.Add(new Press(b, Key.None, -1));
+                _acts.Add((b, true, false));
+                MarkTaken(b);
+            }
+            PressBack(input);
+            PressFocused(input);
         }
-        PressBack(input);
-        PressFocused(input);
         StepFocusedSlider(input);
         Navigate(input);
+        _ui.ReleaseLayout();
         foreach (var (button, begin, click) in _acts)
         {
             if (begin) button.BeginHold();
@@ -119,9 +125,12 @@ internal sealed class UiKeyPresses
     private void StepFocusedSlider(InputState input)
     {
         _stickTaken = false;
-        if (!_focus.Visible || _focus.Focused?.GetComponent<UiSlider>() is not { IsLive: true } slider || !_ui.Reaches(_focus.Focused)) return;
-        int steps = 0;
         var push = Push(new Vector2(input.GetAxis(PadAxis.LeftX), input.GetAxis(PadAxis.LeftY)), _stickWas);
+        if (push.X == 0 && !input.AnyButtonWentDown) return;
+        if (!_focus.Visible || _focus.Focused?.GetComponent<UiSlider>() is not { IsLive: true } slider || !_ui.Reaches(_focus.Focused)) return;
+        // The last hit test of the pass: a step of the slider runs its bindings.
+        _ui.ReleaseLayout();
+        int steps = 0;
         if (push.X != 0)
         {
             steps += (int)push.X;

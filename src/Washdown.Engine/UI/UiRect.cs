@@ -11,6 +11,9 @@ namespace Washdown.Engine.UI;
 /// </summary>
 public sealed class UiRect : Component
 {
+    private long _heldStamp;
+    private UiRectangle _held;
+
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
@@ -21,9 +24,20 @@ public sealed class UiRect : Component
     public Vector2 Anchor { set { AnchorMin = value; AnchorMax = value; } }
 
     /// <summary>The rectangle in canvas reference units, for a canvas of <paramref name="canvasSize"/>.</summary>
-    public UiRectangle Resolve(Vector2 canvasSize)
+    public UiRectangle Resolve(Vector2 canvasSize) =>
+        Place(ParentRect?.Resolve(canvasSize) ?? new UiRectangle(0, 0, canvasSize.X, canvasSize.Y));
+
+    /// <summary>As <see cref="Resolve"/>, worked out once per <paramref name="stamp"/> of a layout held still, parents included.</summary>
+    internal UiRectangle ResolveHeld(Vector2 canvasSize, long stamp)
     {
-        var parent = ParentRect?.Resolve(canvasSize) ?? new UiRectangle(0, 0, canvasSize.X, canvasSize.Y);
+        if (_heldStamp == stamp) return _held;
+        _held = Place(ParentRect?.ResolveHeld(canvasSize, stamp) ?? new UiRectangle(0, 0, canvasSize.X, canvasSize.Y));
+        _heldStamp = stamp;
+        return _held;
+    }
+
+    private UiRectangle Place(UiRectangle parent)
+    {
         var aMin = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
         var aMax = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
         var size = aMax - aMin + Size * LocalScale;

@@ -6,7 +6,8 @@ namespace Washdown.Engine.UI;
 /// The UI's selected and focused objects, the window size the canvases fit, and the pointer, keys and pad
 /// acting on buttons, once a frame before the per-frame hooks. Live buttons and images are kept in lists as
 /// they are enabled and disabled; the pointer is hit-tested again only when it moved, a press changed, or the
-/// set of widgets changed (and for a short while after, as dialogs slide and grow into place).
+/// set of widgets changed (and for a short while after, as dialogs slide and grow into place). The many hit
+/// tests of one such pass see the widgets' screen rectangles worked out once, as nothing moves between them.
 /// </summary>
 public sealed class UiSystem
 {
@@ -22,6 +23,12 @@ public sealed class UiSystem
     private UiButton? _over;
     private SceneObject? _hitObject;
     private int _hitOrder;
+    private HitCandidate[] _hits = new HitCandidate[32];
+    private int _hitCount;
+    private bool _layoutHeld;
+    private bool _hitsFresh;
+    // Names one hold of the layout, for the rectangles worked out during it; 0 is never one.
+    private long _holdStamp;
     private int _version;
     private int _seenVersion = -1;
     private Vector2 _seenScreenSize;
@@ -64,7 +71,7 @@ public sealed class UiSystem
 
     public UiRectangle ScreenRectOf(UiRect rect)
     {
-        var r = rect.Resolve(CanvasSize);
+        var r = _layoutHeld ? rect.ResolveHeld(CanvasSize, _holdStamp) : rect.Resolve(CanvasSize);
         float s = Scale;
         return new UiRectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
     }
@@ -78,11 +85,10 @@ public sealed class UiSystem
     /// </summary>
     public SceneObject? ObjectAt(Vector2 screenPoint)
     {
+        if (!_hitsFresh) GatherHits();
         _hitObject = null;
         _hitOrder = int.MinValue;
-        for (int i = 0; i < _buttons.Count; i++) ConsiderHit(_buttons[i], screenPoint);
-        for (int i = 0; i < _images.Count; i++)
-            if (_images[i].BlocksPointer) ConsiderHit(_images[i], screenPoint);
+        for (int i = 0; i < _hitCount; i++) ConsiderHit(ref _hits[i], screenPoint);
         return _hitObject;
     }
 
@@ -106,12 +112,17 @@ public sealed class UiSystem
     public bool Reaches(UiButton button) => button.IsLive && button.Interactable && ButtonAt(CentreOf(button)) == button;
 
     /// <summary>Something that decides what the pointer or keys reach changed (a widget's blocking or interactable flag).</summary>
-    internal void MarkChanged() => _version++;
+    internal void MarkChanged()
+    {
+        _version++;
+        _hitsFresh = false;
+        _holdStamp++;
+    }
 
     internal void Add(UiButton button)
     {
         _buttons.Add(button);
-        _version++;
+        MarkChanged();
     }
 
     internal void Remove(UiButton button)
@@ -121,19 +132,39 @@ public sealed class UiSystem
         if (_over == button) _over = null;
         if (_pointerButton == button) _pointerButton = null;
         _keys.Forget(button);
-        _version++;
+        MarkChanged();
     }
 
     internal void Add(UiImage image)
     {
         _images.Add(image);
-        _version++;
+        MarkChanged();
     }
 
     internal void Remove(UiImage image)
     {
         _images.Remove(image);
-        _version++;
+        MarkChanged();
+    }
+
+    /// <summary>
+    /// Until <see cref="ReleaseLayout"/>, hit tests take the widgets' screen rectangles as they are now. Only
+    /// for passes that decide and do not act: a click's bindings may move anything.
+    /// </summary>
+    internal void HoldLayout()
+    {
+        _layoutHeld = true;
+        _hitsFresh = false;
+        _holdStamp++;
+    }
+
+    internal void ReleaseLayout()
+    {
+        _layoutHeld = false;
+        _hitsFresh = false;
+        // Nothing keeps the widgets of an unloaded scene alive.
+        Array.Clear(_hits, 0, _hitCount);
+        _hitCount = 0;
     }
 
     internal void ProcessPointer()
@@ -146,6 +177,7 @@ public sealed class UiSystem
             _settleUntil = _engine.Time.RealTime + SettleSeconds;
         }
         bool layoutMoving = changed || _engine.Time.RealTime < _settleUntil;
+        HoldLayout();
         if (layoutMoving) _focus.Refresh();
         ProcessTouch(layoutMoving);
         _keys.Process(layoutMoving);
@@ -163,6 +195,7 @@ public sealed class UiSystem
             if (over != null) over.IsHovered = true;
         }
         if (input.PointerWentDown) PointerPressObject = ObjectAt(input.PointerPosition);
+        ReleaseLayout();
         if (input.PointerWentDown && _over != null)
         {
             _pointerButton = _over;
@@ -178,11 +211,29 @@ public sealed class UiSystem
         }
     }
 
-    private void ConsiderHit(Component widget, Vector2 screenPoint)
+    // Buttons, then the images that block the pointer, each with its screen rectangle as of now; held, once for all tests.
+    private void GatherHits()
     {
-        if (widget.GetComponent<UiRect>() is not { } rect || !ScreenRectOf(rect).Contains(screenPoint)) return;
-        int order = SortOrderOf(widget);
+        _hitCount = 0;
+        for (int i = 0; i < _buttons.Count; i++) Gather(_buttons[i]);
+        for (int i = 0; i < _images.Count; i++)
+            if (_images[i].BlocksPointer) Gather(_images[i]);
+        _hitsFresh = _layoutHeld;
+    }
+
+    private void Gather(Component widget)
+    {
+        if (widget.GetComponent<UiRect>() is not { } rect) return;
+        if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hitCount * 2);
+        _hits[_hitCount++] = new HitCandidate(widget, ScreenRectOf(rect));
+    }
+
+    private void ConsiderHit(ref HitCandidate hit, Vector2 screenPoint)
+    {
+        if (!hit.Rect.Contains(screenPoint)) return;
+        int order = hit.SortOrder;
         if (order < _hitOrder) return;
+        var widget = hit.Widget;
         if (order > _hitOrder || _hitObject is null || HierarchyOrder.Compare(widget.SceneObject, _hitObject) > 0)
         {
             _hitObject = widget.SceneObject;
@@ -202,5 +253,16 @@ public sealed class UiSystem
         for (var o = c.SceneObject; o != null; o = o.Parent)
             if (o.GetComponent<UiCanvas>() is { } canvas) return canvas.SortOrder;
         return 0;
+    }
+
+    /// <summary>A widget a touch may land on; its canvas's sort order is looked up at the first touch inside it.</summary>
+    private struct HitCandidate(Component widget, UiRectangle rect)
+    {
+        private int? _sortOrder;
+
+        public readonly Component Widget = widget;
+        public readonly UiRectangle Rect = rect;
+
+        public int SortOrder => _sortOrder ??= SortOrderOf(Widget);
     }
 }

@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.CommandLine;
-using System.CommandLine.Help;
-using System.CommandLine.Invocation;
 using System.Text;
 using Washdown.Engine.Diagnostics;
 using Washdown.Engine.Input;
@@ -13,13 +10,6 @@ namespace Washdown.Hosting;
 /// <summary>The default keys and pad buttons as `--help` lists them after the options, made from the same defaults the game registers.</summary>
 public static class ControlsHelp
 {
-    /// <summary>Makes the command's help print the controls after its usual text.</summary>
-    public static void AddTo(Command command)
-    {
-        var help = command.Options.OfType<HelpOption>().Single();
-        if (help.Action is HelpAction usual) help.Action = new WithControls(usual);
-    }
-
     public static string Text()
     {
         var log = new Log(toConsole: false);
@@ -37,16 +27,5 @@ public static class ControlsHelp
         text.AppendLine("  Esc or pad B go back or close (on the main menu Esc asks to quit). F11 toggles fullscreen.");
         text.Append("  Remap the keys and pad buttons in the settings panel (MORE... on the main menu's settings bar, or SETTINGS in a pause dialog), page CHANGE KEYS.");
         return text.ToString();
-    }
-
-    private sealed class WithControls(HelpAction usual) : SynchronousCommandLineAction
-    {
-        public override int Invoke(ParseResult parseResult)
-        {
-            int result = usual.Invoke(parseResult);
-            var output = parseResult.InvocationConfiguration.Output;
-            output.WriteLine(Text());
-            return result;
-        }
     }
 }

@@ -159,7 +159,7 @@ public static class GameLauncher
                 try
                 {
                     var engine = StartGame(options, log, preferences, seed, platform, window, opening);
-                    return (Audio: opening.Result, Engine: engine);
+                    return new StartedGame(opening.Result, engine);
                 }
                 catch
                 {
@@ -180,6 +180,8 @@ public static class GameLauncher
             }
             try
             {
+                // The window is up before the first scene: the driver's first-draw work fills the wait.
+                if (!starting.IsCompleted) view.Renderer.PrepareFirstDraws();
                 var started = starting.GetAwaiter().GetResult();
                 engine = started.Engine;
                 // Made on the worker, it runs here: game code that finds its run by the thread finds this one.
@@ -210,6 +212,9 @@ public static class GameLauncher
         errors.WriteLine(runner.Failure);
         return ScriptFailed;
     }
+
+    /// <summary>What the other thread of a windowed run makes; a class, as the framework's task code for classes is precompiled.</summary>
+    private sealed record StartedGame(IAudioDevice Audio, GameEngine Engine);
 
     /// <summary>Waits for <paramref name="work"/> and closes the sound card it opened, if it got that far; a fault of its own is not the one told.</summary>
     private static void CloseSoundCardOnceDone<T>(Task<T> work, Func<T, IAudioDevice> soundCard)

@@ -90,6 +90,60 @@ public class NavigationTests
         Assert.True(Vector3.Distance(end, new Vector3(36.5f, 0, 30)) < 1.5f, $"ends at {end}");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(0f, 35f, 1f)]
+    [InlineData(8f, 35f, 2f)]
+    [InlineData(-6f, 120f, 0.5f)]
+    public void A_turned_tilted_and_scaled_area_covers_its_own_footprint_at_its_height(float pitch, float yaw, float scaleX)
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var ramp = engine.CreateObject("Ramp");
+        ramp.Transform.Position = new Vector3(5, 2, -3);
+        ramp.Transform.Rotation = Rotations.FromEuler(pitch, yaw, 0);
+        ramp.Transform.LocalScale = new Vector3(scaleX, 1, 1.5f);
+        var area = ramp.AddComponent<NavigationArea>();
+        area.Center = new Vector3(1, 0, 0.5f);
+        area.Size = new Vector3(10, 0, 6);
+        var half = area.Size * 0.5f;
+        // A cell's ground is taken at its centre, up to 0.71 cells off the point asked about.
+        float slack = 0.75f * MathF.Tan(MathF.Abs(pitch) * MathF.PI / 180f) + 1e-4f;
+        for (float u = -0.6f; u <= 0.61f; u += 0.2f)
+            for (float v = -0.6f; v <= 0.61f; v += 0.3f)
+            {
+                var inside = ramp.Transform.TransformPoint(area.Center + new Vector3(u * half.X, 0, v * half.Z));
+                Assert.True(engine.Navigation.IsWalkable(inside, out float height), $"({u}, {v}) inside");
+                Assert.InRange(height, inside.Y - slack, inside.Y + slack);
+                var outside = ramp.Transform.TransformPoint(area.Center + new Vector3((u < 0 ? -1.6f : 1.6f) * half.X, 0, v * half.Z));
+                Assert.False(engine.Navigation.IsWalkable(outside, out _), $"({u}, {v}) outside");
+            }
+    }
+
+    [Fact]
+    public void Ground_an_area_took_is_gone_when_it_goes_and_the_mesh_keeps_its_extent()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        Area(engine, "South", new Vector3(20, 0, 2), new Vector3(40, 0, 4));
+        Area(engine, "North", new Vector3(20, 0, 38), new Vector3(40, 0, 4));
+        var middle = engine.CreateObject("Middle");
+        middle.Transform.Position = new Vector3(20, 3, 20);
+        middle.AddComponent<NavigationArea>().Size = new Vector3(6, 0, 6);
+        var over = engine.CreateObject("Over");
+        over.Transform.Position = new Vector3(20, 5, 2);
+        over.AddComponent<NavigationArea>().Size = new Vector3(4, 0, 2);
+
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(20, 0, 20), out float height));
+        Assert.Equal(3f, height);
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(20, 0, 2), out height));
+        Assert.Equal(5f, height);
+
+        middle.SetActive(false);
+        over.SetActive(false);
+        Assert.False(engine.Navigation.IsWalkable(new Vector3(20, 0, 20), out _));
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(20, 0, 2), out height));
+        Assert.Equal(0f, height);
+    }
+
     [Fact]
     public void The_agent_keeps_to_the_height_of_raised_road()
     {

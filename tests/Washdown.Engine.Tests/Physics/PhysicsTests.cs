@@ -370,4 +370,130 @@ public class PhysicsTests
         }
         Assert.All(logs, log => Assert.Contains(log.Collisions, c => c.SceneObject == bar));
     }
+
+    [Fact]
+    public void Kinematic_bodies_in_a_crowd_meet_every_dynamic_body_among_them_and_not_each_other()
+    {
+        var engine = NewEngine();
+        // Kinematic boxes first, so each pair with a dynamic one is found from the kinematic side; they overlap
+        // each other too, and spread over cells on both sides of the origin.
+        var kinematic = new List<ContactLog>();
+        for (int i = 0; i < 40; i++)
+        {
+            var box = Box(engine, "Kinematic", new Vector3(i * 1.5f - 30, 0.5f, (i % 3) * 0.5f), new Vector3(2, 1, 2));
+            Body(box, gravity: false).IsKinematic = true;
+            kinematic.Add(box.AddComponent<ContactLog>());
+        }
+        for (int i = 0; i < 40; i += 4)
+            Body(Box(engine, "Dynamic", new Vector3(i * 1.5f - 30, 0.5f, 0.5f), new Vector3(0.6f, 1, 0.6f)), gravity: false);
+        engine.RunFrame(0.02);
+        Assert.All(kinematic, log => Assert.DoesNotContain(log.Collisions, c => c.SceneObject.Name == "Kinematic"));
+        for (int i = 0; i < 40; i++)
+        {
+            // Within reach of a dynamic box's centre (every sixth metre) by the two boxes' half widths.
+            float x = i * 1.5f - 30, nearest = MathF.Round((x + 30) / 6f) * 6f - 30;
+            bool touches = MathF.Abs(x - nearest) < 1.3f;
+            Assert.Equal(touches, kinematic[i].Collisions.Any(c => c.SceneObject.Name == "Dynamic"));
+        }
+    }
+
+    [Fact]
+    public void A_pile_moves_and_reports_to_the_bit_alike_whether_few_or_many_colliders_move_elsewhere()
+    {
+        static string Play(int farMovers)
+        {
+            var engine = NewEngine();
+            Box(engine, "Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            var logs = new List<ContactLog>();
+            for (int i = 0; i < 6; i++)
+            {
+                var box = Box(engine, "Box" + i, new Vector3(i * 0.9f - 2, 0.5f + i % 2 * 1.1f, i % 3 * 0.4f), new Vector3(1, 1, 1), trigger: i == 5);
+                Body(box, gravity: i != 5).Velocity = new Vector3(i % 2 == 0 ? 2 : -2, 0, 0);
+                logs.Add(box.AddComponent<ContactLog>());
+            }
+            var pusher = Box(engine, "Pusher", new Vector3(-5, 0.6f, 0), new Vector3(1, 1.2f, 3));
+            Body(pusher, gravity: false).IsKinematic = true;
+            for (int i = 0; i < farMovers; i++)
+                Body(Box(engine, "Far" + i, new Vector3(500 + i * 3, 0.5f, 500), Vector3.One), gravity: false);
+            for (int f = 0; f < 120; f++)
+            {
+                pusher.Transform.Position += new Vector3(0.05f, 0, 0);
+                engine.RunFrame(0.02);
+            }
+            return string.Join(" | ", logs.Select(l =>
+                string.Join(",", l.Collisions.Select(c => c.SceneObject.Name)) + ";" + string.Join(",", l.Entries) + ";"
+                + BitConverter.SingleToInt32Bits(l.Transform.Position.X) + "," + BitConverter.SingleToInt32Bits(l.Transform.Position.Y)
+                + "," + BitConverter.SingleToInt32Bits(l.Transform.Rotation.Y)));
+        }
+
+        // 7 moving colliders are paired directly, 47 through the grid of cells.
+        string few = Play(0);
+        Assert.Contains("Pusher", few);
+        Assert.Equal(few, Play(40));
+    }
+
+    [Fact]
+    public void A_bounds_query_in_a_crowd_finds_every_moving_collider_touching_the_box_in_order()
+    {
+        var engine = NewEngine();
+        var random = new Random(5);
+        for (int i = 0; i < 300; i++)
+        {
+            var p = new Vector3((float)random.NextDouble() * 200 - 100, 0, (float)random.NextDouble() * 200 - 100);
+            var box = Box(engine, "Mover" + i, p, new Vector3(1 + (float)random.NextDouble() * 4, 1, 2), trigger: i % 7 == 0);
+            var body = Body(box, gravity: false);
+            body.IsKinematic = i % 2 == 0;
+            body.Velocity = new Vector3((float)random.NextDouble() - 0.5f, 0, (float)random.NextDouble() - 0.5f) * 80;
+        }
+        // One mover wider than the grid buckets, found by every box it touches.
+        Body(Box(engine, "Long", new Vector3(0, 0, 30), new Vector3(600, 1, 1)), gravity: false);
+        var movers = engine.Objects.Roots.Select(o => o.GetComponent<Collider>()!).ToList();
+        var found = new List<Collider>();
+        for (int q = 0; q < 200; q++)
+        {
+            // Dynamic movers move and spin (their bounds grow): a query sees them where the last step left them.
+            if (q % 20 == 0) for (int i = 0; i < 5; i++) engine.RunFrame(0.02);
+            var min = new Vector3((float)random.NextDouble() * 220 - 110, -1, (float)random.NextDouble() * 220 - 110);
+            var max = min + new Vector3((float)random.NextDouble() * (q % 10 == 0 ? 150 : 12), 2, (float)random.NextDouble() * 12);
+            found.Clear();
+            engine.Physics.OverlapBounds(min, max, found, includeTriggers: q % 2 == 0);
+            var expected = movers.Where(c => (!c.IsTrigger || q % 2 == 0) && Touches(c, min, max));
+            Assert.Equal(expected.Select(c => c.Name), found.Select(c => c.Name));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bounds_query_finds_all_the_scenery_touching_the_box_wherever_the_scenery_reaches(bool farOutpost)
+    {
+        var engine = NewEngine();
+        var random = new Random(9);
+        for (int i = 0; i < 400; i++)
+        {
+            var p = new Vector3((float)random.NextDouble() * 300 - 150, 0, (float)random.NextDouble() * 300 - 150);
+            Box(engine, "Scenery" + i, p, new Vector3(0.5f + (float)random.NextDouble() * 20, 3, 0.5f + (float)random.NextDouble() * 20));
+        }
+        Box(engine, "Ground", new Vector3(0, -1, 0), new Vector3(1000, 1, 1000));
+        // Scenery far out makes the cells' extent too big for one table.
+        if (farOutpost) Box(engine, "Outpost", new Vector3(90_000, 0, -70_000), Vector3.One);
+        var scenery = engine.Objects.Roots.Select(o => o.GetComponent<Collider>()!).ToList();
+        engine.RunFrame(0.02);
+        var found = new List<Collider>();
+        for (int q = 0; q < 300; q++)
+        {
+            var min = new Vector3((float)random.NextDouble() * 360 - 180, -0.5f, (float)random.NextDouble() * 360 - 180);
+            var max = min + new Vector3((float)random.NextDouble() * 30, 1, (float)random.NextDouble() * 30);
+            found.Clear();
+            engine.Physics.OverlapBounds(min, max, found);
+            Assert.Equal(scenery.Where(c => Touches(c, min, max)).Select(c => c.Name).Order(), found.Select(c => c.Name).Order());
+            Assert.Equal(found.Count, found.Distinct().Count());
+        }
+    }
+
+    private static bool Touches(Collider c, Vector3 min, Vector3 max)
+    {
+        var (lo, hi) = (c.Shape.Min, c.Shape.Max);
+        return hi.X >= min.X && lo.X <= max.X && hi.Y >= min.Y && lo.Y <= max.Y && hi.Z >= min.Z && lo.Z <= max.Z;
+    }
 }

@@ -1,5 +1,5 @@
 using Washdown.Content;
-using Washdown.Desktop;
+using Washdown.Hosting;
 using Washdown.Platform.Ads;
 
 namespace Washdown.Tests.Ads;
@@ -41,7 +41,7 @@ public class AdSettingsTests
     [InlineData("--ad-fill", "none", 0)]
     [InlineData("--ad-fill", "often", 1)]
     public void The_switch_accepts_only_the_three_modes(string option, string value, int errors) =>
-        Assert.Equal(errors, Program.BuildCommand().Parse([option, value]).Errors.Count);
+        Assert.Equal(errors, GameCommandLine.Read([option, value], () => "profile").Errors.Count);
 
     private static GameSettings Game(string fill) =>
         new("com.washdown.test", "https://dev.example", "https://dev.example/privacy", "8f3a91c2", "house-1/2", "uniqueUserId", fill);

@@ -1,5 +1,4 @@
-using System.CommandLine;
-using Washdown.Desktop;
+using Washdown.Hosting;
 
 namespace Washdown.Tests.Input;
 
@@ -20,11 +19,8 @@ public class ControlsHelpTests
     [InlineData("Pause / resume", "P, Esc", "Start")]
     public void Help_lists_each_action_with_its_default_keys_and_pad_buttons_after_the_options(string label, string keys, string pad)
     {
-        var output = new StringWriter();
-        int status = Program.BuildCommand().Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output });
-        string text = output.ToString();
+        string text = CommandLineHelp.Text();
 
-        Assert.Equal(0, status);
         Assert.True(text.IndexOf("--profile", StringComparison.Ordinal) < text.IndexOf("Controls", StringComparison.Ordinal));
         var line = text.Split('\n').Single(l => l.TrimStart().StartsWith(label + "  ", StringComparison.Ordinal));
         Assert.Contains(" " + keys + " ", line);

@@ -41,7 +41,7 @@ public sealed class GameLauncherTests : IDisposable
 
     /// <summary>
     /// A desktop that writes down, in order, what the launcher asked of it: the sound card opened, played and
-    /// closed, the window opened (on which thread) or refused, the first frame drawn, the window closed.
+    /// closed, the window opened (on which thread) or refused, the first draws prepared, the first frame drawn, the window closed.
     /// </summary>
     private sealed class RecordingDesktop(string? windowFault = null) : IWindowBackend
     {
@@ -110,6 +110,8 @@ public sealed class GameLauncherTests : IDisposable
             }
 
             public void SaveScreenshot(string path) { }
+
+            public void PrepareFirstDraws() => desktop.Add("first draws prepared on " + (Environment.CurrentManagedThreadId == desktop.WindowThread ? "the window's thread" : "another thread"));
         }
     }
 
@@ -231,7 +233,7 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_windowed_run_opens_the_window_and_runs_the_engine_on_the_launching_thread_with_the_sound_card_open_before_the_menu_music()
+    public void A_windowed_run_opens_the_window_and_runs_the_engine_on_the_launching_thread_with_the_sound_card_open_before_the_menu_music_and_the_first_draws_prepared_while_the_scene_is_made()
     {
         var desktop = new RecordingDesktop();
         var (status, errors) = LaunchWindowed(desktop);
@@ -242,7 +244,8 @@ public sealed class GameLauncherTests : IDisposable
         var calls = desktop.Calls.ToList();
         int play = calls.IndexOf("play");
         Assert.True(calls.IndexOf("audio opened") < play && play < calls.IndexOf("first frame") && calls.Contains("window opened"), string.Join(", ", calls));
-        Assert.Equal(["first frame", "audio closed", "window closed"], calls.Where(c => c is not ("play" or "audio opened" or "window opened")));
+        // The window opens here before the scene is made, so the driver's first draws are prepared meanwhile, on the window's thread.
+        Assert.Equal(["first draws prepared on the window's thread", "first frame", "audio closed", "window closed"], calls.Where(c => c is not ("play" or "audio opened" or "window opened")));
     }
 
     [Fact]

@@ -64,10 +64,26 @@ public sealed class WashParticles : Component
         float life = MathF.Max(0.05f, Lifetime);
         for (int i = 0; i < _particles.Length; i++)
         {
-            float t = (_age / life + _phases[i]) % 1f * life;
+            float t = FractionOf(_age / life + _phases[i]) * life;
             var start = _starts[i];
             var drift = new Vector3(start.X, 0, start.Z) * (Spread * t);
             _particles[i].LocalPosition = start + Velocity * t + drift;
         }
+    }
+
+    /// <summary>
+    /// x % 1 to the bit (a whole x gives a zero of its own sign) in plain arithmetic with no library calls: the
+    /// remainder operator calls the C library, once per particle per frame.
+    /// </summary>
+    internal static float FractionOf(float x)
+    {
+        // From 2^23 on every float is whole.
+        if (MathF.Abs(x) < 8388608f)
+        {
+            float f = x - (int)x;
+            if (f != 0) return f;
+        }
+        else if (x - x != 0) return float.NaN;
+        return x < 0 || 1 / x < 0 ? -0f : 0f;
     }
 }
