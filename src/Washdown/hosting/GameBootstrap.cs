@@ -15,6 +15,8 @@ public static class GameBootstrap
 {
     public static GameEngine CreateEngine(EngineServices services, GameSettings settings)
     {
+        // The engine's and the game's code is readied meanwhile, off the thread that loads the first scenes.
+        CodeWarmup.Start(services.Log, [typeof(GameEngine).Assembly, typeof(GameBootstrap).Assembly]);
         var engine = new GameEngine(services);
         // The washed cars' textures are painted meanwhile on another thread: nothing reads the assets before a scene loads.
         var painting = Task.Run(() => GameAssets.RegisterAll(engine.Assets));
