@@ -10,9 +10,12 @@ namespace Washdown.Engine.Raylib;
 /// </summary>
 internal sealed class CapturedFrame : IDisposable
 {
-    private readonly List<(Mesh Mesh, Texture2D Texture, bool SeeThrough)> _parts = [];
+    private readonly List<(Mesh Mesh, Texture2D Texture, bool SeeThrough, bool Grouped)> _parts = [];
     private readonly Raylib_cs.Material _material;
+    private readonly SceneShader? _groupShader;
     private readonly UiDrawer _ui;
+    private Matrix4x4[] _groupModels = [];
+    private Matrix4x4[] _groupNormals = [];
     private UiDrawItem[] _uiItems = [];
     private SkyBackdrop _sky;
     private Camera3D _view;
@@ -20,9 +23,10 @@ internal sealed class CapturedFrame : IDisposable
     private float _near;
     private float _far;
 
-    public CapturedFrame(Raylib_cs.Material material, UiDrawer ui)
+    public CapturedFrame(Raylib_cs.Material material, SceneShader? groupShader, UiDrawer ui)
     {
         _material = material;
+        _groupShader = groupShader;
         _ui = ui;
     }
 
@@ -38,9 +42,17 @@ internal sealed class CapturedFrame : IDisposable
         _hasView = true;
     }
 
-    public void AddMesh(Mesh mesh, Texture2D texture, bool seeThrough)
+    /// <summary>The rigid groups' matrices as the frame set them, set again each time the copy is drawn.</summary>
+    public void SetGroups(ReadOnlySpan<Matrix4x4> models, ReadOnlySpan<Matrix4x4> normals)
     {
-        _parts.Add((mesh, texture, seeThrough));
+        _groupModels = models.ToArray();
+        _groupNormals = normals.ToArray();
+    }
+
+    /// <summary>Takes a mesh as the renderer drew it; <paramref name="grouped"/> when it holds rigid groups, drawn with the grouped shader and the matrices of <see cref="SetGroups"/>.</summary>
+    public void AddMesh(Mesh mesh, Texture2D texture, bool seeThrough, bool grouped = false)
+    {
+        _parts.Add((mesh, texture, seeThrough, grouped));
         Counts.AddDraw(mesh.TriangleCount);
     }
 
@@ -70,12 +82,13 @@ internal sealed class CapturedFrame : IDisposable
         _sky.Draw();
         if (_hasView)
         {
+            if (_groupModels.Length > 0) _groupShader?.SetGroups(_groupModels, _groupNormals);
             Rlgl.SetClipPlanes(_near, _far);
             Rl.BeginMode3D(_view);
             var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
             var own = map->Texture;
             bool writingDepth = true;
-            foreach (var (mesh, texture, seeThrough) in _parts)
+            foreach (var (mesh, texture, seeThrough, grouped) in _parts)
             {
                 if (seeThrough && writingDepth)
                 {
@@ -83,7 +96,9 @@ internal sealed class CapturedFrame : IDisposable
                     writingDepth = false;
                 }
                 map->Texture = texture;
-                Rl.DrawMesh(mesh, _material, Matrix4x4.Identity);
+                var material = _material;
+                if (grouped) material.Shader = _groupShader!.Shader;
+                Rl.DrawMesh(mesh, material, Matrix4x4.Identity);
             }
             if (!writingDepth) Rlgl.EnableDepthMask();
             map->Texture = own;

@@ -18,7 +18,8 @@ internal sealed unsafe class MeshBatch : IDisposable
     private int _indexCount;
 
     /// <param name="drawn">False for a batch that is only written and copied (<see cref="UploadCopy"/>), never drawn itself: it takes no GPU buffers.</param>
-    public MeshBatch(bool drawn = true)
+    /// <param name="grouped">Whether each vertex also carries the index of the group matrix that moves it (<see cref="SetGroup"/>).</param>
+    public MeshBatch(bool drawn = true, bool grouped = false)
     {
         _mesh = new Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
         _mesh.AllocVertices();
@@ -26,6 +27,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         _mesh.AllocTexCoords();
         _mesh.AllocColors();
         _mesh.AllocIndices();
+        if (grouped) _mesh.AllocTexCoords2();
         if (drawn) Rl.UploadMesh(ref _mesh, true);
     }
 
@@ -54,6 +56,12 @@ internal sealed unsafe class MeshBatch : IDisposable
         c[1] = g;
         c[2] = b;
         c[3] = a;
+    }
+
+    /// <summary>Moves the vertices written from <paramref name="firstVertex"/> on by group matrix <paramref name="index"/>.</summary>
+    public void SetGroup(int firstVertex, int index)
+    {
+        for (int i = firstVertex; i < _vertexCount; i++) _mesh.TexCoords2[i * 2] = index;
     }
 
     /// <summary>Adds a triangle of corners counted from <paramref name="baseVertex"/>.</summary>
@@ -98,6 +106,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             Normals = _mesh.Normals,
             TexCoords = _mesh.TexCoords,
             Colors = _mesh.Colors,
+            TexCoords2 = _mesh.TexCoords2,
         };
         copy.AllocIndices();
         Buffer.MemoryCopy(_mesh.Indices, copy.Indices, _indexCount * sizeof(ushort), _indexCount * sizeof(ushort));
@@ -106,6 +115,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         copy.Normals = null;
         copy.TexCoords = null;
         copy.Colors = null;
+        copy.TexCoords2 = null;
         return copy;
     }
 

@@ -58,4 +58,7 @@ public static class RaylibBackend
 
     /// <summary>What the last frame drawn through <paramref name="devices"/> sent to the GPU.</summary>
     internal static FrameCounts LastFrame(HostDevices devices) => ((RaylibRenderer)devices.Renderer).LastFrame;
+
+    /// <summary>How many moving meshes the renderer draws as rigid groups now.</summary>
+    internal static int GroupedMeshes(HostDevices devices) => ((RaylibRenderer)devices.Renderer).GroupedMeshes;
 }

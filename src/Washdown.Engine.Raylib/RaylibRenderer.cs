@@ -58,10 +58,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Triangles, draw calls and UI items of the last frame drawn.</summary>
     public FrameCounts LastFrame => _counts;
 
+    /// <summary>How many moving meshes are drawn as rigid groups now.</summary>
+    public int GroupedMeshes => _scene.GroupedMeshes;
+
     /// <summary>Draws and presents the last frame of <paramref name="engine"/> once more, keeping a copy that draws again on its own.</summary>
     public CapturedFrame CaptureFrame(GameEngine engine)
     {
-        var capture = new CapturedFrame(_scene.Material, _ui);
+        var capture = new CapturedFrame(_scene.Material, _scene.GroupShader, _ui);
         _lastEngine = engine;
         Rl.BeginDrawing();
         DrawFrame(engine, capture, again: true);

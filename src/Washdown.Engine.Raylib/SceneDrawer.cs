@@ -10,11 +10,14 @@ namespace Washdown.Engine.Raylib;
 
 /// <summary>
 /// Draws the live mesh renderers through the camera. Scenery that stays put settles into static GPU chunks
-/// (<see cref="SceneryTracker"/>), built once and culled chunk by chunk. The movers' vertices are moved into the
-/// world on the CPU each frame and written straight into dynamic GPU meshes with their normals, so hundreds of
-/// meshes cost a handful of draw calls (meshes sharing a texture are sorted together) and no native call per
-/// vertex; the scene shader lights everything and fogs each pixel. Where it cannot compile, every mesh is lit
-/// on the CPU each frame instead (light and fog then depend on the eye, so nothing can stay on the GPU).
+/// (<see cref="SceneryTracker"/>), built once and culled chunk by chunk. Meshes that move together (a car's body
+/// and wheels) are kept on the GPU in the space of the object moving them (<see cref="RigidGroupTracker"/>), all
+/// groups in shared meshes, each moved by its own matrix from the scene shader's table, so a moving car costs a
+/// matrix. The other movers' vertices are moved into the world on the CPU each frame and written straight into
+/// dynamic GPU meshes with their normals, so hundreds of meshes cost a handful of draw calls (meshes sharing a
+/// texture are sorted together) and no native call per vertex; the scene shader lights everything and fogs each
+/// pixel. Where it cannot compile, every mesh is lit on the CPU each frame instead (light and fog then depend on the
+/// eye, so nothing can stay on the GPU).
 /// Raylib is right-handed and the engine left-handed: Z is mirrored for geometry, light and camera alike, and
 /// triangle corners are sent reversed so front faces stay front faces.
 /// </summary>
@@ -25,8 +28,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private List<MeshRenderer> _renderers = [];
     private readonly TextureCache _textures;
     private readonly SceneShader? _shader;
+    private readonly SceneShader? _groupShader;
     private readonly List<MeshBatch> _batches = [];
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+    private static readonly Comparison<RigidMember> ByTextureSlot = (a, b) => a.Slot.CompareTo(b.Slot);
     private readonly SceneryTracker _scenery = new();
+    private readonly RigidGroupTracker _groups = new();
+    private readonly List<RigidMember> _sorting = [];
+    private readonly List<GroupPart> _groupParts = [];
+    private readonly List<GroupPart> _captureGroupParts = [];
+    private readonly MeshBatch _groupStaging = new(drawn: false, grouped: true);
+    private readonly Matrix4x4[] _groupModels = new Matrix4x4[SceneShader.GroupSlots];
+    private readonly Matrix4x4[] _groupNormals = new Matrix4x4[SceneShader.GroupSlots];
+    private static readonly Matrix4x4 Folded = new() { M44 = 1 };
     private readonly MeshBatch _staging = new(drawn: false);
     private readonly List<Mesh> _captureParts = [];
     private Raylib_cs.Material _material;
@@ -50,7 +64,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _defaultShader = _material.Shader;
         _shader = SceneShader.TryLoad(log);
-        if (_shader != null) _material.Shader = _shader.Shader;
+        if (_shader != null)
+        {
+            _material.Shader = _shader.Shader;
+            _groupShader = SceneShader.TryLoad(log, grouped: true);
+        }
     }
 
     /// <summary>The live camera with the highest depth (the first of equals), or null.</summary>
@@ -65,6 +83,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>The material the batches are drawn with, for a captured frame to draw its copies with.</summary>
     public Raylib_cs.Material Material => _material;
 
+    /// <summary>How many moving meshes are drawn as rigid groups now.</summary>
+    public int GroupedMeshes
+    {
+        get
+        {
+            int count = 0;
+            foreach (var group in _groups.Groups) count += group.Members.Count;
+            return count;
+        }
+    }
+
+    /// <summary>The shader rigid groups are drawn with, or null where there is none and moving meshes are drawn loose.</summary>
+    public SceneShader? GroupShader => _groupShader;
+
     /// <summary>
     /// Draws the view, counting into <paramref name="counts"/> and copying each batch into <paramref name="capture"/> when given;
     /// <paramref name="again"/> when it is the last frame drawn once more.
@@ -75,25 +107,38 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _capture = capture;
         PrepareLight(live.Lights, camera);
         _shader?.SetFrame(_lighting);
+        _groupShader?.SetFrame(_lighting);
         _renderers = live.Renderers;
         bool chunked = _shader != null;
-        if (chunked) _scenery.BeginFrame(_eye, again);
+        if (chunked)
+        {
+            _scenery.BeginFrame(_eye, again);
+            _groups.BeginFrame(again);
+        }
         int count = SortRenderers(chunked);
         if (chunked)
         {
             _scenery.EndFrame();
+            _groups.EndFrame();
             RebuildChunks();
+            RebuildGroups();
+            if (_groupShader != null) SetGroupMatrices(_groupShader);
         }
 
         var eye = camera.Transform.Position;
-        var rotation = camera.Transform.Rotation;
-        var target = eye + Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        // The transform's own axes (the framework's rotation to the bit): the framework's call would keep this
+        // method from its precompiled code, and the first frame would compile it.
+        var target = eye + camera.Transform.Forward;
+        var up = camera.Transform.Up;
         var view = new Camera3D(Mirror(eye), Mirror(target), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
         capture?.SetView(view, camera.NearPlane, camera.FarPlane);
         Rl.BeginMode3D(view);
-        if (chunked) DrawChunks(seeThrough: false);
+        if (chunked)
+        {
+            DrawChunks(seeThrough: false);
+            DrawGroupParts(seeThrough: false);
+        }
         _batchIndex = 0;
         int boundSlot = -1;
         _writingDepth = true;
@@ -124,12 +169,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _capture = null;
     }
 
-    /// <summary>A frame without a 3D view (a menu): the settled scenery lets go of its GPU meshes, as nothing draws it.</summary>
+    /// <summary>A frame without a 3D view (a menu): the settled scenery and the rigid groups let go of their GPU meshes, as nothing draws them.</summary>
     public void DrawNothing()
     {
         _scenery.BeginFrame(default);
         _scenery.EndFrame();
         RebuildChunks();
+        _groups.BeginFrame();
+        _groups.EndFrame();
+        RebuildGroups();
     }
 
     /// <summary>A triangle with no area drawn as the view's meshes are, so the driver has their shader ready for the first frame.</summary>
@@ -151,7 +199,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         FlushBatch();
         Rlgl.DisableDepthMask();
         _writingDepth = false;
-        if (chunked) DrawChunks(seeThrough: true);
+        if (!chunked) return;
+        DrawChunks(seeThrough: true);
+        DrawGroupParts(seeThrough: true);
     }
 
     // A flushed batch is not written again this frame, so the GPU never waits on a buffer it is still reading.
@@ -182,7 +232,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var material = _renderers[i].Material;
             int slot = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
-            if (chunked && _scenery.Track(_renderers[i], slot)) continue;
+            if (chunked && (_scenery.Track(_renderers[i], slot) || _groupShader != null && _groups.Track(_renderers[i], slot))) continue;
             long key = slot;
             if (material is { Color.A: < 0.999f }) key |= TransparentBit;
             _order[count++] = (key << 32) | (uint)i;
@@ -224,7 +274,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 into.Add(_staging.UploadCopy());
                 _staging.Clear();
             }
-            Write(_staging, shape, member.Renderer.Material, world, Matrix4x4.Transpose(inverse));
+            Write(_staging, shape, member.Renderer.Material, world, Matrix4x4.Transpose(inverse), world.GetDeterminant() < 0);
         }
         if (!_staging.IsEmpty) into.Add(_staging.UploadCopy());
         _staging.Clear();
@@ -250,6 +300,112 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         texture = _whiteTexture;
     }
+
+    /// <summary>Builds the groups' meshes again when a member joined or left or a root turned mirrored or back, with each group's slot fixed anew.</summary>
+    private void RebuildGroups()
+    {
+        var groups = _groups.Groups;
+        bool rebuild = _groups.Changed;
+        foreach (var group in groups)
+            if (group.Root.LocalToWorld.GetDeterminant() < 0 != group.BuiltMirrored) rebuild = true;
+        if (!rebuild) return;
+        foreach (var part in _groupParts) Rl.UnloadMesh(part.Mesh);
+        _groupParts.Clear();
+        _groups.ForgetEmpty();
+        _groups.Changed = false;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            groups[i].Index = i;
+            groups[i].BuiltMirrored = groups[i].Root.LocalToWorld.GetDeterminant() < 0;
+            groups[i].Measure();
+        }
+        BuildGroupParts(seeThrough: false, _groupParts);
+        BuildGroupParts(seeThrough: true, _groupParts);
+    }
+
+    /// <summary>Writes every group's opaque or see-through members, each in its root's space and tagged with its group's slot, into static GPU meshes added to <paramref name="into"/>, one texture to a mesh.</summary>
+    private void BuildGroupParts(bool seeThrough, List<GroupPart> into)
+    {
+        foreach (var group in _groups.Groups)
+            foreach (var member in group.Members)
+                if (member.Look.SeeThrough == seeThrough) _sorting.Add(member);
+        _sorting.Sort(ByTextureSlot);
+        for (int i = 0; i < _sorting.Count;)
+        {
+            int slot = _sorting[i].Slot;
+            var texture = _sorting[i].Look.Texture;
+            for (; i < _sorting.Count && _sorting[i].Slot == slot; i++)
+            {
+                var member = _sorting[i];
+                var group = member.Group!;
+                var shape = IndexedShape.Of(member.Look.Shape);
+                if (!_groupStaging.Fits(shape.Vertices.Length, shape.Indices.Length))
+                {
+                    into.Add(new GroupPart(_groupStaging.UploadCopy(), texture, seeThrough));
+                    _groupStaging.Clear();
+                }
+                var relation = member.Relation;
+                Matrix4x4.Invert(relation, out var inverse);
+                int first = _groupStaging.VertexCount;
+                Write(_groupStaging, shape, member.Look.Material, relation, Matrix4x4.Transpose(inverse), relation.GetDeterminant() < 0 != group.BuiltMirrored);
+                _groupStaging.SetGroup(first, group.Index);
+            }
+            if (!_groupStaging.IsEmpty) into.Add(new GroupPart(_groupStaging.UploadCopy(), texture, seeThrough));
+            _groupStaging.Clear();
+        }
+        _sorting.Clear();
+    }
+
+    /// <summary>Sets this frame's group matrices; a group out of view is folded to a point, so its vertices cost no pixels.</summary>
+    private void SetGroupMatrices(SceneShader shader)
+    {
+        var groups = _groups.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            var world = group.Root.LocalToWorld;
+            if (!_view.Sees(Vector3.Transform(group.Centre, world), group.Radius * ViewCone.LargestScale(world)))
+            {
+                _groupModels[group.Index] = Folded;
+                continue;
+            }
+            // Its space is mirrored into raylib's axes like every vertex, and raylib takes a matrix the other way round.
+            var model = MirrorZ * world * MirrorZ;
+            Matrix4x4.Invert(model, out var inverse);
+            _groupModels[group.Index] = Matrix4x4.Transpose(model);
+            _groupNormals[group.Index] = inverse;
+        }
+        if (groups.Count == 0) return;
+        shader.SetGroups(_groupModels.AsSpan(0, groups.Count), _groupNormals.AsSpan(0, groups.Count));
+        _capture?.SetGroups(_groupModels.AsSpan(0, groups.Count), _groupNormals.AsSpan(0, groups.Count));
+    }
+
+    private void DrawGroupParts(bool seeThrough)
+    {
+        if (_groupShader is null || _groupParts.Count == 0) return;
+        ref var texture = ref _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        var worldShader = _material.Shader;
+        _material.Shader = _groupShader.Shader;
+        foreach (var part in _groupParts)
+        {
+            if (part.SeeThrough != seeThrough) continue;
+            texture = part.Texture is { } own ? _textures.Get(own) : _whiteTexture;
+            Rl.DrawMesh(part.Mesh, _material, Matrix4x4.Identity);
+            _counts.AddDraw(part.Mesh.TriangleCount);
+        }
+        _material.Shader = worldShader;
+        if (_capture is not null)
+        {
+            // The copy is built again from the members, so it holds exactly these vertices and owns its meshes.
+            BuildGroupParts(seeThrough, _captureGroupParts);
+            foreach (var part in _captureGroupParts) _capture.AddMesh(part.Mesh, part.Texture is { } own ? _textures.Get(own) : _whiteTexture, seeThrough, grouped: true);
+            _captureGroupParts.Clear();
+        }
+        texture = _whiteTexture;
+    }
+
+    /// <summary>One static GPU mesh of group members sharing a texture and see-through-ness.</summary>
+    private readonly record struct GroupPart(Mesh Mesh, Texture? Texture, bool SeeThrough);
 
     private void PrepareLight(List<DirectionalLight> lights, Rendering.Camera camera)
     {
@@ -291,10 +447,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             FlushBatch();
             batch = CurrentBatch;
         }
-        Write(batch, shape, material, world, normalMatrix);
+        Write(batch, shape, material, world, normalMatrix, world.GetDeterminant() < 0);
     }
 
-    private void Write(MeshBatch batch, IndexedShape shape, Material? material, in Matrix4x4 world, in Matrix4x4 normalMatrix)
+    /// <summary>Writes a primitive moved by <paramref name="world"/>; <paramref name="turned"/> when what it is finally drawn with mirrors it.</summary>
+    private void Write(MeshBatch batch, IndexedShape shape, Material? material, in Matrix4x4 world, in Matrix4x4 normalMatrix, bool turned)
     {
         var color = material?.Color ?? Rendering.Color.White;
         var baseColor = new Vector3(color.R, color.G, color.B);
@@ -313,7 +470,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         var indices = shape.Indices;
         // A mirrored object (a negative scale, as on a wheel of the other side) turns its corners round once more.
-        if (world.GetDeterminant() < 0)
+        if (turned)
             for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 1], indices[i + 2]);
         else
             for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 2], indices[i + 1]);
@@ -329,11 +486,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var chunk in _scenery.Chunks)
             foreach (var part in chunk.Parts) Rl.UnloadMesh(part);
         _scenery.Chunks.Clear();
+        foreach (var part in _groupParts) Rl.UnloadMesh(part.Mesh);
+        _groupParts.Clear();
+        _groupStaging.Dispose();
         // The material's map holds no game texture now, so unloading it frees only what it owns.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         // The scene shader is unloaded on its own, after the material lets go of it.
         _material.Shader = _defaultShader;
         Rl.UnloadMaterial(_material);
         _shader?.Dispose();
+        _groupShader?.Dispose();
     }
 }

@@ -6,18 +6,25 @@ using Rl = Raylib_cs.Raylib;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// Lights the scene's world-space vertices on the GPU and fogs each pixel by its own distance, so a plane of
-/// two triangles fades into the horizon as evenly as a fine grid did. A vertex with a zero normal is unlit and not fogged.
+/// Lights the scene's vertices on the GPU and fogs each pixel by its own distance, so a plane of two triangles
+/// fades into the horizon as evenly as a fine grid did. Vertices come in world space, or for the grouped variant in
+/// a rigid group's space, moved by that group's matrix from a table set once a frame, so many groups share a draw
+/// call; the world's vertices, by far the most, are not multiplied by a matrix of their own. A vertex with a zero
+/// normal is unlit and not fogged.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        #ifdef GROUPED
+        in vec2 vertexTexCoord2;
+        uniform mat4 groupModel[GROUP_SLOTS];
+        uniform mat4 groupNormal[GROUP_SLOTS];
+        #endif
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform float ambient;
@@ -30,11 +37,19 @@ internal sealed class SceneShader : IDisposable
         out float fragFogged;
         void main()
         {
+            #ifdef GROUPED
+            int group = int(vertexTexCoord2.x + 0.5);
+            vec4 world = groupModel[group] * vec4(vertexPosition, 1.0);
+            vec3 normal = mat3(groupNormal[group]) * vertexNormal;
+            #else
+            vec4 world = vec4(vertexPosition, 1.0);
+            vec3 normal = vertexNormal;
+            #endif
             vec3 light = vec3(1.0);
             fragFogged = 0.0;
             if (dot(vertexNormal, vertexNormal) > 0.25)
             {
-                vec3 n = normalize(vertexNormal);
+                vec3 n = normalize(normal);
                 float diffuse = max(0.0, dot(n, toSun));
                 // More ambient on faces turned to the sky, and a faint fill from the viewer so faces in shade keep their form.
                 float sky = ambient * (0.88 + 0.12 * n.y);
@@ -44,8 +59,8 @@ internal sealed class SceneShader : IDisposable
             }
             fragColor = vec4(clamp(vertexColor.rgb * (shadeHeadroom * light), 0.0, 1.0), vertexColor.a);
             fragTexCoord = vertexTexCoord;
-            fragPosition = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -76,11 +91,16 @@ internal sealed class SceneShader : IDisposable
     /// </summary>
     public const float ShadeHeadroom = 1.25f;
 
-    private readonly int _shadeHeadroom, _toSun, _sunColor, _ambient, _fillLight, _viewForward, _eye, _fogColor, _fogStart, _fogEnd;
+    /// <summary>Group matrices the grouped variant holds: two tables of them stay within the 1,024 vertex uniform components every OpenGL 3.3 driver offers.</summary>
+    public const int GroupSlots = 32;
+
+    private readonly int _groupModel, _groupNormal, _shadeHeadroom, _toSun, _sunColor, _ambient, _fillLight, _viewForward, _eye, _fogColor, _fogStart, _fogEnd;
 
     private SceneShader(Shader shader)
     {
         Shader = shader;
+        _groupModel = Rl.GetShaderLocation(shader, "groupModel");
+        _groupNormal = Rl.GetShaderLocation(shader, "groupNormal");
         _shadeHeadroom = Rl.GetShaderLocation(shader, "shadeHeadroom");
         _toSun = Rl.GetShaderLocation(shader, "toSun");
         _sunColor = Rl.GetShaderLocation(shader, "sunColor");
@@ -95,12 +115,20 @@ internal sealed class SceneShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>The shader, or null (logged) where the driver cannot compile it and the scene is lit on the CPU instead.</summary>
-    public static SceneShader? TryLoad(Log log)
+    /// <summary>
+    /// The shader, or null (logged) where the driver cannot compile it: the scene is then lit on the CPU instead, or
+    /// for the <paramref name="grouped"/> variant, every moving mesh is drawn loose.
+    /// </summary>
+    public static SceneShader? TryLoad(Log log, bool grouped = false)
     {
-        var shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string header = grouped
+            ? "#version 330\n#define GROUPED\n#define GROUP_SLOTS " + GroupSlots.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
+            : "#version 330\n";
+        var shader = Rl.LoadShaderFromMemory(header + VertexSource, FragmentSource);
         if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) return new SceneShader(shader);
-        log.Warning("The scene shader did not compile; lighting and fog are worked out on the CPU per corner.");
+        log.Warning(grouped
+            ? "The grouped scene shader did not compile; moving meshes are written out each frame."
+            : "The scene shader did not compile; lighting and fog are worked out on the CPU per corner.");
         return null;
     }
 
@@ -117,6 +145,14 @@ internal sealed class SceneShader : IDisposable
         Rl.SetShaderValue(Shader, _fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _fogStart, lighting.FogStart, ShaderUniformDataType.Float);
         Rl.SetShaderValue(Shader, _fogEnd, lighting.FogEnd, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The grouped variant's matrices from slot 0 on, each as raylib takes a matrix, with the matrices that turn their normals.</summary>
+    public unsafe void SetGroups(ReadOnlySpan<Matrix4x4> models, ReadOnlySpan<Matrix4x4> normals)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        fixed (Matrix4x4* model = models) Rlgl.SetUniformMatrices(_groupModel, model, models.Length);
+        fixed (Matrix4x4* normal = normals) Rlgl.SetUniformMatrices(_groupNormal, normal, normals.Length);
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Washdown.Engine.Rendering;
-using Material = Washdown.Engine.Rendering.Material;
 
 namespace Washdown.Engine.Raylib;
 
@@ -11,13 +10,7 @@ namespace Washdown.Engine.Raylib;
 internal sealed class SceneryMember
 {
     private long _stamp;
-    private MeshShape _shape;
-    private Vector3 _size;
-    private Vector3 _offset;
-    private Material? _material;
-    private Rendering.Color _color;
-    private Texture? _texture;
-    private bool _unlit;
+    private MeshLook _look;
     private Vector3 _faceNormal;
     private bool _known;
 
@@ -55,26 +48,16 @@ internal sealed class SceneryMember
     public bool Refresh()
     {
         var r = Renderer;
-        var material = r.Material;
         long stamp = r.Transform.ChangeStamp;
-        var color = material?.Color ?? Rendering.Color.White;
-        var texture = material?.MainTexture;
-        bool unlit = material?.Unlit ?? false;
-        bool looksSame = _known && r.Shape == _shape && r.Size == _size && r.Offset == _offset && ReferenceEquals(material, _material)
-            && color == _color && ReferenceEquals(texture, _texture) && unlit == _unlit;
+        var look = MeshLook.Of(r);
+        bool looksSame = _known && look == _look;
         if (looksSame && stamp == _stamp) return false;
         var world = WorldOf(r);
         _stamp = stamp;
         // Much of what is set each frame is set to where it already was (a parked truck's body): that is no change.
         if (looksSame && world == World) return false;
         _known = true;
-        _shape = r.Shape;
-        _size = r.Size;
-        _offset = r.Offset;
-        _material = material;
-        _color = color;
-        _texture = texture;
-        _unlit = unlit;
+        _look = look;
         World = world;
         Centre = world.Translation;
         Radius = ViewCone.RadiusOf(world);
@@ -84,5 +67,5 @@ internal sealed class SceneryMember
     }
 
     /// <summary>For a plane, whether its lower face is turned to <paramref name="eye"/> now (the same test as <see cref="FacesDown"/>).</summary>
-    public bool UndersideFrom(Vector3 eye) => _shape == MeshShape.Plane && Vector3.Dot(eye - Centre, _faceNormal) < 0;
+    public bool UndersideFrom(Vector3 eye) => _look.Shape == MeshShape.Plane && Vector3.Dot(eye - Centre, _faceNormal) < 0;
 }

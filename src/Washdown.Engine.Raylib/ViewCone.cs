@@ -32,7 +32,10 @@ internal readonly struct ViewCone
     }
 
     /// <summary>A sphere around a unit primitive moved by <paramref name="world"/>.</summary>
-    public static float RadiusOf(in Matrix4x4 world) =>
-        0.87f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+    public static float RadiusOf(in Matrix4x4 world) => 0.87f * LargestScale(world);
+
+    /// <summary>How much <paramref name="world"/> stretches a length at most, for moving a sphere by it.</summary>
+    public static float LargestScale(in Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
 }

@@ -24,13 +24,13 @@ internal sealed class ComponentNode
 
     public void SetField(FieldEntry field)
     {
-        int i = Fields.FindIndex(f => f.Name == field.Name);
-        if (i < 0)
+        for (int i = 0; i < Fields.Count; i++)
         {
-            Fields.Add(field);
+            if (Fields[i].Name != field.Name) continue;
+            Replaced.Add(Fields[i]);
+            Fields[i] = field;
             return;
         }
-        Replaced.Add(Fields[i]);
-        Fields[i] = field;
+        Fields.Add(field);
     }
 }

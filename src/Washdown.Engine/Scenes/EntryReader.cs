@@ -42,7 +42,7 @@ internal sealed class EntryReader
         foreach (var key in root.EnumerateObject())
             if (key.Name is not ("format" or "objects"))
                 _faults.Add(file, "-", key.Name, "unknown key");
-        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        if (!root.TryGetProperty("objects"u8, out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
             _faults.Add(file, "-", "objects", "expected an array of object entries");
             return roots;
@@ -70,7 +70,7 @@ internal sealed class EntryReader
         foreach (var key in root.EnumerateObject())
             if (key.Name is not ("format" or "object"))
                 _faults.Add(file, "-", key.Name, "unknown key");
-        if (!root.TryGetProperty("object", out var entry))
+        if (!root.TryGetProperty("object"u8, out var entry))
         {
             _faults.Add(file, "-", "object", "a prefab file holds one object entry under \"object\"");
             return null;
@@ -91,7 +91,7 @@ internal sealed class EntryReader
             _faults.Add(file, "-", "-", "expected a JSON object");
             return false;
         }
-        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != 1)
+        if (!root.TryGetProperty("format"u8, out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != 1)
         {
             _faults.Add(file, "-", "format", "expected format 1");
             return false;
@@ -107,7 +107,7 @@ internal sealed class EntryReader
             return null;
         }
         ObjectNode node;
-        bool fromPrefab = entry.TryGetProperty("prefab", out var prefab);
+        bool fromPrefab = entry.TryGetProperty("prefab"u8, out var prefab);
         if (fromPrefab)
         {
             string prefix = parent is null ? "" : parent.Path + "/";
@@ -137,10 +137,10 @@ internal sealed class EntryReader
         }
         Merge(node, entry, file, scope, allowPrefab: true);
         if (node.Name is null) _faults.Add(file, node.Path, "name", "required");
-        if (!fromPrefab && entry.TryGetProperty("substitute", out _))
+        if (!fromPrefab && entry.TryGetProperty("substitute"u8, out _))
             _faults.Add(file, node.Path, "substitute", "only a prefab instance swaps prefabs");
 
-        if (entry.TryGetProperty("overrides", out var overrides))
+        if (entry.TryGetProperty("overrides"u8, out var overrides))
         {
             if (!fromPrefab)
                 _faults.Add(file, node.Path, "overrides", "only a prefab instance has overrides");
@@ -175,7 +175,7 @@ internal sealed class EntryReader
 
     private int PushSubstitutions(JsonElement entry, string file, string path)
     {
-        if (!entry.TryGetProperty("substitute", out var map)) return 0;
+        if (!entry.TryGetProperty("substitute"u8, out var map)) return 0;
         if (map.ValueKind != JsonValueKind.Object)
         {
             _faults.Add(file, path, "substitute", "expected an object of PREFAB: PREFAB");
@@ -211,11 +211,11 @@ internal sealed class EntryReader
         && !Array.Exists(prefabName.Split('/'), static p => p is "" or "." or "..");
 
     private static string? TryName(JsonElement entry) =>
-        entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+        entry.TryGetProperty("name"u8, out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
 
     private void Merge(ObjectNode node, JsonElement entry, string file, InstanceScope scope, bool allowPrefab)
     {
-        if (entry.TryGetProperty("name", out var name))
+        if (entry.TryGetProperty("name"u8, out var name))
         {
             if (name.ValueKind == JsonValueKind.String && name.GetString() is { Length: > 0 } n && !n.Contains('/')) node.Name = n;
             else _faults.Add(file, node.Path, "name", "expected a non-empty text without '/'");
@@ -279,7 +279,7 @@ internal sealed class EntryReader
             if (entry.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, Label(), "expected a component entry"); continue; }
             foreach (var key in entry.EnumerateObject())
                 if (!ComponentKeys.Contains(key.Name)) _faults.Add(file, node.Path, Label() + "." + key.Name, "unknown key");
-            if (!entry.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String || typeJson.GetString() is not { Length: > 0 } typeName)
+            if (!entry.TryGetProperty("type"u8, out var typeJson) || typeJson.ValueKind != JsonValueKind.String || typeJson.GetString() is not { Length: > 0 } typeName)
             {
                 _faults.Add(file, node.Path, Label() + ".type", "expected a component class name");
                 continue;
@@ -293,12 +293,12 @@ internal sealed class EntryReader
                 component = new ComponentNode(typeName, file);
                 node.Components.Add(component);
             }
-            if (entry.TryGetProperty("enabled", out var enabled))
+            if (entry.TryGetProperty("enabled"u8, out var enabled))
             {
                 if (enabled.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = enabled.GetBoolean();
                 else _faults.Add(file, node.Path, typeName + ".enabled", "expected true or false");
             }
-            if (!entry.TryGetProperty("fields", out var fields)) continue;
+            if (!entry.TryGetProperty("fields"u8, out var fields)) continue;
             if (fields.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, typeName + ".fields", "expected an object of field values"); continue; }
             foreach (var field in fields.EnumerateObject())
                 component.SetField(new FieldEntry(field.Name, field.Value, file, scope));

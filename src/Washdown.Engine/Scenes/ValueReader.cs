@@ -63,7 +63,7 @@ internal sealed class ValueReader
         if (typeof(Component).IsAssignableFrom(type)) return ReadComponentReference(json, type, site);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadList(json, type.GetElementType()!, site, asArray: true);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(json, type.GetGenericArguments()[0], site, asArray: false);
-        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset", out _)) return ReadAsset(json, type, site);
+        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset"u8, out _)) return ReadAsset(json, type, site);
         if (IsDataType(type)) return ReadData(json, type, site);
         return Fail(site, $"a field of type {Describe(type)} cannot be set from scene data");
     }
@@ -169,9 +169,9 @@ internal sealed class ValueReader
     private Func<object?>? ReadAsset(JsonElement json, Type type, FieldSite site)
     {
         Lookups++;
-        if (json.EnumerateObject().Count() != 1 || json.GetProperty("asset").ValueKind != JsonValueKind.String)
+        if (json.EnumerateObject().Count() != 1 || json.GetProperty("asset"u8).ValueKind != JsonValueKind.String)
             return Fail(site, "expected { \"asset\": \"id\" }");
-        string id = json.GetProperty("asset").GetString()!;
+        string id = json.GetProperty("asset"u8).GetString()!;
         if (!_engine.Assets.TryGet(id, out var asset)) return Fail(site, $"no asset with id '{id}' is registered");
         if (!type.IsInstanceOfType(asset)) return Fail(site, $"asset '{id}' is a {asset.GetType().Name}, not a {Describe(type)}");
         return Constant(asset);
@@ -284,9 +284,9 @@ internal sealed class ValueReader
         {
             foreach (var p in json.EnumerateObject())
                 if (p.Name is not ("object" or "component")) Fail(site.Key(p.Name), "unknown key");
-            if (!json.TryGetProperty("object", out var objectJson)) return Fail(site, "expected { \"object\": PATH, \"component\": \"TypeName\" }");
+            if (!json.TryGetProperty("object"u8, out var objectJson)) return Fail(site, "expected { \"object\": PATH, \"component\": \"TypeName\" }");
             target = ReadPath(objectJson, site);
-            if (json.TryGetProperty("component", out var componentJson))
+            if (json.TryGetProperty("component"u8, out var componentJson))
             {
                 if (componentJson.ValueKind != JsonValueKind.String)
                     return Fail(site.Key("component"), "expected a component class name");
@@ -325,23 +325,23 @@ internal sealed class ValueReader
         int before = _faults.Count;
         foreach (var p in json.EnumerateObject())
             if (p.Name is not ("target" or "component" or "operation" or "argument")) Fail(site.Key(p.Name), "unknown key");
-        ObjectTarget? target = json.TryGetProperty("target", out var targetJson)
+        ObjectTarget? target = json.TryGetProperty("target"u8, out var targetJson)
             ? ReadPath(targetJson, site.Key("target"))
             : null;
         if (targetJson.ValueKind == JsonValueKind.Undefined) Fail(site.Key("target"), "required");
 
         Type? componentType = null;
-        if (!json.TryGetProperty("component", out var componentJson) || componentJson.ValueKind != JsonValueKind.String)
+        if (!json.TryGetProperty("component"u8, out var componentJson) || componentJson.ValueKind != JsonValueKind.String)
             Fail(site.Key("component"), "expected a component class name");
         else if (_catalog.Find(componentJson.GetString()!, out var problem) is { } found)
             componentType = found;
         else
             Fail(site.Key("component"), problem);
 
-        string? operation = json.TryGetProperty("operation", out var opJson) && opJson.ValueKind == JsonValueKind.String ? opJson.GetString() : null;
+        string? operation = json.TryGetProperty("operation"u8, out var opJson) && opJson.ValueKind == JsonValueKind.String ? opJson.GetString() : null;
         if (string.IsNullOrEmpty(operation)) Fail(site.Key("operation"), "expected an operation name");
 
-        bool hasArgument = json.TryGetProperty("argument", out var argumentJson);
+        bool hasArgument = json.TryGetProperty("argument"u8, out var argumentJson);
         Func<object?>? argument = null;
         if (componentType != null && !string.IsNullOrEmpty(operation))
         {

@@ -159,7 +159,7 @@ public static class GameLauncher
                 try
                 {
                     var engine = StartGame(options, log, preferences, seed, platform, window, opening);
-                    return (Audio: opening.Result, Engine: engine);
+                    return new StartedGame(opening.Result, engine);
                 }
                 catch
                 {
@@ -212,6 +212,9 @@ public static class GameLauncher
         errors.WriteLine(runner.Failure);
         return ScriptFailed;
     }
+
+    /// <summary>What the other thread of a windowed run makes; a class, as the framework's task code for classes is precompiled.</summary>
+    private sealed record StartedGame(IAudioDevice Audio, GameEngine Engine);
 
     /// <summary>Waits for <paramref name="work"/> and closes the sound card it opened, if it got that far; a fault of its own is not the one told.</summary>
     private static void CloseSoundCardOnceDone<T>(Task<T> work, Func<T, IAudioDevice> soundCard)

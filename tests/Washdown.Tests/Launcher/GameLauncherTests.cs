@@ -47,7 +47,7 @@ public sealed class GameLauncherTests : IDisposable
     {
         private readonly Lock _lock = new();
         private readonly List<string> _calls = [];
-        private readonly ManualResetEventSlim _audioOpened = new();
+        private readonly ManualResetEventSlim _windowTried = new();
 
         public int WindowThread { get; private set; }
 
@@ -66,19 +66,26 @@ public sealed class GameLauncherTests : IDisposable
 
         public IAudioDevice OpenAudio(Log log)
         {
+            // The sound card is ready only once the window tried to open, so the first scene, whose music waits for
+            // the card, is still being made when the window is up however the threads are scheduled.
+            _windowTried.Wait(TimeSpan.FromSeconds(10));
             Add("audio opened");
-            _audioOpened.Set();
             return new Audio(this);
         }
 
         public WindowDevices OpenWindow(WindowSettings settings, Log log)
         {
             WindowThread = Environment.CurrentManagedThreadId;
-            // A real window takes longer to open than the other thread takes to start.
-            _audioOpened.Wait(TimeSpan.FromSeconds(10));
-            if (windowFault != null) throw new PlatformNotSupportedException(windowFault);
-            Add("window opened");
-            return new WindowDevices(new Window(this), new Renderer(this), new HeadlessInput());
+            try
+            {
+                if (windowFault != null) throw new PlatformNotSupportedException(windowFault);
+                Add("window opened");
+                return new WindowDevices(new Window(this), new Renderer(this), new HeadlessInput());
+            }
+            finally
+            {
+                _windowTried.Set();
+            }
         }
 
         private sealed class Audio(RecordingDesktop desktop) : IAudioDevice, IDisposable

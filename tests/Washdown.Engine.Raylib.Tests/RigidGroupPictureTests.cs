@@ -1,0 +1,26 @@
+using Washdown.Engine.Raylib.Fixture;
+
+namespace Washdown.Engine.Raylib.Tests;
+
+/// <summary>A moving car drawn as one rigid group by its root's matrix is the picture its meshes make placed and lit on the CPU.</summary>
+public sealed class RigidGroupPictureTests
+{
+    [WindowFact]
+    public void A_car_drawn_as_a_group_looks_as_it_does_once_settled_as_scenery()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "washdown-window-test", Guid.NewGuid().ToString("N"));
+        string groupPng = Path.Combine(dir, "group.png"), settledPng = Path.Combine(dir, "settled.png");
+        var (exitCode, output, errors) = VirtualDisplay.RunDotnet(typeof(FixtureScene).Assembly.Location, TimeSpan.FromSeconds(120), "--groups", groupPng, settledPng);
+        Assert.True(exitCode == 0 && output.Contains("grouped 4"), $"fixture exited with {exitCode} or drew the car's four meshes loose: {output}{errors}");
+        try
+        {
+            // The GPU multiplies the same matrices in another order: an edge pixel may round the other way, nothing more.
+            int different = PictureDiff.Different(groupPng, settledPng, tolerance: 2);
+            Assert.True(different < 50, $"{different} pixels differ between the car drawn as a group and as scenery");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
