@@ -30,8 +30,11 @@ public abstract class Component
     private bool _enabled = true;
     private SceneObject? _sceneObject;
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    // The fault is raised out of line, so the getter is small enough to inline into every hook.
+    public SceneObject SceneObject => _sceneObject ?? NotAttached();
     public GameEngine Engine => SceneObject.Engine;
+
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine.Input;
 
@@ -20,6 +21,8 @@ public sealed class InputState
     private readonly float[] _axes = new float[PadAxisCount];
     private readonly bool[] _swallowedKeys = new bool[KeyCount];
     private readonly bool[] _swallowedPads = new bool[PadButtonCount];
+    private bool _anyKeySwallowed;
+    private bool _anyPadSwallowed;
     private bool _pointerWasHeld;
     private bool _padWasDeflected;
     private bool _capturingKey;
@@ -132,14 +135,14 @@ public sealed class InputState
         bool keyPressed = _keys.Latch();
         if (keyPressed) LastDevice = InputDevice.Keyboard;
         // Key.None is no key to catch.
-        if (_keys.Swallow(_swallowedKeys, _capturingKey, first: 1) is >= 0 and var caught)
+        if (_keys.Swallow(_swallowedKeys, _capturingKey, first: 1, ref _anyKeySwallowed) is >= 0 and var caught)
         {
             _capturedKey = (Key)caught;
             _capturingKey = false;
         }
         bool padPressed = _pad.Latch();
         AnyButtonWentDown = keyPressed || padPressed;
-        if (_pad.Swallow(_swallowedPads, _capturingPad, first: 0) is >= 0 and var caughtPad)
+        if (_pad.Swallow(_swallowedPads, _capturingPad, first: 0, ref _anyPadSwallowed) is >= 0 and var caughtPad)
         {
             _capturedPad = caughtPad;
             _capturingPad = false;
@@ -175,25 +178,45 @@ public sealed class InputState
         /// <summary>Latches the frame; true when anything went down.</summary>
         public bool Latch()
         {
-            bool anyDown = false;
-            for (int i = 0; i < _held.Length; i++)
+            // Eight buttons at a time: a bool is one byte, 0 or 1, so the ors and ands of eight at once are theirs.
+            ulong wentDown = 0;
+            int i = 0;
+            for (; i + 8 <= _held.Length; i += 8)
+            {
+                ulong was = Eight(_held, i);
+                ulong now = Eight(Device, i) | Eight(Script, i) | Eight(Tapped, i);
+                SetEight(_wasHeld, i, was);
+                SetEight(_held, i, now);
+                // A tap reads as down for exactly one frame.
+                SetEight(Tapped, i, 0);
+                wentDown |= now & ~was;
+            }
+            bool anyDown = wentDown != 0;
+            for (; i < _held.Length; i++)
             {
                 _wasHeld[i] = _held[i];
                 _held[i] = Device[i] || Script[i] || Tapped[i];
-                // A tap reads as down for exactly one frame.
                 Tapped[i] = false;
                 anyDown |= _held[i] && !_wasHeld[i];
             }
             return anyDown;
         }
 
+        // The eight from at; the caller keeps at + 8 within the array.
+        private static ulong Eight(bool[] flags, int at) => Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<bool, byte>(ref flags[at]));
+
+        private static void SetEight(bool[] flags, int at, ulong value) => Unsafe.WriteUnaligned(ref Unsafe.As<bool, byte>(ref flags[at]), value);
+
         /// <summary>
         /// Hides swallowed buttons until they are released; while <paramref name="capturing"/>, the first one from
         /// <paramref name="first"/> on that went down is swallowed too and returned (-1 when none).
         /// </summary>
-        public int Swallow(bool[] swallowed, bool capturing, int first)
+        public int Swallow(bool[] swallowed, bool capturing, int first, ref bool anySwallowed)
         {
+            // Nearly every frame: nothing to catch and nothing held back.
+            if (!capturing && !anySwallowed) return -1;
             int caught = -1;
+            anySwallowed = false;
             for (int i = first; i < _held.Length; i++)
             {
                 if (capturing && caught < 0 && WentDown(i))
@@ -203,6 +226,7 @@ public sealed class InputState
                 }
                 if (!swallowed[i]) continue;
                 if (!_held[i]) swallowed[i] = false;
+                else anySwallowed = true;
                 _held[i] = false;
                 _wasHeld[i] = false;
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -142,6 +143,7 @@ internal sealed class MovingGrid
         x1 = Cell(s.Max.X + margin); z1 = Cell(s.Max.Z + margin);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -1_000_000f, 1_000_000f);
 
     private int Hash(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & _mask;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -108,6 +109,7 @@ internal sealed class StaticGrid
         x1 = Cell(max.X); z1 = Cell(max.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -1_000_000f, 1_000_000f);
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
