@@ -180,7 +180,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RebuildGroups();
     }
 
-    /// <summary>A triangle with no area drawn as the view's meshes are, so the driver has their shader ready for the first frame.</summary>
+    /// <summary>A triangle with no area drawn as the view's meshes and rigid groups are, so the driver has their shaders ready for the first frame.</summary>
     public void PrepareFirstDraw()
     {
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -189,6 +189,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (int i = 0; i < 3; i++) batch.Vertex(Vector3.Zero, Vector3.UnitY, Vector2.Zero, 0, 0, 0, 0);
         batch.Triangle(0, 0, 1, 2);
         batch.Flush(_material, new FrameCounts());
+        if (_groupShader != null)
+        {
+            // The rigid groups' shader too, or the first car to move would stall its frame.
+            for (int i = 0; i < 3; i++) _groupStaging.Vertex(Vector3.Zero, Vector3.UnitY, Vector2.Zero, 0, 0, 0, 0);
+            _groupStaging.Triangle(0, 0, 1, 2);
+            var mesh = _groupStaging.UploadCopy();
+            _groupStaging.Clear();
+            var material = _material;
+            material.Shader = _groupShader.Shader;
+            Rl.DrawMesh(mesh, material, Matrix4x4.Identity);
+            Rl.UnloadMesh(mesh);
+        }
         Rl.EndMode3D();
     }
 
