@@ -22,6 +22,7 @@ internal static class LaunchBench
     private const string WindowOpen = "window open";
     private const string FrameDrawn = "first frame drawn";
     public const string ReportMoments = "--moments";
+    private const string Exited = "process exited";
 
     /// <summary>The moments of the game's start-up, by the log line that marks each.</summary>
     private static readonly (string Moment, string LogLine)[] GameMoments =
@@ -55,7 +56,8 @@ internal static class LaunchBench
             bare.Add(Timed(Bare(reportMoments: false)).Ms);
             bareLikeGame.Add(Timed(Bare(reportMoments: false, withoutComposeTable: true)).Ms);
             // Its moments come from a run of their own, so that writing them never slows the run compared.
-            (_, started, string output) = Timed(Bare(reportMoments: true));
+            (double momentsMs, started, string output) = Timed(Bare(reportMoments: true));
+            Add(bareMoments, Exited, momentsMs);
             foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
                 int space = line.LastIndexOf(' ');
@@ -77,7 +79,9 @@ internal static class LaunchBench
         Console.WriteLine("|---|---|---|");
         foreach (var (moment, _) in GameMoments)
             Console.WriteLine($"| {moment} | {Cell(bareMoments, moment)} | {Cell(gameMoments, moment)} |");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| process exited | {b:F0} | {g:F0} |"));
+        // The bare program's moments, its exit among them, come from the runs that report them, so its column holds
+        // together; the game's come from the compared runs, whose log it writes anyway.
+        Console.WriteLine($"| {Exited} | {Cell(bareMoments, Exited)} | {g.ToString("F0", CultureInfo.InvariantCulture)} |");
     }
 
     private static ProcessStartInfo Bare(bool reportMoments, bool withoutComposeTable = false)

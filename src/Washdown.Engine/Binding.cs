@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Washdown.Engine;
@@ -31,40 +32,56 @@ public sealed class Binding
     {
         bool returns = method.ReturnType != typeof(void);
         if (!hasArgument)
-            return returns
-                ? (Action)Helper(nameof(CallDropping), method.ReturnType).Invoke(null, [method, target])!
-                : method.CreateDelegate<Action>(target);
+            return returns ? Maker(typeof(CallDropping<>), method.ReturnType).Make(method, target, null) : method.CreateDelegate<Action>(target);
         var parameterType = method.GetParameters()[0].ParameterType;
         var value = ConvertArgument(argument, parameterType);
         return returns
-            ? (Action)Helper(nameof(CallWithDropping), parameterType, method.ReturnType).Invoke(null, [method, target, value])!
-            : (Action)Helper(nameof(CallWith), parameterType).Invoke(null, [method, target, value])!;
+            ? Maker(typeof(CallWithDropping<,>), parameterType, method.ReturnType).Make(method, target, value)
+            : Maker(typeof(CallWith<>), parameterType).Make(method, target, value);
     }
 
-    private static MethodInfo Helper(string name, params Type[] types) =>
-        typeof(Binding).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types);
+    // One maker per parameter and result type, made through its parameterless constructor: a reflection call to a
+    // generic helper compiled a call stub for each at run time, and looking the helper up cost every binding.
+    private static readonly ConcurrentDictionary<Type, CallMaker> Makers = new();
 
-    // A missing argument for a value parameter is its default, as a reflected call passes it.
-    private static T ArgumentAs<T>(object? argument) => argument is null ? default! : (T)argument;
+    private static CallMaker Maker(Type generic, params Type[] types) =>
+        Makers.GetOrAdd(generic.MakeGenericType(types), static t => (CallMaker)Activator.CreateInstance(t)!);
 
-    private static Action CallWith<T>(MethodInfo method, Component target, object? argument)
+    private abstract class CallMaker
     {
-        var call = method.CreateDelegate<Action<T>>(target);
-        var value = ArgumentAs<T>(argument);
-        return () => call(value);
+        public abstract Action Make(MethodInfo method, Component target, object? argument);
+
+        // A missing argument for a value parameter is its default, as a reflected call passes it.
+        protected static T ArgumentAs<T>(object? argument) => argument is null ? default! : (T)argument;
     }
 
-    private static Action CallDropping<TResult>(MethodInfo method, Component target)
+    private sealed class CallWith<T> : CallMaker
     {
-        var call = method.CreateDelegate<Func<TResult>>(target);
-        return () => call();
+        public override Action Make(MethodInfo method, Component target, object? argument)
+        {
+            var call = method.CreateDelegate<Action<T>>(target);
+            var value = ArgumentAs<T>(argument);
+            return () => call(value);
+        }
     }
 
-    private static Action CallWithDropping<T, TResult>(MethodInfo method, Component target, object? argument)
+    private sealed class CallDropping<TResult> : CallMaker
     {
-        var call = method.CreateDelegate<Func<T, TResult>>(target);
-        var value = ArgumentAs<T>(argument);
-        return () => call(value);
+        public override Action Make(MethodInfo method, Component target, object? argument)
+        {
+            var call = method.CreateDelegate<Func<TResult>>(target);
+            return () => call();
+        }
+    }
+
+    private sealed class CallWithDropping<T, TResult> : CallMaker
+    {
+        public override Action Make(MethodInfo method, Component target, object? argument)
+        {
+            var call = method.CreateDelegate<Func<T, TResult>>(target);
+            var value = ArgumentAs<T>(argument);
+            return () => call(value);
+        }
     }
 
     public Component Target { get; }
@@ -83,15 +100,21 @@ public sealed class Binding
     /// <summary>A public instance method by exact name with no parameter, or with one when <paramref name="withArgument"/>.</summary>
     public static MethodInfo? Resolve(Type type, string name, Type? argumentType, bool withArgument)
     {
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var (m, ps) in Candidates(type, name))
         {
-            if (m.Name != name) continue;
-            var ps = m.GetParameters();
             if (!withArgument && ps.Length == 0) return m;
             if (withArgument && ps.Length == 1 && (argumentType is null || CanConvert(argumentType, ps[0].ParameterType))) return m;
         }
         return null;
     }
+
+    // A scene binds the same few operations of the same few classes many times: each class's methods of a name,
+    // in the order the class lists them, are found once instead of listing every method of the class each time.
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, (MethodInfo Method, ParameterInfo[] Parameters)[]>> Named = new();
+
+    private static (MethodInfo Method, ParameterInfo[] Parameters)[] Candidates(Type type, string name) =>
+        Named.GetOrAdd(type, static _ => new ConcurrentDictionary<string, (MethodInfo, ParameterInfo[])[]>(StringComparer.Ordinal))
+            .GetOrAdd(name, static (n, t) => [.. t.GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == n).Select(static m => (m, m.GetParameters()))], type);
 
     private static bool CanConvert(Type from, Type to) =>
         to.IsAssignableFrom(from) || (IsNumber(from) && IsNumber(to)) || (from == typeof(string) && to.IsEnum);

@@ -39,6 +39,9 @@ public sealed class InputBindings
         _log = log;
     }
 
+    /// <summary>Grows whenever an action is added or its keys or pad buttons change, so what is shown from them is made again only then.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Action names in registration order, as a remapping screen lists them.</summary>
     public IReadOnlyList<string> Actions => _names;
 
@@ -49,6 +52,7 @@ public sealed class InputBindings
     {
         if (_actions.ContainsKey(action)) throw new ArgumentException($"Input action '{action}' is already registered.", nameof(action));
         var entry = new Entry(action, [.. keys], [.. padButtons]);
+        Version++;
         _actions.Add(action, entry);
         _names.Add(action);
         if (_preferences.TryGetInt(PreferencePrefix + action, out int saved) && saved != 0)
@@ -97,8 +101,8 @@ public sealed class InputBindings
     /// <summary>The action's main key or first pad button, whichever device the player used last; "" when it has none.</summary>
     public string GlyphText(string action)
     {
-        var keys = Get(action).Keys.Now;
-        var pads = Get(action).Pads.Now;
+        var entry = Get(action);
+        var (keys, pads) = (entry.Keys.Now, entry.Pads.Now);
         if (_input.LastDevice == InputDevice.Pad && pads.Length > 0) return InputGlyphs.Of(pads[0]);
         return keys.Length > 0 ? InputGlyphs.Of(keys[0]) : pads.Length > 0 ? InputGlyphs.Of(pads[0]) : "";
     }
@@ -113,6 +117,7 @@ public sealed class InputBindings
     /// <summary>Every action back to its default keys and pad buttons; saved rebindings are cleared.</summary>
     public void ResetToDefaults()
     {
+        Version++;
         using var _ = _preferences.Batch();
         foreach (var a in _actions.Values)
         {
@@ -126,6 +131,7 @@ public sealed class InputBindings
 
     private RebindResult Rebind<T>(Entry a, T choice, Slot<T> slot) where T : struct, Enum
     {
+        Version++;
         string glyph = slot.Glyph(choice);
         if (slot.Reserved.Contains(choice)) return new RebindResult(false, $"{glyph} is kept for the game's own use.");
         var mine = slot.Of(a);

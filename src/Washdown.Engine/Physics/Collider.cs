@@ -11,8 +11,19 @@ public abstract class Collider : Component
 {
     private Vector3 _center;
 
+    private bool _isTrigger;
+
     /// <summary>A trigger reports entries and never pushes anything.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (IsAttached) Engine.Physics.OnTriggerChanged();
+        }
+    }
 
     /// <summary>Offset of the shape's centre from its object's origin, in local space.</summary>
     public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }

@@ -83,6 +83,9 @@ public sealed class PhysicsWorld
     /// <summary>A scenery transform or a collider's size changed: the next step refreshes the scenery's shapes.</summary>
     internal void OnStaticMoved() => _staticsMaybeMoved = true;
 
+    /// <summary>A collider became or stopped being a trigger: the scenery's cells keep their triggers apart.</summary>
+    internal void OnTriggerChanged() => _gridChanged = true;
+
     internal void Remove(Rigidbody b)
     {
         b.InWorld = false;
@@ -284,7 +287,9 @@ public sealed class PhysicsWorld
                 for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
             }
             _candidates.Clear();
-            _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
+            // A solid kinematic collider and solid scenery never act on each other: only the scenery's triggers can count.
+            if (!a.IsTrigger && a.Body is { IsKinematic: true }) _grid.QueryTriggers(a.Shape.Min, a.Shape.Max, _candidates);
+            else _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
             foreach (var s in _candidates) TestPair(a, s);
         }
     }

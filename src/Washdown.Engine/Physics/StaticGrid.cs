@@ -20,33 +20,51 @@ internal sealed class StaticGrid
     private readonly Dictionary<long, List<Collider>> _cells = [];
     private readonly List<List<Collider>> _usedCells = [];
     private readonly List<Collider> _large = [];
+    // The same for the triggers alone, for those that meet nothing else of the scenery.
+    private readonly Dictionary<long, List<Collider>> _triggerCells = [];
+    private readonly List<List<Collider>> _usedTriggerCells = [];
+    private readonly List<Collider> _largeTriggers = [];
     private const int MaxTableCells = 1 << 16;
-    // The cell lists by (x - _tableX) * _tableDepth + (z - _tableZ); no table while _tableWidth is 0.
+    // The cell lists by (x - _tableX) * _tableDepth + (z - _tableZ); no tables while _tableWidth is 0.
     private List<Collider>?[] _table = [];
+    private List<Collider>?[] _triggerTable = [];
     private int _tableX, _tableZ, _tableWidth, _tableDepth;
 
     public void Rebuild(List<Collider> colliders)
     {
         foreach (var cell in _usedCells) cell.Clear();
+        foreach (var cell in _usedTriggerCells) cell.Clear();
         _usedCells.Clear();
+        _usedTriggerCells.Clear();
         _large.Clear();
+        _largeTriggers.Clear();
         foreach (var c in colliders)
         {
             CellRange(c.Shape.Min, c.Shape.Max, out int x0, out int z0, out int x1, out int z1);
-            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider) { _large.Add(c); continue; }
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
+            {
+                _large.Add(c);
+                if (c.IsTrigger) _largeTriggers.Add(c);
+                continue;
+            }
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    long key = Key(x, z);
-                    if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [];
-                    if (list.Count == 0) _usedCells.Add(list);
-                    list.Add(c);
+                    AddTo(_cells, _usedCells, Key(x, z), c);
+                    if (c.IsTrigger) AddTo(_triggerCells, _usedTriggerCells, Key(x, z), c);
                 }
         }
-        BuildTable();
+        BuildTables();
     }
 
-    private void BuildTable()
+    private static void AddTo(Dictionary<long, List<Collider>> cells, List<List<Collider>> used, long key, Collider c)
+    {
+        if (!cells.TryGetValue(key, out var list)) cells[key] = list = [];
+        if (list.Count == 0) used.Add(list);
+        list.Add(c);
+    }
+
+    private void BuildTables()
     {
         _tableWidth = 0;
         int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
@@ -59,45 +77,59 @@ internal sealed class StaticGrid
         }
         if (x0 > x1 || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxTableCells) return;
         (_tableX, _tableZ, _tableWidth, _tableDepth) = (x0, z0, x1 - x0 + 1, z1 - z0 + 1);
+        // Trigger cells are among the cells, so one extent serves both tables.
+        FillTable(ref _table, _cells);
+        FillTable(ref _triggerTable, _triggerCells);
+    }
+
+    private void FillTable(ref List<Collider>?[] table, Dictionary<long, List<Collider>> cells)
+    {
         int size = _tableWidth * _tableDepth;
-        if (_table.Length < size) _table = new List<Collider>?[size];
-        else Array.Clear(_table, 0, size);
-        foreach (var (key, list) in _cells)
-            if (list.Count > 0) _table[((int)(key >> 32) - x0) * _tableDepth + ((int)key - z0)] = list;
+        if (table.Length < size) table = new List<Collider>?[size];
+        else Array.Clear(table, 0, size);
+        foreach (var (key, list) in cells)
+            if (list.Count > 0) table[((int)(key >> 32) - _tableX) * _tableDepth + ((int)key - _tableZ)] = list;
     }
 
     /// <summary>Each collider whose cell touches the box, once.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into)
+    public void Query(Vector3 min, Vector3 max, List<Collider> into) => Query(min, max, into, triggersOnly: false);
+
+    /// <summary>The triggers among what a query of the same box finds, in the same order.</summary>
+    public void QueryTriggers(Vector3 min, Vector3 max, List<Collider> into) => Query(min, max, into, triggersOnly: true);
+
+    private void Query(Vector3 min, Vector3 max, List<Collider> into, bool triggersOnly)
     {
         int stamp = ++_stamp;
-        foreach (var c in _large) { c.QueryStamp = stamp; into.Add(c); }
+        foreach (var c in triggersOnly ? _largeTriggers : _large) { c.QueryStamp = stamp; into.Add(c); }
         CellRange(min, max, out int x0, out int z0, out int x1, out int z1);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 4096)
         {
-            // A huge query walks the used cells instead of the empty space between them.
-            foreach (var list in _usedCells) AddUnseen(list, stamp, into);
+            // A huge query walks the used cells instead of the empty space between them (all of them, in their order).
+            foreach (var list in _usedCells) AddUnseen(list, stamp, into, triggersOnly);
             return;
         }
         if (_tableWidth == 0)
         {
+            var cells = triggersOnly ? _triggerCells : _cells;
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (_cells.TryGetValue(Key(x, z), out var list)) AddUnseen(list, stamp, into);
+                    if (cells.TryGetValue(Key(x, z), out var list)) AddUnseen(list, stamp, into, triggersOnly);
             return;
         }
         // Outside the table there are no lists; the cells inside are visited in the same order.
+        var table = triggersOnly ? _triggerTable : _table;
         x0 = Math.Max(x0, _tableX); x1 = Math.Min(x1, _tableX + _tableWidth - 1);
         z0 = Math.Max(z0, _tableZ); z1 = Math.Min(z1, _tableZ + _tableDepth - 1);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (_table[(x - _tableX) * _tableDepth + (z - _tableZ)] is { } list) AddUnseen(list, stamp, into);
+                if (table[(x - _tableX) * _tableDepth + (z - _tableZ)] is { } list) AddUnseen(list, stamp, into, triggersOnly);
     }
 
-    private static void AddUnseen(List<Collider> list, int stamp, List<Collider> into)
+    private static void AddUnseen(List<Collider> list, int stamp, List<Collider> into, bool triggersOnly)
     {
         foreach (var c in list)
         {
-            if (c.QueryStamp == stamp) continue;
+            if (c.QueryStamp == stamp || (triggersOnly && !c.IsTrigger)) continue;
             c.QueryStamp = stamp;
             into.Add(c);
         }

@@ -14,6 +14,7 @@ public sealed class ComponentCatalog
     /// <summary>A catalogue of the engine's own components.</summary>
     public ComponentCatalog() => Register(typeof(Component).Assembly);
 
+    /// <summary>Adds the component classes of <paramref name="assembly"/>; register all before the first load, as loads read the catalogue from other threads.</summary>
     public void Register(Assembly assembly)
     {
         if (!_assemblies.Add(assembly)) return;

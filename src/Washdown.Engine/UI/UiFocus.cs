@@ -13,11 +13,9 @@ internal sealed class UiFocus
     /// <summary>Centres closer than this in height (pixels at the reference size) count as one row.</summary>
     private const float RowTolerance = 12f;
 
-    private static readonly Comparison<Entry> ScreenOrder = static (a, b) =>
-    {
-        if (MathF.Abs(a.Centre.Y - b.Centre.Y) > a.RowTolerance) return a.Centre.Y.CompareTo(b.Centre.Y);
-        return a.Centre.X.CompareTo(b.Centre.X);
-    };
+    private static readonly Comparison<Entry> ScreenOrder = Compare;
+    // The framework's sort takes these steps for this many entries (an insertion sort; two and three by swaps).
+    private const int StepsSortUpTo = 16;
 
     private readonly UiSystem _ui;
     private readonly List<Entry> _scope = [];
@@ -60,7 +58,7 @@ internal sealed class UiFocus
         {
             _scope.Clear();
             _scope.AddRange(_gathered);
-            _scope.Sort(ScreenOrder);
+            SortInScreenOrder(_scope);
         }
         if (arrived != null)
         {
@@ -147,6 +145,47 @@ internal sealed class UiFocus
         return top;
     }
 
+    private static int Compare(Entry a, Entry b)
+    {
+        if (MathF.Abs(a.Centre.Y - b.Centre.Y) > a.RowTolerance) return a.Centre.Y.CompareTo(b.Centre.Y);
+        return a.Centre.X.CompareTo(b.Centre.X);
+    }
+
+    /// <summary>
+    /// Sorts as the list's own sort does, to the same order: with its row tolerance the screen order is no strict
+    /// order, so the steps decide ties. A screen's few buttons are sorted here in code compiled with the game, as
+    /// the framework's sort over this struct is compiled at run time.
+    /// </summary>
+    internal static void SortInScreenOrder(List<Entry> entries)
+    {
+        int n = entries.Count;
+        if (n > StepsSortUpTo)
+        {
+            entries.Sort(ScreenOrder);
+            return;
+        }
+        if (n == 2) SwapIfAfter(entries, 0, 1);
+        else if (n == 3)
+        {
+            SwapIfAfter(entries, 0, 1);
+            SwapIfAfter(entries, 0, 2);
+            SwapIfAfter(entries, 1, 2);
+        }
+        else
+            for (int i = 0; i < n - 1; i++)
+            {
+                var t = entries[i + 1];
+                int j = i;
+                for (; j >= 0 && Compare(t, entries[j]) < 0; j--) entries[j + 1] = entries[j];
+                entries[j + 1] = t;
+            }
+    }
+
+    private static void SwapIfAfter(List<Entry> entries, int i, int j)
+    {
+        if (Compare(entries[i], entries[j]) > 0) (entries[i], entries[j]) = (entries[j], entries[i]);
+    }
+
     private static bool SameEntries(List<Entry> a, List<Entry> b)
     {
         if (a.Count != b.Count) return false;
@@ -165,5 +204,5 @@ internal sealed class UiFocus
         return -1;
     }
 
-    private readonly record struct Entry(UiButton Button, Vector2 Centre, float RowTolerance);
+    internal readonly record struct Entry(UiButton Button, Vector2 Centre, float RowTolerance);
 }

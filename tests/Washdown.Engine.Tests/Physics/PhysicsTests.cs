@@ -433,6 +433,29 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_kinematic_body_driving_through_scenery_enters_its_triggers_and_one_made_a_trigger_on_the_way()
+    {
+        var engine = NewEngine();
+        // Triggers and solid posts by turns along the road, over many cells, on both sides of the origin.
+        for (int i = 0; i < 20; i++)
+            Box(engine, (i % 2 == 0 ? "Gate" : "Post") + i, new Vector3(i * 5 - 50, 0.5f, 0), new Vector3(1, 1, 1), trigger: i % 2 == 0);
+        var late = engine.Objects.Roots.Single(o => o.Name == "Post15").GetComponent<Collider>()!;
+        var car = Box(engine, "Car", new Vector3(-55, 0.5f, 0), new Vector3(1.5f, 1, 1.5f));
+        var body = Body(car, gravity: false);
+        body.IsKinematic = true;
+        var log = car.AddComponent<ContactLog>();
+        for (int i = 0; i < 200; i++)
+        {
+            car.Transform.Position += new Vector3(0.5f, 0, 0);
+            engine.RunFrame(0.02);
+            if (i == 60) late.IsTrigger = true;
+        }
+        string[] expected = [.. Enumerable.Range(0, 20).Where(i => i % 2 == 0 || i == 15).Select(i => (i % 2 == 0 ? "Gate" : "Post") + i)];
+        Assert.Equal(expected, log.Entries);
+        Assert.Empty(log.Collisions);
+    }
+
+    [Fact]
     public void A_bounds_query_in_a_crowd_finds_every_moving_collider_touching_the_box_in_order()
     {
         var engine = NewEngine();

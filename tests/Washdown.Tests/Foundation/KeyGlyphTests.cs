@@ -27,7 +27,7 @@ public class KeyGlyphTests
     }
 
     [Fact]
-    public void The_badge_shows_the_actions_key_follows_a_rebinding_and_the_pad_once_it_is_used()
+    public void The_badge_shows_the_actions_key_follows_a_rebinding_a_reset_and_the_pad_once_it_is_used()
     {
         Assert.Equal("B", _text.Text);
 
@@ -44,6 +44,10 @@ public class KeyGlyphTests
         _game.Frame();
         _game.Frame();
         Assert.Equal("K", _text.Text);
+
+        _game.Engine.Bindings.ResetToDefaults();
+        _game.Frame();
+        Assert.Equal("B", _text.Text);
     }
 
     [Fact]
