@@ -19,14 +19,12 @@ internal sealed class PrefabTrees
     private sealed class Copier
     {
         private readonly Dictionary<InstanceScope, InstanceScope> _scopes = [];
-        private readonly Dictionary<ObjectNode, ObjectNode> _nodes = [];
+        private ObjectNode _tree = null!;
 
         public ObjectNode Copy(ObjectNode tree, ObjectNode? parent)
         {
-            var copy = CopyNode(tree, parent);
-            foreach (var (original, made) in _scopes)
-                made.Root = original.Root is { } root && _nodes.TryGetValue(root, out var copiedRoot) ? copiedRoot : original.Root;
-            return copy;
+            _tree = tree;
+            return CopyNode(tree, parent);
         }
 
         private ObjectNode CopyNode(ObjectNode node, ObjectNode? parent)
@@ -40,22 +38,38 @@ internal sealed class PrefabTrees
                 Rotation = node.Rotation,
                 Scale = node.Scale,
             };
-            _nodes[node] = copy;
+            copy.Components.Capacity = node.Components.Count;
             foreach (var c in node.Components)
             {
                 var component = new ComponentNode(c.TypeName, c.File) { Enabled = c.Enabled };
-                foreach (var f in c.Fields) component.Fields.Add(f with { Scope = ScopeOf(f.Scope) });
-                foreach (var f in c.Replaced) component.Replaced.Add(f with { Scope = ScopeOf(f.Scope) });
+                component.Fields.Capacity = c.Fields.Count;
+                foreach (var f in c.Fields) component.Fields.Add(f with { Scope = ScopeOf(f.Scope, node, copy) });
+                foreach (var f in c.Replaced) component.Replaced.Add(f with { Scope = ScopeOf(f.Scope, node, copy) });
                 copy.Components.Add(component);
             }
+            copy.Children.Capacity = node.Children.Count;
             foreach (var child in node.Children) copy.Children.Add(CopyNode(child, copy));
             return copy;
         }
 
-        private InstanceScope ScopeOf(InstanceScope scope)
+        /// <summary>The scope of the copy for a value written in <paramref name="scope"/> on <paramref name="node"/>, copied as <paramref name="copy"/>.</summary>
+        private InstanceScope ScopeOf(InstanceScope scope, ObjectNode node, ObjectNode copy)
         {
             if (scope == InstanceScope.Scene) return scope;
-            if (!_scopes.TryGetValue(scope, out var made)) _scopes[scope] = made = new InstanceScope();
+            if (_scopes.TryGetValue(scope, out var made)) return made;
+            // The root of a value's scope is the value's object or one above it, so already copied: it is found going
+            // up both trees at once. One not met below the tree's top is outside the tree and stays as it is.
+            made = new InstanceScope { Root = scope.Root };
+            _scopes[scope] = made;
+            for (ObjectNode? n = node, c = copy; n != null && c != null; n = n.Parent, c = c.Parent)
+            {
+                if (n == scope.Root)
+                {
+                    made.Root = c;
+                    break;
+                }
+                if (n == _tree) break;
+            }
             return made;
         }
     }
