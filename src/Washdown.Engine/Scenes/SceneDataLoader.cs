@@ -131,7 +131,7 @@ public sealed class SceneDataLoader : ISceneBuilder
 
     private static (MemberInfo, Func<object?>, FieldSite)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
-        var site = new FieldSite(field.File, node, field.Scope, c.TypeName, field.Name);
+        var site = new FieldSite(field.File, node, field.ScopeUp, c.TypeName, field.Name);
         if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made, site);
         if (SceneMembers.Find(c.Type!, field.Name) is not { } member)
         {

@@ -219,12 +219,13 @@ internal sealed class ValueReader
         if (path == "." || path == ".." || path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("../", StringComparison.Ordinal))
         {
             var current = site.Node;
+            var scopeRoot = site.ScopeRoot;
             foreach (var part in path.Split('/'))
             {
                 if (part.Length == 0 || part == ".") continue;
                 if (part == "..")
                 {
-                    if (current == site.Scope.Root)
+                    if (current == scopeRoot)
                     {
                         Fail(site, $"path '{path}' leaves its prefab instance");
                         return null;
