@@ -69,6 +69,9 @@ internal sealed class RigidGroupTracker
         _gone.Clear();
     }
 
+    /// <summary>Whether a group drew <paramref name="renderer"/> last time it was looked at.</summary>
+    public bool Holds(MeshRenderer renderer) => _members.TryGetValue(renderer, out var member) && member.Group != null;
+
     /// <summary>Drops the groups whose members have all gone.</summary>
     public void ForgetEmpty()
     {
