@@ -18,7 +18,14 @@ internal static class Narrowphase
             normal = -normal;
             return hit;
         }
-        return BoxBox(a, b, out normal, out depth, out point);
+        return BoxBox(a, b, withContact: true, out normal, out depth, out point);
+    }
+
+    /// <summary>Whether the shapes overlap at all, without working out the push: a pair's "still touching" check.</summary>
+    public static bool Touches(in WorldShape a, in WorldShape b)
+    {
+        if (a.IsSphere || b.IsSphere) return Overlap(a, b, out _, out _, out _);
+        return BoxBox(a, b, withContact: false, out _, out _, out _);
     }
 
     private static bool SphereSphere(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth, out Vector3 point)
@@ -64,12 +71,15 @@ internal static class Narrowphase
         return true;
     }
 
-    private static bool BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth, out Vector3 point)
+    private static bool BoxBox(in WorldShape a, in WorldShape b, bool withContact, out Vector3 normal, out float depth, out Vector3 point)
     {
         var d = a.Center - b.Center;
         depth = float.MaxValue;
         normal = Vector3.UnitY;
         point = default;
+        // The winning axis's own overlap is the depth along the normal (its sign does not change a projection).
+        float winningOverlap = 0;
+        bool won = false;
         for (int i = 0; i < 15; i++)
         {
             Vector3 axis = i switch
@@ -90,10 +100,12 @@ internal static class Narrowphase
             {
                 depth = score;
                 normal = dist < 0 ? -axis : axis;
+                winningOverlap = overlap;
+                won = true;
             }
         }
-        depth = a.ProjectedRadius(normal) + b.ProjectedRadius(normal) - MathF.Abs(Vector3.Dot(d, normal));
-        point = ContactCentroid(a, b);
+        depth = won ? winningOverlap : a.ProjectedRadius(normal) + b.ProjectedRadius(normal) - MathF.Abs(Vector3.Dot(d, normal));
+        if (withContact) point = ContactCentroid(a, b);
         return true;
     }
 

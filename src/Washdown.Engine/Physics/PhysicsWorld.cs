@@ -307,7 +307,7 @@ public sealed class PhysicsWorld
         {
             // A pair that just touched counts as touching while within a hair of each other, so a small
             // bounce or a push-out that parts them for a step does not report a fresh contact.
-            if (Narrowphase.Overlap(a.Shape.Grown(ContactMargin), b.Shape, out _, out _, out _))
+            if (Narrowphase.Touches(a.Shape.Grown(ContactMargin), b.Shape))
             {
                 StillTouching(a, b, trigger);
                 StillTouching(b, a, trigger);
