@@ -6,8 +6,10 @@ namespace Washdown.Engine.Raylib;
 /// Gathers the moving meshes (those not settled as scenery) into rigid groups by the object that moves them. A mesh
 /// joins its root's group once its place in the root's space and its look have held for <see cref="JoinFrames"/>
 /// frames; one that shifts within its root, changes look or root, or goes leaves at once and is drawn loose (from
-/// that very frame, so nothing shows late). Planes stay loose: the face they show follows the eye. So do the meshes
-/// of roots beyond <see cref="MaxGroups"/>, as the shader holds that many matrices.
+/// that very frame, so nothing shows late). Planes stay loose: the face they show follows the eye. So does a mesh
+/// moved by its own object (a spinning wheel, a foam bubble): a group of one saves next to nothing, and bubbles coming
+/// and going would rebuild the groups and take the slots cars need. So do the meshes of roots beyond
+/// <see cref="MaxGroups"/>, as the shader holds that many matrices.
 /// </summary>
 internal sealed class RigidGroupTracker
 {
@@ -46,7 +48,7 @@ internal sealed class RigidGroupTracker
             Leave(member);
             member.StableFrames = 0;
         }
-        if (!member.Drawable || member.Look.Shape == MeshShape.Plane) return false;
+        if (!member.Drawable || member.Look.Shape == MeshShape.Plane || member.Root == renderer.Transform) return false;
         if (member.Group != null) return true;
         if (!_again) member.StableFrames++;
         if (member.StableFrames < JoinFrames) return false;
@@ -66,6 +68,9 @@ internal sealed class RigidGroupTracker
         }
         _gone.Clear();
     }
+
+    /// <summary>Whether a group drew <paramref name="renderer"/> last time it was looked at.</summary>
+    public bool Holds(MeshRenderer renderer) => _members.TryGetValue(renderer, out var member) && member.Group != null;
 
     /// <summary>Drops the groups whose members have all gone.</summary>
     public void ForgetEmpty()

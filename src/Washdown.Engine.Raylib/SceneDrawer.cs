@@ -32,7 +32,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<MeshBatch> _batches = [];
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private static readonly Comparison<RigidMember> ByTextureSlot = (a, b) => a.Slot.CompareTo(b.Slot);
-    private readonly SceneryTracker _scenery = new();
+    private readonly SceneryTracker _scenery;
     private readonly RigidGroupTracker _groups = new();
     private readonly List<RigidMember> _sorting = [];
     private readonly List<GroupPart> _groupParts = [];
@@ -60,6 +60,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer(TextureCache textures, Log log)
     {
         _textures = textures;
+        _scenery = new SceneryTracker(_groups.Holds);
         _material = Rl.LoadMaterialDefault();
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _defaultShader = _material.Shader;

@@ -15,9 +15,13 @@ internal sealed class SceneryTracker
     private readonly Dictionary<MeshRenderer, SceneryMember> _members = [];
     private readonly Dictionary<(int X, int Z, int Slot, bool SeeThrough), SceneryChunk> _byCell = [];
     private readonly List<SceneryMember> _gone = [];
+    private readonly Predicate<MeshRenderer>? _keptElsewhere;
     private int _frame;
     private bool _again;
     private System.Numerics.Vector3 _eye;
+
+    /// <param name="keptElsewhere">Whether a still mesh is already kept on the GPU otherwise (in a rigid group) and should not settle.</param>
+    public SceneryTracker(Predicate<MeshRenderer>? keptElsewhere = null) => _keptElsewhere = keptElsewhere;
 
     /// <summary>Opaque chunks, then see-through ones, each in texture slot order, as the movers are ordered.</summary>
     public List<SceneryChunk> Chunks { get; } = [];
@@ -60,6 +64,8 @@ internal sealed class SceneryTracker
         }
         if (!_again) member.StableFrames++;
         if (member.StableFrames < SettleFrames) return false;
+        // A car waiting at a stop stays in its group: settling it would rebuild its cell's chunk twice, now and as it drives on.
+        if (_keptElsewhere?.Invoke(renderer) == true) return false;
         member.Underside = member.UndersideFrom(_eye);
         Join(member, slot);
         return true;

@@ -35,6 +35,8 @@ public sealed class DeferredCalls
         return false;
     }
 
+    private static readonly Comparison<Pending> DueOrder = static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence);
+
     internal void RunDue()
     {
         double now = _engine.Time.Time;
@@ -47,7 +49,7 @@ public sealed class DeferredCalls
         }
         if (_due.Count == 0) return;
         _pending.RemoveRange(kept, _pending.Count - kept);
-        _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
+        SmallListSort.Sort(_due, DueOrder);
         foreach (var call in _due)
         {
             if (call.Owner.IsDestroyed) continue;

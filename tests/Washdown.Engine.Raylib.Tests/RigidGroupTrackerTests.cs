@@ -61,7 +61,7 @@ public sealed class RigidGroupTrackerTests
     }
 
     [Fact]
-    public void A_wheel_spinning_on_its_own_is_a_group_of_its_own_and_a_plane_never_joins()
+    public void A_wheel_spinning_on_its_own_and_a_plane_stay_loose_beside_their_cars_group()
     {
         var car = Car();
         var body = Part(car, new Vector3(0, 0.6f, 0));
@@ -71,8 +71,8 @@ public sealed class RigidGroupTrackerTests
         int turn = 0;
         void Spin() => wheel.Transform.EulerAngles = new Vector3(++turn * 10, 0, 0);
         for (int i = 1; i < RigidGroupTracker.JoinFrames; i++) Frame(car, Spin, body, wheel, mud);
-        Assert.Equal([true, true, false], Frame(car, Spin, body, wheel, mud));
-        Assert.Equal([car.Transform, wheel.Transform], _tracker.Groups.Select(g => g.Root));
+        Assert.Equal([true, false, false], Frame(car, Spin, body, wheel, mud));
+        Assert.Equal([body], Assert.Single(_tracker.Groups).Members.Select(m => m.Renderer));
     }
 
     public static TheoryData<string, Action<MeshRenderer>> Changes() => new()
@@ -83,8 +83,15 @@ public sealed class RigidGroupTrackerTests
         { "recoloured", r => r.Material!.Color = new Color(1, 0, 0, 0.5f) },
         { "retextured", r => r.Material!.MainTexture = new Texture("new", 2, 2) },
         { "unlit", r => r.Material!.Unlit = true },
-        { "moved to another car", r => r.SceneObject.SetParent(r.Engine.CreateObject("other")) },
+        { "moved onto a part of the car", r => MoveOntoPivot(r) },
     };
+
+    private static void MoveOntoPivot(MeshRenderer renderer)
+    {
+        var pivot = renderer.Engine.CreateObject("pivot", renderer.SceneObject.Parent);
+        pivot.Transform.LocalPosition = new Vector3(0, 1, 0);
+        renderer.SceneObject.SetParent(pivot);
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]

@@ -98,6 +98,22 @@ public sealed class SceneryTrackerTests
     }
 
     [Fact]
+    public void A_still_mesh_kept_in_a_rigid_group_does_not_settle_while_its_neighbour_does()
+    {
+        var grouped = Mesh(new Vector3(1, 0, 1));
+        var still = Mesh(new Vector3(2, 0, 1));
+        var tracker = new SceneryTracker(r => r == grouped);
+        for (int i = 0; i < SceneryTracker.SettleFrames * 2; i++)
+        {
+            tracker.BeginFrame(Eye);
+            bool groupedSettled = tracker.Track(grouped, 0), stillSettled = tracker.Track(still, 0);
+            tracker.EndFrame();
+            Assert.False(groupedSettled);
+            Assert.Equal(i >= SceneryTracker.SettleFrames - 1, stillSettled);
+        }
+    }
+
+    [Fact]
     public void A_mesh_set_again_to_where_it_already_is_stays_settled()
     {
         var parked = Mesh(new Vector3(1, 0, 1));

@@ -220,6 +220,22 @@ public class SceneDataLoaderTests
         ], error.Faults);
     }
 
+    [Fact]
+    public void An_instance_inside_a_prefab_keeps_its_relative_paths_inside_itself_in_every_copy_of_that_prefab()
+    {
+        using var folder = new SceneFolder("Yard")
+            .Write("prefabs/Wheel.json", """{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Other": ".." } } ] } }""")
+            .Write("prefabs/Cart.json", """{ "format": 1, "object": { "children": [ { "name": "Bed" }, { "prefab": "Wheel" } ] } }""")
+            .Write("Yard.json", """{ "format": 1, "objects": [ { "prefab": "Cart", "name": "First" }, { "prefab": "Cart", "name": "Second" } ] }""");
+        var engine = folder.CreateEngine();
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("Yard"));
+        Assert.Equal(
+        [
+            "prefabs/Wheel.json: First/Wheel: Everything.Other: path '..' leaves its prefab instance",
+            "prefabs/Wheel.json: Second/Wheel: Everything.Other: path '..' leaves its prefab instance",
+        ], error.Faults);
+    }
+
     [Theory]
     [InlineData("\"Level\": 2.5, \"Mood\": \"Busy\", \"Limit\": null", null)]
     [InlineData("\"Level\": -1", "S.json: A: Guarded.Level: refused by the component: must not be negative (Parameter 'value')")]

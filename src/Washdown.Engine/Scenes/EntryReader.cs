@@ -76,10 +76,8 @@ internal sealed class EntryReader
             return null;
         }
         _prefabStack.Add(prefabName);
-        var scope = new InstanceScope();
-        var node = Read(entry, file, scope, parent, prefabName);
+        var node = Read(entry, file, new InstanceScope(), parent, prefabName);
         _prefabStack.RemoveAt(_prefabStack.Count - 1);
-        scope.Root = node;
         if (plain && node != null && _faults.Count == faultsBefore) _trees.Keep(prefabName, node);
         return node;
     }
@@ -135,6 +133,8 @@ internal sealed class EntryReader
         {
             node = new ObjectNode(file, parent) { Name = defaultName };
         }
+        // A prefab file's scope is rooted at the first object read from it, before its values are merged in.
+        if (scope != InstanceScope.Scene) scope.Root ??= node;
         Merge(node, entry, file, scope, allowPrefab: true);
         if (node.Name is null) _faults.Add(file, node.Path, "name", "required");
         if (!fromPrefab && entry.TryGetProperty("substitute"u8, out _))
@@ -301,8 +301,17 @@ internal sealed class EntryReader
             if (!entry.TryGetProperty("fields"u8, out var fields)) continue;
             if (fields.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, typeName + ".fields", "expected an object of field values"); continue; }
             foreach (var field in fields.EnumerateObject())
-                component.SetField(new FieldEntry(field.Name, field.Value, file, scope));
+                component.SetField(new FieldEntry(field.Name, field.Value, file, LevelsUp(node, scope)));
         }
+    }
+
+    /// <summary>How far above <paramref name="node"/> the root of <paramref name="scope"/> is; -1 for the whole scene.</summary>
+    private static int LevelsUp(ObjectNode node, InstanceScope scope)
+    {
+        int up = 0;
+        for (var n = node; n != null; n = n.Parent, up++)
+            if (n == scope.Root) return up;
+        return -1;
     }
 
     private Vector3? ReadVector(JsonElement json, string file, ObjectNode node, string key, string shape, float limit)

@@ -15,8 +15,6 @@ public static class GameBootstrap
 {
     public static GameEngine CreateEngine(EngineServices services, GameSettings settings)
     {
-        // The engine's and the game's code is readied meanwhile, off the thread that loads the first scenes.
-        CodeWarmup.Start(services.Log, [typeof(GameEngine).Assembly, typeof(GameBootstrap).Assembly]);
         var engine = new GameEngine(services);
         // The washed cars' textures are painted meanwhile on another thread: nothing reads the assets before a scene loads.
         var painting = Task.Run(() => GameAssets.RegisterAll(engine.Assets));
@@ -32,6 +30,11 @@ public static class GameBootstrap
         return engine;
     }
 
+    /// <summary>
+    /// Readies the engine's and the game's code on a thread of its own, off the thread that loads the scenes; once per process.
+    /// </summary>
+    public static void StartCodeWarmup(Log log) => CodeWarmup.Start(log, [typeof(GameEngine).Assembly, typeof(GameBootstrap).Assembly]);
+
     /// <summary>The game's scenes in build order; throws <see cref="SceneDataException"/> when the file is broken.</summary>
     public static IReadOnlyList<string> ReadBuildOrder() => BuildOrder.Read(Path.Combine(GameContent.ScenesFolder, "build.json"));
 
@@ -46,6 +49,7 @@ public static class GameBootstrap
     public static GameEngine CreateWithProfile(string? profileFolder, RuntimePlatform platform, int seed, bool headless)
     {
         var log = new Log(toConsole: false);
+        StartCodeWarmup(log);
         var settings = GameSettings.Read(GameContent.SettingsPath);
         string? preferencesPath = profileFolder is null ? null : Path.Combine(profileFolder, GameLauncher.PreferencesFileName);
         var services = new EngineServices(log, new PreferenceStore(preferencesPath, log),

@@ -139,6 +139,9 @@ public static class GameLauncher
         var window = WindowPreferences.Resolve(options.Headless ? options.Size ?? (WindowPreferences.DefaultWidth, WindowPreferences.DefaultHeight) : options.Size,
             options.Fullscreen, preferences);
 
+        // Started before the engine's making, the warm-up loads the classes the first scene needs ahead of the thread
+        // that makes it, rather than beside it; a windowed run's first frame waits on that thread under load.
+        GameBootstrap.StartCodeWarmup(log);
         GameEngine engine;
         HostDevices devices;
         if (options.Headless)

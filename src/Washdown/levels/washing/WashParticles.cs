@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Washdown.Engine;
 using Washdown.Engine.Rendering;
 
@@ -62,12 +63,13 @@ public sealed class WashParticles : Component
     private void Place()
     {
         float life = MathF.Max(0.05f, Lifetime);
+        var (velocity, spread) = (Velocity, Spread);
         for (int i = 0; i < _particles.Length; i++)
         {
             float t = FractionOf(_age / life + _phases[i]) * life;
             var start = _starts[i];
-            var drift = new Vector3(start.X, 0, start.Z) * (Spread * t);
-            _particles[i].LocalPosition = start + Velocity * t + drift;
+            var drift = new Vector3(start.X, 0, start.Z) * (spread * t);
+            _particles[i].LocalPosition = start + velocity * t + drift;
         }
     }
 
@@ -75,6 +77,7 @@ public sealed class WashParticles : Component
     /// x % 1 to the bit (a whole x gives a zero of its own sign) in plain arithmetic with no library calls: the
     /// remainder operator calls the C library, once per particle per frame.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float FractionOf(float x)
     {
         // From 2^23 on every float is whole.

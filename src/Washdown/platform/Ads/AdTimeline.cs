@@ -35,7 +35,7 @@ internal sealed class AdTimeline(GameEngine engine)
         }
         if (_due.Count == 0) return;
         _pending.RemoveRange(kept, _pending.Count - kept);
-        _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
+        SmallListSort.Sort(_due, static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
         foreach (var item in _due)
             engine.Guard(null, "ad service", item.Action, static a => a());
         _due.Clear();
