@@ -64,7 +64,8 @@ public sealed class SceneDataLoader : ISceneBuilder
         return Create(engine, roots, parent, assignments)[0];
     }
 
-    private sealed record Assignment(ComponentNode Component, MemberInfo Member, Func<object?> Make, FieldSite Site);
+    // The written field and its object tell where a refusal is reported: a site is made only then.
+    private sealed record Assignment(ComponentNode Component, ObjectNode Node, FieldEntry Field, MemberInfo Member, Func<object?> Make);
 
     private List<Assignment> Check(GameEngine engine, List<ObjectNode> roots, SceneFaults faults)
     {
@@ -123,16 +124,16 @@ public sealed class SceneDataLoader : ISceneBuilder
             foreach (var field in c.Replaced) Check(c, field, node, reader, faults);
             reader.CheckingReplaced = false;
             foreach (var field in c.Fields)
-                if (Check(c, field, node, reader, faults) is var (member, make, site))
-                    into.Add(new Assignment(c, member, make, site));
+                if (Check(c, field, node, reader, faults) is var (member, make))
+                    into.Add(new Assignment(c, node, field, member, make));
         }
         foreach (var child in node.Children) CheckFields(child, reader, faults, into);
     }
 
-    private static (MemberInfo, Func<object?>, FieldSite)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
+    private static (MemberInfo, Func<object?>)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
+        if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made);
         var site = new FieldSite(field.File, node, field.ScopeUp, c.TypeName, field.Name);
-        if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made, site);
         if (SceneMembers.Find(c.Type!, field.Name) is not { } member)
         {
             faults.Add(field.File, node.Path, site.Label, $"{c.TypeName} has no public field or settable property '{field.Name}'");
@@ -141,7 +142,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         int faultsBefore = faults.Count, lookupsBefore = reader.Lookups;
         if (reader.Read(field.Value, SceneMembers.TypeOf(member), site) is not { } make) return null;
         if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked.Keep(c.Type!, member, make);
-        return (member, make, site);
+        return (member, make);
     }
 
     private static List<SceneObject> Create(GameEngine engine, List<ObjectNode> roots, SceneObject? parent, List<Assignment> assignments)
@@ -158,7 +159,7 @@ public sealed class SceneDataLoader : ISceneBuilder
             catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException)
             {
                 var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
-                faults.Add(a.Site.File, a.Site.Node.Path, a.Site.Label, "refused by the component: " + inner.Message);
+                faults.Add(a.Field.File, a.Node.Path, a.Component.TypeName + "." + a.Field.Name, "refused by the component: " + inner.Message);
             }
         }
         if (faults.Count > 0)
