@@ -7,8 +7,9 @@ namespace Washdown.Engine.Raylib.Fixture;
 /// <summary>
 /// Drives a car (a painted body, a see-through cabin, a textured roof sign and a mirrored wheel under one moving
 /// root, turned and scaled) across the fixture scene until it is drawn as one rigid group, stops it and writes that
-/// frame, then writes the same place again once the car has settled as scenery (lit and placed on the CPU), and prints
-/// how many meshes the group drew: the window tests compare the two, as a group must look exactly as its meshes did.
+/// frame, then takes the parts out of the group and writes the same place again once they have settled as scenery (lit
+/// and placed on the CPU), printing how many meshes a group drew each time: the window tests compare the two, as a
+/// group must look exactly as its meshes did.
 /// </summary>
 public static class GroupRun
 {
@@ -31,9 +32,14 @@ public static class GroupRun
         }
         int grouped = RaylibBackend.GroupedMeshes(devices);
         devices.Renderer.SaveScreenshot(groupPath);
+        // A group keeps a car that stands still; a material of its own (the same look) takes each part out to settle.
+        var parts = new List<MeshRenderer>();
+        car.GetComponentsInChildren(parts);
+        foreach (var part in parts)
+            part.Material = new Material(part.Material!.Id) { Color = part.Material.Color, MainTexture = part.Material.MainTexture, Unlit = part.Material.Unlit };
         for (int frame = 0; frame < SceneryTracker.SettleFrames + 5; frame++) Step(engine, devices);
         devices.Renderer.SaveScreenshot(settledPath);
-        Console.WriteLine("grouped " + grouped);
+        Console.WriteLine("grouped " + grouped + ", then " + RaylibBackend.GroupedMeshes(devices));
         return 0;
     }
 

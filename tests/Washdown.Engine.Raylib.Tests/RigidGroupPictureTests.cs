@@ -11,7 +11,7 @@ public sealed class RigidGroupPictureTests
         string dir = Path.Combine(Path.GetTempPath(), "washdown-window-test", Guid.NewGuid().ToString("N"));
         string groupPng = Path.Combine(dir, "group.png"), settledPng = Path.Combine(dir, "settled.png");
         var (exitCode, output, errors) = VirtualDisplay.RunDotnet(typeof(FixtureScene).Assembly.Location, TimeSpan.FromSeconds(120), "--groups", groupPng, settledPng);
-        Assert.True(exitCode == 0 && output.Contains("grouped 4"), $"fixture exited with {exitCode} or drew the car's four meshes loose: {output}{errors}");
+        Assert.True(exitCode == 0 && output.Contains("grouped 4, then 0"), $"fixture exited with {exitCode}, or did not draw the car's four meshes as a group and then as scenery: {output}{errors}");
         try
         {
             // The GPU multiplies the same matrices in another order: an edge pixel may round the other way, nothing more.

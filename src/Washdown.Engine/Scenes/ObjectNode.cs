@@ -29,13 +29,13 @@ internal sealed class ObjectNode
     public string Path => Parent is null ? Name ?? "(unnamed)" : Parent.Path + "/" + (Name ?? "(unnamed)");
 
     /// <summary>The child named <paramref name="name"/>, or null; <paramref name="shared"/> is true when more than one child has that name.</summary>
-    public ObjectNode? Child(string name, out bool shared)
+    public ObjectNode? Child(ReadOnlySpan<char> name, out bool shared)
     {
         ObjectNode? found = null;
         shared = false;
         foreach (var child in Children)
         {
-            if (child.Name != name) continue;
+            if (child.Name is not { } own || !name.SequenceEqual(own)) continue;
             if (found != null) shared = true;
             else found = child;
         }

@@ -220,10 +220,12 @@ internal sealed class ValueReader
         {
             var current = site.Node;
             var scopeRoot = site.ScopeRoot;
-            foreach (var part in path.Split('/'))
+            // Walked by spans: a path is resolved for every instance it is written in, and splitting made strings each time.
+            foreach (var range in path.AsSpan().Split('/'))
             {
-                if (part.Length == 0 || part == ".") continue;
-                if (part == "..")
+                var part = path.AsSpan()[range];
+                if (part is "" or ".") continue;
+                if (part is "..")
                 {
                     if (current == scopeRoot)
                     {
@@ -244,23 +246,26 @@ internal sealed class ValueReader
                     Fail(site, $"path '{path}': '{current.Path}' has no child '{part}'");
                     return null;
                 }
-                if (shared) return Ambiguous(path, $"'{current.Path}' has more than one child", part, site);
+                if (shared) return Ambiguous(path, $"'{current.Path}' has more than one child", part.ToString(), site);
                 current = next;
             }
             return new ObjectTarget(current, null);
         }
-        var names = path.Split('/');
+        var names = path.AsSpan().Split('/');
+        names.MoveNext();
+        var rootName = path.AsSpan()[names.Current];
         ObjectNode? node = null;
         for (int i = 0; i < _roots.Count; i++)
         {
-            if (_roots[i].Name != names[0]) continue;
-            if (node != null) return Ambiguous(path, "the scene has more than one root", names[0], site);
+            if (_roots[i].Name is not { } name || !rootName.SequenceEqual(name)) continue;
+            if (node != null) return Ambiguous(path, "the scene has more than one root", rootName.ToString(), site);
             node = _roots[i];
         }
-        for (int i = 1; node != null && i < names.Length; i++)
+        while (node != null && names.MoveNext())
         {
-            var next = node.Child(names[i], out bool shared);
-            if (shared) return Ambiguous(path, $"'{node.Path}' has more than one child", names[i], site);
+            var part = path.AsSpan()[names.Current];
+            var next = node.Child(part, out bool shared);
+            if (shared) return Ambiguous(path, $"'{node.Path}' has more than one child", part.ToString(), site);
             node = next;
         }
         if (node != null) return new ObjectTarget(node, null);
@@ -309,9 +314,11 @@ internal sealed class ValueReader
     {
         if (target.Node is { } node)
         {
-            var component = node.Components.Find(c => c.Type != null && type.IsAssignableFrom(c.Type));
-            if (component is null) return Fail(site, $"'{node.Path}' has no {type.Name}");
-            return () => component.Built;
+            ComponentNode? found = null;
+            foreach (var component in node.Components)
+                if (component.Type != null && type.IsAssignableFrom(component.Type)) { found = component; break; }
+            if (found is null) return Fail(site, $"'{node.Path}' has no {type.Name}");
+            return () => found.Built;
         }
         var existing = target.Existing!.GetComponent(type);
         if (existing is null) return Fail(site, $"'{target.Path}' has no {type.Name}");
