@@ -129,19 +129,48 @@ public sealed class PhysicsWorld
     public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, Rigidbody? ignore = null, bool includeTriggers = false)
     {
         hit = default;
+        if (!RayBounds(origin, ref direction, maxDistance, out var min, out var max)) return false;
+        _rayTargets.Clear();
+        OverlapBounds(min, max, _rayTargets, ignore, includeTriggers);
+        return Nearest(_rayTargets, origin, direction, maxDistance, out hit);
+    }
+
+    /// <summary>
+    /// The nearest of <paramref name="near"/> along a ray, where <paramref name="near"/> is what
+    /// <see cref="OverlapBounds"/> found for a box holding the whole ray in this step: several rays close together
+    /// (a vehicle's wheels) share one look-up. The distance and point are those <see cref="CastRay"/> gives with the
+    /// same leaving-out; between colliders exactly as near, which one is named may differ.
+    /// </summary>
+    public bool CastRayAmong(List<Collider> near, Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
+    {
+        hit = default;
+        if (!RayBounds(origin, ref direction, maxDistance, out var min, out var max)) return false;
+        _rayTargets.Clear();
+        for (int i = 0; i < near.Count; i++) AddIfInBox(near[i], min, max, _rayTargets, ignore: null, includeTriggers: true);
+        return Nearest(_rayTargets, origin, direction, maxDistance, out hit);
+    }
+
+    /// <summary>Makes the direction unit length and gives the bounds of the ray; false for a ray that goes nowhere.</summary>
+    private static bool RayBounds(Vector3 origin, ref Vector3 direction, float maxDistance, out Vector3 min, out Vector3 max)
+    {
+        min = max = default;
         float lenSq = direction.LengthSquared();
         if (lenSq < 1e-12f || maxDistance <= 0) return false;
         direction /= MathF.Sqrt(lenSq);
         var end = origin + direction * maxDistance;
-        var min = Vector3.Min(origin, end);
-        var max = Vector3.Max(origin, end);
-        _rayTargets.Clear();
-        OverlapBounds(min, max, _rayTargets, ignore, includeTriggers);
+        min = Vector3.Min(origin, end);
+        max = Vector3.Max(origin, end);
+        return true;
+    }
+
+    private static bool Nearest(List<Collider> targets, Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
+    {
+        hit = default;
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < _rayTargets.Count; i++)
+        for (int i = 0; i < targets.Count; i++)
         {
-            var c = _rayTargets[i];
+            var c = targets[i];
             if (Narrowphase.Ray(c.Shape, origin, direction, best, out float d, out var n) && (!found || d < best))
             {
                 best = d;

@@ -514,6 +514,65 @@ public class PhysicsTests
         }
     }
 
+    [Fact]
+    public void Rays_cast_among_one_look_up_for_their_bundle_end_where_each_cast_alone_ends()
+    {
+        var engine = NewEngine();
+        var random = new Random(11);
+        float Next(float range) => ((float)random.NextDouble() * 2 - 1) * range;
+        for (int i = 0; i < 250; i++)
+        {
+            // Ramps, planks and steps; some share a top height with their neighbours, so rays meet ties.
+            var step = Box(engine, "Scenery" + i, new Vector3(Next(60), i % 3 == 0 ? 0.5f : Next(1), Next(60)),
+                new Vector3(0.5f + MathF.Abs(Next(8)), 1, 0.5f + MathF.Abs(Next(8))), trigger: i % 9 == 0);
+            if (i % 4 == 1) step.Transform.Rotation = Quaternion.Normalize(new Quaternion(Next(0.3f), Next(1), Next(0.3f), 1));
+        }
+        Box(engine, "Ground", new Vector3(0, -1, 0), new Vector3(400, 1, 400));
+        for (int i = 0; i < 12; i++)
+        {
+            var mover = Body(Box(engine, "Mover" + i, new Vector3(Next(50), 1, Next(50)), new Vector3(2, 1, 4)), gravity: false);
+            mover.Velocity = new Vector3(Next(5), 0, Next(5));
+        }
+        var self = Body(Box(engine, "Self", Vector3.Zero, new Vector3(2, 1, 4)), gravity: false);
+        engine.RunFrame(0.02);
+        var near = new List<Collider>();
+        var starts = new Vector3[4];
+        int hits = 0;
+        for (int q = 0; q < 400; q++)
+        {
+            if (q % 50 == 0) engine.RunFrame(0.02);
+            var centre = new Vector3(Next(60), 1.5f, Next(60));
+            self.Transform.Position = centre;
+            // Mostly a vehicle's wheels probing down; some bundles slant.
+            var direction = q % 5 == 0 ? new Vector3(Next(1), -1, Next(1)) : -Vector3.UnitY;
+            float reach = 1 + MathF.Abs(Next(3));
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = 0; i < 4; i++)
+            {
+                starts[i] = centre + new Vector3(Next(1.5f), Next(0.2f), Next(2.5f));
+                var end = starts[i] + Vector3.Normalize(direction) * reach;
+                min = Vector3.Min(min, Vector3.Min(starts[i], end));
+                max = Vector3.Max(max, Vector3.Max(starts[i], end));
+            }
+            near.Clear();
+            engine.Physics.OverlapBounds(min - new Vector3(0.01f), max + new Vector3(0.01f), near, self);
+            for (int i = 0; i < 4; i++)
+            {
+                bool alone = engine.Physics.CastRay(starts[i], direction, reach, out var single, self);
+                bool among = engine.Physics.CastRayAmong(near, starts[i], direction, reach, out var shared);
+                Assert.Equal(alone, among);
+                if (!alone) continue;
+                hits++;
+                Assert.Equal(BitConverter.SingleToInt32Bits(single.Distance), BitConverter.SingleToInt32Bits(shared.Distance));
+                Assert.Equal(single.Point, shared.Point);
+                Assert.NotEqual(self, shared.Collider.AttachedBody);
+                Assert.False(shared.Collider.IsTrigger);
+            }
+        }
+        Assert.True(hits > 1000, hits + " hits");
+    }
+
     private static bool Touches(Collider c, Vector3 min, Vector3 max)
     {
         var (lo, hi) = (c.Shape.Min, c.Shape.Max);

@@ -19,6 +19,8 @@ internal sealed class GroundDrive
 
     private readonly Vector3[] _wheelPoints = new Vector3[4];
     private readonly bool[] _wheelHits = new bool[4];
+    // What may stand under any of the wheels this step: one look-up for the four rays.
+    private readonly List<Collider> _underWheels = [];
 
     public bool IsGrounded { get; private set; }
 
@@ -55,16 +57,28 @@ internal sealed class GroundDrive
 
     private int Probe(PhysicsWorld physics, Rigidbody body, Transform t, in DriveTuning tuning)
     {
-        int hits = 0;
         float halfTrack = tuning.TrackWidth * 0.5f, halfBase = tuning.WheelBase * 0.5f;
+        Span<Vector3> wheels = stackalloc Vector3[4];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (int i = 0; i < 4; i++)
         {
             var local = new Vector3((i & 1) == 0 ? -halfTrack : halfTrack, 0, (i & 2) == 0 ? halfBase : -halfBase);
-            var wheel = t.Position + t.TransformDirection(local);
-            var start = wheel + Vector3.UnitY * ProbeHeight;
-            bool hit = physics.CastRay(start, -Vector3.UnitY, ProbeHeight + ProbeReach, out var h, body);
+            wheels[i] = t.Position + t.TransformDirection(local);
+            min = Vector3.Min(min, wheels[i]);
+            max = Vector3.Max(max, wheels[i]);
+        }
+        // A little slack, so each ray's own bounds lie inside the box however the ray's end rounds.
+        var slack = new Vector3(0.01f);
+        _underWheels.Clear();
+        physics.OverlapBounds(min - Vector3.UnitY * ProbeReach - slack, max + Vector3.UnitY * ProbeHeight + slack, _underWheels, body);
+        int hits = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var start = wheels[i] + Vector3.UnitY * ProbeHeight;
+            bool hit = physics.CastRayAmong(_underWheels, start, -Vector3.UnitY, ProbeHeight + ProbeReach, out var h);
             _wheelHits[i] = hit;
-            _wheelPoints[i] = hit ? h.Point : wheel;
+            _wheelPoints[i] = hit ? h.Point : wheels[i];
             if (hit) hits++;
         }
         return hits;
