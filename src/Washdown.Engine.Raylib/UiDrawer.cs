@@ -11,13 +11,13 @@ namespace Washdown.Engine.Raylib;
 /// <summary>
 /// Draws the UI canvases over the 3D view: canvases in ascending sort order, widgets in hierarchy order
 /// (depth first, an object's own widgets before its children, in the order of its components; an image's
-/// outline right after its fill), batched by kind as <see cref="UiBatchOrder"/> allows.
+/// outline right after its fill; the focused button's ring right after its children), batched by kind as <see cref="UiBatchOrder"/> allows.
 /// </summary>
 internal sealed unsafe class UiDrawer
 {
     private const int CornerSegments = 8;
-    private static readonly Raylib_cs.Color FocusColor = new(255, 214, 64, 255);
-    private static readonly Raylib_cs.Color FocusShadow = new(10, 16, 30, 200);
+    private static readonly Color FocusColor = new(1f, 214f / 255f, 64f / 255f);
+    private static readonly Color FocusShadow = new(10f / 255f, 16f / 255f, 30f / 255f, 200f / 255f);
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly TextLayout _layout;
@@ -36,17 +36,25 @@ internal sealed unsafe class UiDrawer
     /// <summary>Draws the canvases, counting the items into <paramref name="counts"/> and copying them in drawing order into <paramref name="capture"/> when given.</summary>
     public void Draw(GameEngine engine, List<UiCanvas> canvases, FrameCounts counts, CapturedFrame? capture)
     {
+        Arrange(engine, canvases);
+        counts.UiItems = _count;
+        if (capture != null) capture.SetUi(Ordered());
+        for (int i = 0; i < _count; i++) DrawItem(ref _items[_order[i]]);
+    }
+
+    /// <summary>Collects the items of <paramref name="canvases"/> and works out their drawing order, drawing nothing.</summary>
+    internal void Arrange(GameEngine engine, List<UiCanvas> canvases)
+    {
         Collect(engine.Ui, canvases);
         _batchOrder.Compute(_items.AsSpan(0, _count), _order);
-        counts.UiItems = _count;
-        if (capture != null)
-        {
-            var ordered = new UiDrawItem[_count];
-            for (int i = 0; i < _count; i++) ordered[i] = _items[_order[i]];
-            capture.SetUi(ordered);
-        }
-        for (int i = 0; i < _count; i++) DrawItem(ref _items[_order[i]]);
-        DrawFocusRing(engine.Ui);
+    }
+
+    /// <summary>A copy of the arranged items in drawing order.</summary>
+    internal UiDrawItem[] Ordered()
+    {
+        var ordered = new UiDrawItem[_count];
+        for (int i = 0; i < _count; i++) ordered[i] = _items[_order[i]];
+        return ordered;
     }
 
     /// <summary>Items already in drawing order, as a captured frame replays them.</summary>
@@ -55,26 +63,30 @@ internal sealed unsafe class UiDrawer
         for (int i = 0; i < items.Length; i++) DrawItem(ref items[i]);
     }
 
-    /// <summary>A two-tone ring just outside the focused button, over everything, so it shows on light and dark widgets alike.</summary>
-    private static void DrawFocusRing(UiSystem ui)
+    /// <summary>
+    /// A two-tone ring just outside the focused button, so it shows on light and dark widgets alike. It belongs to
+    /// the button's canvas: whatever covers the button covers its ring too.
+    /// </summary>
+    private void AddFocusRing(UiButton button, UiRectangle screen, float scale)
     {
-        if (!ui.FocusVisible || ui.FocusedButton is not { IsLive: true } button || button.GetComponent<UiRect>() is not { } rect) return;
-        var screen = ui.ScreenRectOf(rect);
-        float scale = ui.Scale;
         float width = MathF.Max(3f, 4f * scale);
+        float shade = MathF.Max(2f, 2f * scale);
         float radius = (button.GetComponent<UiImage>()?.CornerRadius ?? 0f) * scale;
-        // Raylib strokes rounded outlines outward from the rectangle: the ring runs from the gap out, the shade beyond it.
         float gap = MathF.Max(1f, 2f * scale);
-        DrawRing(screen, gap, width, radius, FocusColor);
-        DrawRing(screen, gap + width, MathF.Max(2f, 2f * scale), radius, FocusShadow);
+        // Outlines stroke inward from their rectangle: each band's rectangle is its outer edge.
+        AddBand(screen, gap + width, width, radius, FocusColor);
+        AddBand(screen, gap + width + shade, shade, radius, FocusShadow);
     }
 
-    private static void DrawRing(UiRectangle r, float outset, float width, float radius, Raylib_cs.Color color)
-    {
-        var rec = new Rectangle(r.X - outset, r.Y - outset, r.Width + 2 * outset, r.Height + 2 * outset);
-        float roundness = Math.Clamp(2f * (radius + outset) / MathF.Max(1f, MathF.Min(rec.Width, rec.Height)), 0f, 1f);
-        Rl.DrawRectangleRoundedLinesEx(rec, roundness, CornerSegments, width, color);
-    }
+    private void AddBand(UiRectangle r, float outset, float width, float radius, Color color) =>
+        Add(new UiDrawItem
+        {
+            Kind = UiDrawKind.Outline,
+            Rect = new UiRectangle(r.X - outset, r.Y - outset, r.Width + 2 * outset, r.Height + 2 * outset),
+            Color = color,
+            CornerRadius = radius + outset,
+            LineWidth = width,
+        });
 
     /// <summary>Collects the items of <paramref name="canvases"/>, sorting the list by sort order on the way.</summary>
     private void Collect(UiSystem ui, List<UiCanvas> canvases)
@@ -126,6 +138,9 @@ internal sealed unsafe class UiDrawer
             if (children[i].GetComponent<UiCanvas>() is { IsLive: true }) continue;
             Visit(ui, children[i]);
         }
+        // After the button's own children, as the ring lies outside them all.
+        if (rect != null && ui.FocusVisible && ui.FocusedButton is { IsLive: true } focused && focused.SceneObject == obj)
+            AddFocusRing(focused, ui.ScreenRectOf(rect), ui.Scale);
     }
 
     private void AddImage(UiImage image, UiRectangle screen, float scale, UiButton? button)
