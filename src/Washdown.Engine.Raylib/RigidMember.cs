@@ -10,6 +10,7 @@ namespace Washdown.Engine.Raylib;
 internal sealed class RigidMember
 {
     private bool _known;
+    private SeenStamps _stamps;
 
     public RigidMember(MeshRenderer renderer) => Renderer = renderer;
 
@@ -38,6 +39,10 @@ internal sealed class RigidMember
     public bool Refresh()
     {
         var r = Renderer;
+        // An unchanged stamp of its own transform means nothing up its chain changed either: same root, same relation.
+        var stamps = SeenStamps.Of(r);
+        if (_known && stamps == _stamps) return false;
+        _stamps = stamps;
         var root = RootOf(r.Transform);
         var look = MeshLook.Of(r);
         var relation = Matrix4x4.CreateScale(look.Size) * Matrix4x4.CreateTranslation(look.Offset);

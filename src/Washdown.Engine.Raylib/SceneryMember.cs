@@ -9,7 +9,7 @@ namespace Washdown.Engine.Raylib;
 /// </summary>
 internal sealed class SceneryMember
 {
-    private long _stamp;
+    private SeenStamps _stamps;
     private MeshLook _look;
     private Vector3 _faceNormal;
     private bool _known;
@@ -48,12 +48,14 @@ internal sealed class SceneryMember
     public bool Refresh()
     {
         var r = Renderer;
-        long stamp = r.Transform.ChangeStamp;
+        var stamps = SeenStamps.Of(r);
+        if (_known && stamps == _stamps) return false;
         var look = MeshLook.Of(r);
         bool looksSame = _known && look == _look;
-        if (looksSame && stamp == _stamp) return false;
+        bool placeSame = stamps.Place == _stamps.Place;
+        _stamps = stamps;
+        if (looksSame && placeSame) return false;
         var world = WorldOf(r);
-        _stamp = stamp;
         // Much of what is set each frame is set to where it already was (a parked truck's body): that is no change.
         if (looksSame && world == World) return false;
         _known = true;

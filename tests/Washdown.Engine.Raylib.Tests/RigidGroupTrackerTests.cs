@@ -80,6 +80,8 @@ public sealed class RigidGroupTrackerTests
         { "shifted on the car", r => r.Transform.LocalPosition += new Vector3(0, 0.1f, 0) },
         { "resized", r => r.Size = new Vector3(2, 1, 1) },
         { "reshaped", r => r.Shape = MeshShape.Sphere },
+        { "offset", r => r.Offset = new Vector3(0, 0.5f, 0) },
+        { "other material", r => r.Material = new Material("other") },
         { "recoloured", r => r.Material!.Color = new Color(1, 0, 0, 0.5f) },
         { "retextured", r => r.Material!.MainTexture = new Texture("new", 2, 2) },
         { "unlit", r => r.Material!.Unlit = true },

@@ -122,6 +122,9 @@ public sealed class SceneryTrackerTests
         MarkBuilt();
         parked.Transform.Position = parked.Transform.Position;
         parked.Transform.Rotation = parked.Transform.Rotation;
+        parked.Size = parked.Size;
+        parked.Material = parked.Material;
+        parked.Material!.Color = parked.Material.Color;
         Assert.True(Frame(Eye, parked)[0]);
         Assert.False(chunk.Dirty);
     }

@@ -5,10 +5,24 @@ namespace Washdown.Engine.Rendering;
 /// <summary>Draws one primitive with a material at its object's transform, while live.</summary>
 public sealed class MeshRenderer : Component
 {
-    public MeshShape Shape { get; set; } = MeshShape.Box;
+    private MeshShape _shape = MeshShape.Box;
+    private Vector3 _size = Vector3.One;
+    private Vector3 _offset;
+    private Material? _material;
+
+    public MeshShape Shape { get => _shape; set { _shape = value; LookStamp++; } }
+
     /// <summary>Size of the primitive in local units, before the object's scale.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get => _size; set { _size = value; LookStamp++; } }
+
     /// <summary>Offset of the primitive's centre in local units.</summary>
-    public Vector3 Offset { get; set; }
-    public Material? Material { get; set; }
+    public Vector3 Offset { get => _offset; set { _offset = value; LookStamp++; } }
+
+    public Material? Material { get => _material; set { _material = value; LookStamp++; } }
+
+    /// <summary>
+    /// Grows whenever a property above is set (its material's own changes count in the material's stamp), so a
+    /// drawer keeping what it showed compares this instead of every property each frame.
+    /// </summary>
+    public long LookStamp { get; private set; }
 }
