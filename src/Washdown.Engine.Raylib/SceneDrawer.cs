@@ -245,7 +245,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var material = _renderers[i].Material;
             int slot = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
-            if (chunked && (_scenery.Track(_renderers[i], slot) || _groupShader != null && _groups.Track(_renderers[i], slot))) continue;
+            if (chunked && (_scenery.Track(_renderers[i], i, slot) || _groupShader != null && _groups.Track(_renderers[i], slot))) continue;
             long key = slot;
             if (material is { Color.A: < 0.999f }) key |= TransparentBit;
             _order[count++] = (key << 32) | (uint)i;

@@ -36,6 +36,9 @@ internal sealed class SceneryMember
 
     public SceneryChunk? Chunk { get; set; }
 
+    /// <summary>Let go of after a frame without it; should its renderer come back, it is looked at afresh.</summary>
+    public bool Gone { get; set; }
+
     /// <summary>The primitive's own size and offset, then its object's transform.</summary>
     public static Matrix4x4 WorldOf(MeshRenderer renderer) =>
         Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;

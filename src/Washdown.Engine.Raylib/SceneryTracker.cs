@@ -15,6 +15,8 @@ internal sealed class SceneryTracker
     private readonly Dictionary<MeshRenderer, SceneryMember> _members = [];
     private readonly Dictionary<(int X, int Z, int Slot, bool SeeThrough), SceneryChunk> _byCell = [];
     private readonly List<SceneryMember> _gone = [];
+    // The member tracked at each place of the last frame's list: a still scene keeps its order, so this spares the look-up.
+    private SceneryMember?[] _atPlace = new SceneryMember?[64];
     private readonly Predicate<MeshRenderer>? _keptElsewhere;
     private int _frame;
     private bool _again;
@@ -36,14 +38,20 @@ internal sealed class SceneryTracker
 
     /// <summary>
     /// Looks at one live renderer of this frame; returns true when a chunk draws it, so it is not drawn as a mover.
-    /// <paramref name="slot"/> is its texture's slot (0: none).
+    /// <paramref name="place"/> is its index in the frame's list of renderers, <paramref name="slot"/> its texture's slot (0: none).
     /// </summary>
-    public bool Track(MeshRenderer renderer, int slot)
+    public bool Track(MeshRenderer renderer, int place, int slot)
     {
-        if (!_members.TryGetValue(renderer, out var member))
+        if (place >= _atPlace.Length) Array.Resize(ref _atPlace, Math.Max(place + 1, _atPlace.Length * 2));
+        var member = _atPlace[place];
+        if (member == null || member.Renderer != renderer || member.Gone)
         {
-            member = new SceneryMember(renderer);
-            _members[renderer] = member;
+            if (!_members.TryGetValue(renderer, out member))
+            {
+                member = new SceneryMember(renderer);
+                _members[renderer] = member;
+            }
+            _atPlace[place] = member;
         }
         member.SeenFrame = _frame;
         if (member.Refresh())
@@ -79,6 +87,7 @@ internal sealed class SceneryTracker
         foreach (var member in _gone)
         {
             Leave(member);
+            member.Gone = true;
             _members.Remove(member.Renderer);
         }
         _gone.Clear();

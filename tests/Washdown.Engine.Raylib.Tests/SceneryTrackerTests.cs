@@ -25,7 +25,7 @@ public sealed class SceneryTrackerTests
     private bool[] Frame(Vector3 eye, params MeshRenderer[] renderers)
     {
         _tracker.BeginFrame(eye);
-        var inChunk = renderers.Select(r => _tracker.Track(r, r.Material?.MainTexture is null ? 0 : 1)).ToArray();
+        var inChunk = renderers.Select((r, place) => _tracker.Track(r, place, r.Material?.MainTexture is null ? 0 : 1)).ToArray();
         _tracker.EndFrame();
         return inChunk;
     }
@@ -106,7 +106,7 @@ public sealed class SceneryTrackerTests
         for (int i = 0; i < SceneryTracker.SettleFrames * 2; i++)
         {
             tracker.BeginFrame(Eye);
-            bool groupedSettled = tracker.Track(grouped, 0), stillSettled = tracker.Track(still, 0);
+            bool groupedSettled = tracker.Track(grouped, 0, 0), stillSettled = tracker.Track(still, 1, 0);
             tracker.EndFrame();
             Assert.False(groupedSettled);
             Assert.Equal(i >= SceneryTracker.SettleFrames - 1, stillSettled);
@@ -153,6 +153,24 @@ public sealed class SceneryTrackerTests
         Frame(Eye, stays);
         Assert.True(chunk.Dirty);
         Assert.Equal([stays], chunk.Members.Select(m => m.Renderer));
+    }
+
+    [Fact]
+    public void Meshes_changing_places_in_the_list_stay_settled_and_one_that_went_and_came_back_settles_afresh()
+    {
+        var a = Mesh(new Vector3(1, 0, 1));
+        var b = Mesh(new Vector3(2, 0, 1));
+        Settle(a, b);
+        var chunk = ChunkOf(a);
+        MarkBuilt();
+        Assert.Equal([true, true], Frame(Eye, b, a));
+        Assert.False(chunk.Dirty);
+
+        Frame(Eye, b);
+        Assert.Equal([true, false], Frame(Eye, b, a));
+        Assert.DoesNotContain(chunk.Members, m => m.Renderer == a);
+        for (int i = 2; i < SceneryTracker.SettleFrames; i++) Assert.False(Frame(Eye, b, a)[1]);
+        Assert.True(Frame(Eye, b, a)[1]);
     }
 
     [Fact]
