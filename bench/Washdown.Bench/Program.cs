@@ -46,7 +46,7 @@ switch (args.FirstOrDefault())
         SceneLoadPerScene.Run();
         return 0;
     case SceneLoadPerScene.OneCommand:
-        return SceneLoadPerScene.RunOne(args[1]);
+        return SceneLoadPerScene.RunOne(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : SceneLoadPerScene.WarmLoads);
     default:
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;
