@@ -30,6 +30,11 @@ switch (args.FirstOrDefault())
         return 0;
     case WindowFramesBench.OneCommand:
         return WindowFramesBench.RunOne(args[1]);
+    case WindowTrafficBench.Command:
+        WindowTrafficBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
+        return 0;
+    case WindowTrafficBench.OneCommand:
+        return WindowTrafficBench.RunOne(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? args[2] : null);
     case MemoryBench.Command:
         MemoryBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3);
         return 0;
