@@ -8,6 +8,8 @@ switch (args.FirstOrDefault())
         return HeadlessLevelRun.Run(args[1], args[2]);
     case HeadlessWarmRun.Command:
         return HeadlessWarmRun.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3);
+    case RuntimeCompileList.Command:
+        return RuntimeCompileList.Run(args[1], args[2]);
     case FrameAllocationList.Command:
         return FrameAllocationList.Run(args[1], args[2]);
     case HeadlessSpeedBench.Command:

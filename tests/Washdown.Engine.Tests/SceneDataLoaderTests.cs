@@ -76,6 +76,16 @@ public sealed class Guarded : Component
     public string Fixed { get => "fixed"; set => throw new NotSupportedException("cannot be changed"); }
 }
 
+/// <summary>A component that makes a prefab as soon as the scene sets which one: a build inside a build.</summary>
+public sealed class Spawner : Component
+{
+    public string Spawn
+    {
+        get => "";
+        set => Engine.Scenes.Instantiate(value, SceneObject);
+    }
+}
+
 public static class ClashA
 {
     public sealed class Twin : Component;
@@ -449,6 +459,31 @@ public class SceneDataLoaderTests
 
         var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("Absent"));
         Assert.StartsWith("Absent.json: -: -: file not found", error.Faults.Single(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_prefab_made_while_a_scene_is_set_up_leaves_the_rest_of_the_scene_s_values_to_be_set()
+    {
+        using var folder = new SceneFolder("S")
+            .Write("S.json", """
+                { "format": 1, "objects": [
+                  { "name": "Yard", "components": [ { "type": "Spawner", "fields": { "Spawn": "Car" } }, { "type": "Everything", "fields": { "Count": 5 } } ] },
+                  { "name": "Shed", "components": [ { "type": "Everything", "fields": { "Title": "shed", "Other": "Yard" } } ] } ] }
+                """)
+            .Write("prefabs/Car.json", """{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Count": 3, "Title": "car" } } ] } }""");
+        var engine = folder.CreateEngine();
+        // Loaded again too, as a build may keep what it needs from one load to the next.
+        for (int load = 0; load < 2; load++)
+        {
+            engine.Scenes.LoadNow("S");
+            var yard = engine.FindObject("Yard")!;
+            var shed = engine.FindObject("Shed")!.GetComponent<Everything>()!;
+            var car = yard.Find("Car")!.GetComponent<Everything>()!;
+            Assert.Equal((3, "car"), (car.Count, car.Title));
+            Assert.Equal(5, yard.GetComponent<Everything>()!.Count);
+            Assert.Equal("shed", shed.Title);
+            Assert.Same(yard, shed.Other);
+        }
     }
 
     [Fact]
