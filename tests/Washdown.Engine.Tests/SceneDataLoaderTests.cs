@@ -360,6 +360,9 @@ public class SceneDataLoaderTests
                       "children": [ { "name": "Extra" } ],
                       "overrides": { "Cab/Door": { "active": false, "components": [ { "type": "UiText", "fields": { "Text": "open" } } ] } } },
                     { "prefab": "Truck" },
+                    { "prefab": "Truck", "name": "Blue", "components": [ { "type": "Everything", "fields": { "Count": 4 } } ],
+                      "overrides": { "Cab/Door": { "components": [ { "type": "UiText", "fields": { "Text": "ajar" } } ] } } },
+                    { "prefab": "Truck", "name": "Last" },
                 ] }
                 """);
         var engine = folder.CreateEngine();
@@ -382,6 +385,10 @@ public class SceneDataLoaderTests
         Assert.Same(e, wheel.Peer);
         Assert.Same(plain.GetComponent<Everything>(), plain.Find("Wheel")!.GetComponent<Everything>()!.Peer);
         Assert.Equal(1, plain.GetComponent<Everything>()!.Count);
+        // An instance made from the kept prefab changes only itself: the next one has the prefab's values.
+        var (blue, last) = (engine.Objects.FindByPath("Blue")!, engine.Objects.FindByPath("Last")!);
+        Assert.Equal((4, "ajar"), (blue.GetComponent<Everything>()!.Count, blue.Find("Cab/Door")!.GetComponent<UiText>()!.Text));
+        Assert.Equal((1, "closed"), (last.GetComponent<Everything>()!.Count, last.Find("Cab/Door")!.GetComponent<UiText>()!.Text));
     }
 
     [Theory]

@@ -269,7 +269,8 @@ internal sealed class EntryReader
             return;
         }
         int inherited = node.Components.Count;
-        var merged = new HashSet<string>(StringComparer.Ordinal);
+        // Which inherited entries this list merged into already; with none inherited, every entry is new.
+        var merged = inherited > 0 ? new HashSet<string>(StringComparer.Ordinal) : null;
         int index = 0;
         foreach (var entry in list.EnumerateArray())
         {
@@ -285,7 +286,7 @@ internal sealed class EntryReader
                 continue;
             }
             ComponentNode? component = null;
-            if (merged.Add(typeName))
+            if (merged is not null && merged.Add(typeName))
                 for (int i = 0; i < inherited; i++)
                     if (node.Components[i].TypeName == typeName) { component = node.Components[i]; break; }
             if (component is null)

@@ -118,7 +118,9 @@ public sealed class SceneDataLoader : ISceneBuilder
                     faults.Add(c.File, node.Path, c.TypeName, $"needs a {needs.Name} on the same object");
             foreach (var member in facts.RequiredMembers)
             {
-                var field = c.Fields.Find(f => f.Name == member);
+                FieldEntry? field = null;
+                foreach (var written in c.Fields)
+                    if (written.Name == member) { field = written; break; }
                 string? problem = field is null ? "required, but the scene leaves it unset"
                     : field.Value.ValueKind == JsonValueKind.Null ? "required, but the scene sets it to null"
                     : field.Value.ValueKind == JsonValueKind.Array && field.Value.GetArrayLength() == 0 ? "required, but the scene leaves it empty"
