@@ -20,6 +20,13 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
+    /// <summary>Room for the children and components a scene build is about to add, so each list is made once at its size.</summary>
+    internal void Reserve(int children, int components)
+    {
+        if (children > _children.Capacity) _children.Capacity = children;
+        if (components > _components.Capacity) _components.Capacity = components;
+    }
+
     public GameEngine Engine { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";

@@ -190,6 +190,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private static SceneObject CreateObject(GameEngine engine, ObjectNode node, SceneObject? parent)
     {
         var obj = engine.CreateObject(node.Name!, parent);
+        obj.Reserve(node.Children.Count, node.Components.Count);
         node.Built = obj;
         obj.Tag = node.Tag;
         obj.Transform.LocalPosition = node.Position;
