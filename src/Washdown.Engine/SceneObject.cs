@@ -67,8 +67,8 @@ public sealed class SceneObject
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
-        var position = Transform.Position;
-        var rotation = Transform.Rotation;
+        // Read only when kept: reading works out the world placement, which the move makes stale again at once.
+        var (position, rotation) = keepWorldPosition ? (Transform.Position, Transform.Rotation) : default;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
