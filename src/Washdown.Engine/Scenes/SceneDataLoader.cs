@@ -55,7 +55,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent)
     {
         var faults = new SceneFaults();
-        var root = new EntryReader(_files, _prefabTrees, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), "-");
+        var root = new EntryReader(_files, _prefabTrees, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
         faults.ThrowIfAny();
         List<ObjectNode> roots = [root!];
         return CheckAndCreate(engine, roots, parent, faults)[0];
