@@ -34,7 +34,7 @@ public sealed class SceneDataLoader : ISceneBuilder
             if (!_catalog.TryFind(typeName, out var type) || !ComponentTypeFacts.Of(type).HasParameterlessConstructor) return;
             ComponentHooks.Of(type);
             foreach (var field in fields)
-                if (SceneMembers.Find(type, field) is { } member) SceneMembers.PrepareSetter(member);
+                SceneMembers.Find(type, field)?.Prepare();
         }
         catch (Exception)
         {
@@ -62,7 +62,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     }
 
     // The written field and its object tell where a refusal is reported: a site is made only then.
-    private readonly record struct Assignment(ComponentNode Component, ObjectNode Node, FieldEntry Field, MemberInfo Member, Func<object?> Make);
+    private readonly record struct Assignment(ComponentNode Component, ObjectNode Node, FieldEntry Field, SceneMember Member, Func<object?> Make);
 
     private List<SceneObject> CheckAndCreate(GameEngine engine, List<ObjectNode> roots, SceneObject? parent, SceneFaults faults)
     {
@@ -146,7 +146,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         foreach (var child in node.Children) CheckFields(child, reader, faults, into);
     }
 
-    private static (MemberInfo, Func<object?>)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
+    private static (SceneMember, Func<object?>)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
         if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made);
         var site = new FieldSite(field.File, node, field.ScopeUp, c.TypeName, field.Name);
@@ -156,7 +156,7 @@ public sealed class SceneDataLoader : ISceneBuilder
             return null;
         }
         int faultsBefore = faults.Count, lookupsBefore = reader.Lookups;
-        if (reader.Read(field.Value, SceneMembers.TypeOf(member), site) is not { } make) return null;
+        if (reader.Read(field.Value, member.Type, site) is not { } make) return null;
         if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked.Keep(c.Type!, member, make);
         return (member, make);
     }
@@ -170,7 +170,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         {
             try
             {
-                SceneMembers.Set(a.Component.Built!, a.Member, a.Make());
+                a.Member.Set(a.Component.Built!, a.Make());
             }
             catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException)
             {
@@ -190,6 +190,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private static SceneObject CreateObject(GameEngine engine, ObjectNode node, SceneObject? parent)
     {
         var obj = engine.CreateObject(node.Name!, parent);
+        obj.Reserve(node.Children.Count, node.Components.Count);
         node.Built = obj;
         obj.Tag = node.Tag;
         obj.Transform.LocalPosition = node.Position;

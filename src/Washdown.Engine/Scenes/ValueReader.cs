@@ -181,7 +181,7 @@ internal sealed class ValueReader
     {
         if (json.ValueKind != JsonValueKind.Object)
             return Fail(site, $"expected an object of {type.Name} fields, found {SceneJson.KindName(json.ValueKind)}");
-        var members = new List<(MemberInfo Member, Func<object?>? Make)>();
+        var members = new List<(SceneMember Member, Func<object?>? Make)>();
         foreach (var p in json.EnumerateObject())
         {
             var memberSite = site.Key(p.Name);
@@ -191,13 +191,13 @@ internal sealed class ValueReader
                 members.Add((null!, null));
                 continue;
             }
-            members.Add((member, Read(p.Value, SceneMembers.TypeOf(member), memberSite)));
+            members.Add((member, Read(p.Value, member.Type, memberSite)));
         }
         if (members.Exists(static m => m.Make is null)) return null;
         return () =>
         {
             var value = Activator.CreateInstance(type)!;
-            foreach (var (member, make) in members) SceneMembers.Set(value, member, make!());
+            foreach (var (member, make) in members) member.Set(value, make!());
             return value;
         };
     }
