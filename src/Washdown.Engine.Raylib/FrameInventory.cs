@@ -9,14 +9,12 @@ namespace Washdown.Engine.Raylib;
 /// </summary>
 internal sealed class FrameInventory
 {
-    public List<MeshRenderer> Renderers { get; } = [];
     public List<Rendering.Camera> Cameras { get; } = [];
     public List<DirectionalLight> Lights { get; } = [];
     public List<UiCanvas> Canvases { get; } = [];
 
     public void Take(GameEngine engine)
     {
-        Renderers.Clear();
         Cameras.Clear();
         Lights.Clear();
         Canvases.Clear();
@@ -25,9 +23,6 @@ internal sealed class FrameInventory
         {
             switch (all[i])
             {
-                case MeshRenderer renderer when renderer.IsLive:
-                    Renderers.Add(renderer);
-                    break;
                 case Rendering.Camera camera when camera.IsLive:
                     Cameras.Add(camera);
                     break;

@@ -112,6 +112,7 @@ public sealed class Lifecycle
 
     internal void OnEnabledChanged(Component c)
     {
+        _engine.RendererChanges.Note(c);
         if (_suspended > 0) return;
         if (c.IsLive) OnObjectActivated(c);
         else OnObjectDeactivated(c);
@@ -122,6 +123,7 @@ public sealed class Lifecycle
         if (c.DestroyPending || c.IsDestroyed) return;
         c.DestroyPending = true;
         _destroyQueue.Add(c);
+        _engine.RendererChanges.Note(c);
     }
 
     /// <summary>Brings components added since the last commit into the iteration lists.</summary>
@@ -137,6 +139,7 @@ public sealed class Lifecycle
         {
             var c = _added[i];
             c.IsCommitted = true;
+            _engine.RendererChanges.Note(c);
             var hooks = ComponentHooks.Of(c);
             if ((hooks & ComponentHooks.Kind.Frame) != 0) _frameHooks.Add(c);
             if ((hooks & ComponentHooks.Kind.FixedStep) != 0) _fixedStepHooks.Add(c);
