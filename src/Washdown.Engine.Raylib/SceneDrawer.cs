@@ -265,6 +265,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var member = movers[i];
             if (chunked && _groupShader != null && _groups.Track(member.Renderer, member.Slot)) continue;
+            _scenery.CatchUp(member);
             long key = member.Slot;
             if (member.SeeThrough) key |= TransparentBit;
             _order[count] = (key << KeyShift) | member.ListOrder;

@@ -32,6 +32,9 @@ internal sealed class SceneryMember
 
     public int StableFrames { get; set; }
 
+    /// <summary>Changed since it was last looked at, which waited as a rigid group drew it: what it holds of its look is old.</summary>
+    public bool Unlooked { get; set; }
+
     public SceneryChunk? Chunk { get; set; }
 
     /// <summary>Its texture's slot (0: none) and whether it is see-through, as last looked at: what its draw order sorts by.</summary>

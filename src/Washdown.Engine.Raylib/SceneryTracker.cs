@@ -85,7 +85,9 @@ internal sealed class SceneryTracker
             if (!member.Drawable) continue;
             if (!_again) member.StableFrames++;
             // A car waiting at a stop stays in its group: settling it would rebuild its cell's chunk twice, now and as it drives on.
-            if (member.StableFrames >= SettleFrames && _keptElsewhere?.Invoke(member.Renderer) != true) _settling.Add(member);
+            if (member.StableFrames < SettleFrames || _keptElsewhere?.Invoke(member.Renderer) == true) continue;
+            CatchUp(member);
+            if (member.StableFrames >= SettleFrames) _settling.Add(member);
         }
         // In the engine's order, so chunks and their contents stand as a scene settling at once lists them.
         if (_settling.Count > 1) _settling.Sort(ByListOrder);
@@ -141,7 +143,24 @@ internal sealed class SceneryTracker
             _members[renderer] = member;
             AddMover(member);
         }
+        else if (member.Chunk == null && _keptElsewhere?.Invoke(renderer) == true)
+        {
+            // A rigid group draws it and keeps it from settling: its own look waits until it leaves the group.
+            member.StableFrames = 0;
+            member.Unlooked = true;
+            return;
+        }
         Refresh(member);
+    }
+
+    /// <summary>Brings a mover whose look waited while a rigid group held it up to date, now that it is to be drawn otherwise.</summary>
+    public void CatchUp(SceneryMember member)
+    {
+        if (!member.Unlooked) return;
+        // Its settling frames were counted from the last change noted, which is what the look would count from.
+        int stable = member.StableFrames;
+        Refresh(member);
+        member.StableFrames = stable;
     }
 
     private void Refresh(SceneryMember member)
@@ -161,6 +180,7 @@ internal sealed class SceneryTracker
                 watch.Add(member);
             }
         }
+        member.Unlooked = false;
         member.Slot = material?.MainTexture is { } texture ? _slotOf(texture) : 0;
         member.SeeThrough = material is { Color.A: < 0.999f };
         if (!member.Refresh()) return;

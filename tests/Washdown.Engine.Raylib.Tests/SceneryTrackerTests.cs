@@ -136,6 +136,34 @@ public sealed class SceneryTrackerTests
     }
 
     [Fact]
+    public void A_mesh_changed_while_a_rigid_group_held_it_is_drawn_and_settles_as_it_stands_once_let_go()
+    {
+        var carried = Mesh(new Vector3(1, 0, 1));
+        bool held = true;
+        var tracker = new SceneryTracker(SlotOf, r => held && r == carried);
+        var texture = new Texture("decal", 2, 2);
+        for (int i = 0; i < SceneryTracker.SettleFrames; i++)
+        {
+            carried.Transform.Position += new Vector3(SceneryTracker.CellSize / 4, 0, 0);
+            Assert.False(Frame(Eye, tracker, carried)[0]);
+        }
+        carried.Material = new Material("decal") { MainTexture = texture };
+        Frame(Eye, tracker, carried);
+        // Let go after the frame's look, as the group tells only when its members are tracked: the drawer catches up then.
+        held = false;
+        var member = tracker.Movers.Single();
+        tracker.CatchUp(member);
+        Assert.Equal(SlotOf(texture), member.Slot);
+
+        // The frame of the change is the first of the settling frames, as for any change.
+        for (int i = 2; i < SceneryTracker.SettleFrames; i++) Assert.False(Frame(Eye, tracker, carried)[0]);
+        Assert.True(Frame(Eye, tracker, carried)[0]);
+        var chunk = tracker.Chunks.Single();
+        Assert.Equal(SlotOf(texture), chunk.Slot);
+        Assert.Equal(carried.Transform.Position, chunk.Members.Single().Centre);
+    }
+
+    [Fact]
     public void A_mesh_set_again_to_where_it_already_is_stays_settled()
     {
         var parked = Mesh(new Vector3(1, 0, 1));
