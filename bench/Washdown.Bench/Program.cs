@@ -8,6 +8,8 @@ switch (args.FirstOrDefault())
         return HeadlessLevelRun.Run(args[1], args[2]);
     case HeadlessWarmRun.Command:
         return HeadlessWarmRun.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3);
+    case RuntimeCompileList.Command:
+        return RuntimeCompileList.Run(args[1], args[2]);
     case FrameAllocationList.Command:
         return FrameAllocationList.Run(args[1], args[2]);
     case HeadlessSpeedBench.Command:
@@ -30,6 +32,11 @@ switch (args.FirstOrDefault())
         return 0;
     case WindowFramesBench.OneCommand:
         return WindowFramesBench.RunOne(args[1]);
+    case WindowTrafficBench.Command:
+        WindowTrafficBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
+        return 0;
+    case WindowTrafficBench.OneCommand:
+        return WindowTrafficBench.RunOne(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? args[2] : null);
     case MemoryBench.Command:
         MemoryBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3);
         return 0;
@@ -46,7 +53,7 @@ switch (args.FirstOrDefault())
         SceneLoadPerScene.Run();
         return 0;
     case SceneLoadPerScene.OneCommand:
-        return SceneLoadPerScene.RunOne(args[1]);
+        return SceneLoadPerScene.RunOne(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : SceneLoadPerScene.WarmLoads);
     default:
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;

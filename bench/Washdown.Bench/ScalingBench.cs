@@ -3,11 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Washdown.Engine;
 using Washdown.Engine.Hosting;
-using Washdown.Engine.Navigation;
 using Washdown.Engine.Physics;
 using Washdown.Engine.Services;
 using Washdown.Hosting;
-using Washdown.Levels.Objective;
 
 namespace Washdown.Bench;
 
@@ -98,30 +96,7 @@ internal static class ScalingBench
         var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
         engine.Preferences.SetInt("CurrentLevel", 9);
         engine.Scenes.LoadNow("Level9");
-        var existing = new List<TargetTraffic>();
-        engine.FindComponents(existing);
-        var traffic = existing[0].SceneObject.Parent;
-        var random = new Random(7);
-        for (int n = existing.Count; n < cars; n++)
-        {
-            var model = existing[n % existing.Count];
-            var car = engine.Scenes.Instantiate("town/ParkedCar", traffic);
-            car.Tag = "Traffic";
-            // Spread along the model's own streets, between its stops, so the copies wander where it does.
-            var stops = model.targetPathArrayDestintations;
-            var a = stops[random.Next(stops.Length)].Position;
-            var b = stops[random.Next(stops.Length)].Position;
-            car.Transform.Position = Vector3.Lerp(a, b, (float)random.NextDouble());
-            var body = car.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            body.Mass = 1200;
-            var agent = car.AddComponent<NavigationAgent>();
-            agent.Speed = 6;
-            agent.Acceleration = 5;
-            agent.TurnSpeed = 160;
-            car.AddComponent<TargetTraffic>().targetPathArrayDestintations = stops;
-        }
+        LevelTraffic.Grow(engine, cars);
         return new GameHost(engine, HostDevices.Headless());
     }
 

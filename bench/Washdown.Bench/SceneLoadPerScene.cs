@@ -15,7 +15,7 @@ internal static class SceneLoadPerScene
 {
     public const string Command = "scene-loads";
     public const string OneCommand = "scene-load-one";
-    private const int WarmLoads = 5;
+    public const int WarmLoads = 5;
 
     public static void Run()
     {
@@ -27,18 +27,19 @@ internal static class SceneLoadPerScene
             Console.WriteLine($"| {scene} | {ChildRun.Self(OneCommand, scene).Trim().Replace(" ", " | ", StringComparison.Ordinal)} |");
     }
 
-    public static int RunOne(string scene)
+    /// <summary>A scene loaded cold, then <paramref name="warmLoads"/> times warm (many, to profile a warm load).</summary>
+    public static int RunOne(string scene, int warmLoads)
     {
         var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
         // The menu first, as every run starts there, so the cold figure is the scene's own load and not the first ever.
         engine.Scenes.LoadNow(engine.Scenes.BuildOrder[0]);
         engine.RunFrame(1.0 / 60.0);
         double cold = Load(engine, scene, out _);
-        var warm = new double[WarmLoads];
+        var warm = new double[warmLoads];
         long bytes = 0;
-        for (int i = 0; i < WarmLoads; i++) warm[i] = Load(engine, scene, out bytes);
+        for (int i = 0; i < warmLoads; i++) warm[i] = Load(engine, scene, out bytes);
         Array.Sort(warm);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{cold:F1} {warm[WarmLoads / 2]:F1} {bytes}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{cold:F1} {warm[warmLoads / 2]:F1} {bytes}"));
         return 0;
     }
 

@@ -37,8 +37,20 @@ public sealed class Binding
         var value = ConvertArgument(argument, parameterType);
         return returns
             ? Maker(typeof(CallWithDropping<,>), parameterType, method.ReturnType).Make(method, target, value)
-            : Maker(typeof(CallWith<>), parameterType).Make(method, target, value);
+            : CallWithMaker(parameterType).Make(method, target, value);
     }
+
+    // The argument types scene data passes most, named here so the precompiled code holds their makers; a maker made
+    // for a value type at run time has its code compiled then, in the scene load that binds it.
+    private static readonly CallMaker CallWithFloat = new CallWith<float>();
+    private static readonly CallMaker CallWithInt = new CallWith<int>();
+    private static readonly CallMaker CallWithBool = new CallWith<bool>();
+
+    private static CallMaker CallWithMaker(Type parameterType) =>
+        parameterType == typeof(float) ? CallWithFloat
+        : parameterType == typeof(int) ? CallWithInt
+        : parameterType == typeof(bool) ? CallWithBool
+        : Maker(typeof(CallWith<>), parameterType);
 
     // One maker per parameter and result type, made through its parameterless constructor: a reflection call to a
     // generic helper compiled a call stub for each at run time, and looking the helper up cost every binding.

@@ -63,24 +63,29 @@ public sealed class Lifecycle
         foreach (var root in builtRoots) Awaken(root);
     }
 
-    // Still suspended: objects a built hook makes wake with the rest of the build.
+    // Still suspended: objects a built hook makes wake with the rest of the build. Hooks may change the lists
+    // walked: copies on the engine's stacks, not an array per object of the build.
     private void Build(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var c in obj.Components.ToArray())
-        {
-            if (c.IsBuilt || c.IsDestroyed) continue;
-            c.IsBuilt = true;
-            _engine.Guard(c, "built", c, static x => x.OnBuilt());
-        }
-        foreach (var child in obj.Children.ToArray()) Build(child);
+        using (var components = _engine.Objects.ComponentSnapshots.Take(obj.ComponentList))
+            foreach (var c in components)
+            {
+                if (c.IsBuilt || c.IsDestroyed) continue;
+                c.IsBuilt = true;
+                _engine.Guard(c, "built", c, static x => x.OnBuilt());
+            }
+        using var children = _engine.Objects.ChildSnapshots.Take(obj.ChildList);
+        foreach (var child in children) Build(child);
     }
 
     private void Awaken(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
-        foreach (var c in obj.Components.ToArray()) OnObjectActivated(c);
-        foreach (var child in obj.Children.ToArray()) Awaken(child);
+        using (var components = _engine.Objects.ComponentSnapshots.Take(obj.ComponentList))
+            foreach (var c in components) OnObjectActivated(c);
+        using var children = _engine.Objects.ChildSnapshots.Take(obj.ChildList);
+        foreach (var child in children) Awaken(child);
     }
 
     internal void Register(Component c)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Washdown.Engine;
 
@@ -60,18 +61,25 @@ public static class Rotations
     /// </summary>
     public static Vector3 Rotate(Quaternion rotation, Vector3 value)
     {
-        var turned = Product(rotation, Product(new Quaternion(value, 1f), new Quaternion(-rotation.X, -rotation.Y, -rotation.Z, rotation.W)));
-        return new Vector3(turned.X, turned.Y, turned.Z);
+        var conjugate = rotation.AsVector128() ^ Vector128.Create(-0f, -0f, -0f, 0f);
+        // The product (value, 1) * conjugate: its first terms, times w = 1, are the conjugate itself to the bit.
+        var inner = ProductAfterFirst(conjugate, conjugate, value.X, value.Y, value.Z);
+        return ProductAfterFirst(inner * Vector128.Create(rotation.W), inner, rotation.X, rotation.Y, rotation.Z).AsVector3();
     }
 
-    // The framework's quaternion product a * b, term by term in its order. Inlined: a call per product, two per
-    // turned vector, was a tenth of a traffic step.
+    /// <summary>
+    /// The framework's quaternion product a * b, four lanes at a time, given its first terms b * a.W: each lane adds
+    /// the same products in the same order as the term-by-term formula, a subtraction being the addition of the
+    /// product with b's part negated (the same bits). Inlined: a call per product, two per turned vector, was a
+    /// tenth of a traffic step.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Quaternion Product(Quaternion a, Quaternion b) => new(
-        b.X * a.W + b.W * a.X + b.Z * a.Y - b.Y * a.Z,
-        b.Y * a.W - b.Z * a.X + b.W * a.Y + b.X * a.Z,
-        b.Z * a.W + b.Y * a.X - b.X * a.Y + b.W * a.Z,
-        b.W * a.W - b.X * a.X - b.Y * a.Y - b.Z * a.Z);
+    private static Vector128<float> ProductAfterFirst(Vector128<float> first, Vector128<float> b, float ax, float ay, float az)
+    {
+        var sum = first + (Vector128.Shuffle(b, Vector128.Create(3, 2, 1, 0)) ^ Vector128.Create(0f, -0f, 0f, -0f)) * Vector128.Create(ax);
+        sum += (Vector128.Shuffle(b, Vector128.Create(2, 3, 0, 1)) ^ Vector128.Create(0f, 0f, -0f, -0f)) * Vector128.Create(ay);
+        return sum + (Vector128.Shuffle(b, Vector128.Create(1, 0, 3, 2)) ^ Vector128.Create(-0f, 0f, 0f, -0f)) * Vector128.Create(az);
+    }
 
     /// <summary>Heading of a direction in degrees about +Y, 0 along +Z, 90 along +X.</summary>
     public static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * RadToDeg;

@@ -65,6 +65,21 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(5, new PreferenceStore(FilePath, log).GetInt("UserCash"));
     }
 
+    [Theory]
+    [InlineData("UserCash")]
+    [InlineData("Level_3.best-time~2")]
+    [InlineData("odd key\twith=signs")]
+    [InlineData("100%/done?")]
+    [InlineData("Größe")]
+    [InlineData("car \U0001F697")]
+    [InlineData("lone \uD83D surrogate")]
+    [InlineData("")]
+    public void Keys_are_written_escaped_as_the_framework_escapes_them(string key)
+    {
+        new PreferenceStore(FilePath, new Log(toConsole: false)).SetInt(key, 7);
+        Assert.Contains("\ni\t" + Uri.EscapeDataString(key) + "\t7\n", File.ReadAllText(FilePath), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_file_from_before_the_end_line_still_loads_and_is_rewritten_with_one()
     {

@@ -76,6 +76,16 @@ public sealed class Guarded : Component
     public string Fixed { get => "fixed"; set => throw new NotSupportedException("cannot be changed"); }
 }
 
+/// <summary>A component that makes a prefab as soon as the scene sets which one: a build inside a build.</summary>
+public sealed class Spawner : Component
+{
+    public string Spawn
+    {
+        get => "";
+        set => Engine.Scenes.Instantiate(value, SceneObject);
+    }
+}
+
 public static class ClashA
 {
     public sealed class Twin : Component;
@@ -350,6 +360,9 @@ public class SceneDataLoaderTests
                       "children": [ { "name": "Extra" } ],
                       "overrides": { "Cab/Door": { "active": false, "components": [ { "type": "UiText", "fields": { "Text": "open" } } ] } } },
                     { "prefab": "Truck" },
+                    { "prefab": "Truck", "name": "Blue", "components": [ { "type": "Everything", "fields": { "Count": 4 } } ],
+                      "overrides": { "Cab/Door": { "components": [ { "type": "UiText", "fields": { "Text": "ajar" } } ] } } },
+                    { "prefab": "Truck", "name": "Last" },
                 ] }
                 """);
         var engine = folder.CreateEngine();
@@ -372,6 +385,10 @@ public class SceneDataLoaderTests
         Assert.Same(e, wheel.Peer);
         Assert.Same(plain.GetComponent<Everything>(), plain.Find("Wheel")!.GetComponent<Everything>()!.Peer);
         Assert.Equal(1, plain.GetComponent<Everything>()!.Count);
+        // An instance made from the kept prefab changes only itself: the next one has the prefab's values.
+        var (blue, last) = (engine.Objects.FindByPath("Blue")!, engine.Objects.FindByPath("Last")!);
+        Assert.Equal((4, "ajar"), (blue.GetComponent<Everything>()!.Count, blue.Find("Cab/Door")!.GetComponent<UiText>()!.Text));
+        Assert.Equal((1, "closed"), (last.GetComponent<Everything>()!.Count, last.Find("Cab/Door")!.GetComponent<UiText>()!.Text));
     }
 
     [Theory]
@@ -449,6 +466,31 @@ public class SceneDataLoaderTests
 
         var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("Absent"));
         Assert.StartsWith("Absent.json: -: -: file not found", error.Faults.Single(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_prefab_made_while_a_scene_is_set_up_leaves_the_rest_of_the_scene_s_values_to_be_set()
+    {
+        using var folder = new SceneFolder("S")
+            .Write("S.json", """
+                { "format": 1, "objects": [
+                  { "name": "Yard", "components": [ { "type": "Spawner", "fields": { "Spawn": "Car" } }, { "type": "Everything", "fields": { "Count": 5 } } ] },
+                  { "name": "Shed", "components": [ { "type": "Everything", "fields": { "Title": "shed", "Other": "Yard" } } ] } ] }
+                """)
+            .Write("prefabs/Car.json", """{ "format": 1, "object": { "components": [ { "type": "Everything", "fields": { "Count": 3, "Title": "car" } } ] } }""");
+        var engine = folder.CreateEngine();
+        // Loaded again too, as a build may keep what it needs from one load to the next.
+        for (int load = 0; load < 2; load++)
+        {
+            engine.Scenes.LoadNow("S");
+            var yard = engine.FindObject("Yard")!;
+            var shed = engine.FindObject("Shed")!.GetComponent<Everything>()!;
+            var car = yard.Find("Car")!.GetComponent<Everything>()!;
+            Assert.Equal((3, "car"), (car.Count, car.Title));
+            Assert.Equal(5, yard.GetComponent<Everything>()!.Count);
+            Assert.Equal("shed", shed.Title);
+            Assert.Same(yard, shed.Other);
+        }
     }
 
     [Fact]

@@ -32,7 +32,8 @@ internal sealed class AgentGrid
 
     private readonly List<NavigationAgent> _slots = [];
     // One chain per hashed cell and sector: _head[cellHash * Sectors + sector]; _occupied[cellHash] has a bit for each
-    // sector whose chain is not empty, so a query skips the empty ones without reading them.
+    // sector whose chain is not empty, so a query skips the empty ones without reading them. A head is read only
+    // where its bit is set, so a rebuild clears the bits and leaves the heads as they were.
     private int[] _head = [];
     private int[] _occupied = [];
     private int[] _next = [];
@@ -56,7 +57,6 @@ internal sealed class AgentGrid
         int cells = 16;
         while (cells < n) cells <<= 1;
         if (_occupied.Length != cells) { _head = new int[cells * Sectors]; _occupied = new int[cells]; _mask = cells - 1; }
-        Array.Fill(_head, -1);
         Array.Clear(_occupied);
         if (_next.Length < n)
         {
@@ -138,11 +138,13 @@ internal sealed class AgentGrid
     {
         _bucket[slot] = bucket;
         if (bucket < 0) return;
+        int bit = 1 << (bucket % Sectors);
+        int head = (_occupied[bucket / Sectors] & bit) != 0 ? _head[bucket] : -1;
         _prev[slot] = -1;
-        _next[slot] = _head[bucket];
-        if (_head[bucket] >= 0) _prev[_head[bucket]] = slot;
+        _next[slot] = head;
+        if (head >= 0) _prev[head] = slot;
         _head[bucket] = slot;
-        _occupied[bucket / Sectors] |= 1 << (bucket % Sectors);
+        _occupied[bucket / Sectors] |= bit;
     }
 
     private void Unlink(int slot)

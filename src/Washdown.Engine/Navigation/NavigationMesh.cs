@@ -25,7 +25,6 @@ public sealed class NavigationMesh
     private bool[] _walkable = [];
     private float[] _height = [];
     private byte[] _clearance = [];
-    private int[] _queue = [];
     private float _edgeMargin = 1.5f;
     // A* buffers, sized with the grid.
     private float[] _cost = [];
@@ -170,12 +169,11 @@ public sealed class NavigationMesh
         _cameFrom = Cleared(_cameFrom, count);
         _seen = Cleared(_seen, count);
         _clearance = Cleared(_clearance, count);
-        _queue = Cleared(_queue, count);
         // Room for every cell once: a search seldom holds more, and eight per cell (the bound) was 2.8 MiB in Level9.
         _open.EnsureCapacity(count + 8);
         _searchStamp = 0;
         foreach (var area in _areas) Rasterize(area);
-        MeasureClearance();
+        EdgeClearance.Measure(_walkable, _width, _depth, _clearance);
     }
 
     private static T[] Cleared<T>(T[] grid, int count)
@@ -186,36 +184,6 @@ public sealed class NavigationMesh
     }
 
     private int MarginCells => (int)MathF.Ceiling(_edgeMargin / _cellSize);
-
-    /// <summary>For each cell, the number of steps to the nearest cell that is not walkable (the grid's border counts as such).</summary>
-    private void MeasureClearance()
-    {
-        var queue = _queue;
-        int head = 0, tail = 0;
-        for (int z = 0, i = 0; z < _depth; z++)
-            for (int x = 0; x < _width; x++, i++)
-            {
-                bool edge = !_walkable[i] || x == 0 || z == 0 || x == _width - 1 || z == _depth - 1;
-                _clearance[i] = edge ? (byte)(_walkable[i] ? 1 : 0) : byte.MaxValue;
-                if (edge) queue[tail++] = i;
-            }
-        while (head < tail)
-        {
-            int cell = queue[head++];
-            int cz = Math.DivRem(cell, _width, out int cx);
-            int next = _clearance[cell] + 1;
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    int nx = cx + dx, nz = cz + dz;
-                    if (nx < 0 || nz < 0 || nx >= _width || nz >= _depth) continue;
-                    int n = nz * _width + nx;
-                    if (_clearance[n] <= next) continue;
-                    _clearance[n] = (byte)Math.Min(next, byte.MaxValue - 1);
-                    queue[tail++] = n;
-                }
-        }
-    }
 
     private static Vector3 Corner(NavigationArea area, int index)
     {

@@ -30,6 +30,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _rayTargets = [];
     private readonly StaticGrid _grid = new();
     private readonly MovingGrid _movingGrid = new();
+    // The bounds of a few moving colliders as their shapes stand, rebuilt wherever those shapes are refreshed.
+    private readonly MovingBounds _movingBounds = new();
     private readonly List<int> _nearMoving = [];
     // The moving colliders by their shapes at the end of the last step, for box queries between steps; built on first use.
     private readonly MovingGrid _movingIndex = new();
@@ -106,6 +108,7 @@ public sealed class PhysicsWorld
         // Only those the solver or the step moved need their shape again (the transform stamp says which).
         foreach (var c in _moving) c.RefreshShape();
         _movingIndexStale = true;
+        if (_moving.Count <= DirectlyCheckedMovers) _movingBounds.Rebuild(_moving);
     }
 
     /// <summary>Calls trigger-entry and collision hooks for what the last step found, on both objects of each pair.</summary>
@@ -197,7 +200,8 @@ public sealed class PhysicsWorld
         // A few moving colliders are checked directly: cheaper than bucketing them again after every step.
         if (_moving.Count <= DirectlyCheckedMovers)
         {
-            for (int i = 0; i < _moving.Count; i++) AddIfInBox(_moving[i], min, max, into, ignore, includeTriggers);
+            for (int i = 0; i < _moving.Count; i++)
+                if (_movingBounds.Touches(i, min, max)) AddIfInBox(_moving[i], min, max, into, ignore, includeTriggers);
             return;
         }
         if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
@@ -235,6 +239,8 @@ public sealed class PhysicsWorld
         _wasTouching.EnsureCapacity(pairs);
         _events.EnsureCapacity(_moving.Count);
         _boxMoving.EnsureCapacity(_moving.Count);
+        _nearMoving.EnsureCapacity(_moving.Count);
+        if (_moving.Count <= DirectlyCheckedMovers) _movingBounds.Rebuild(_moving);
         _gridChanged = true;
         _staticsMaybeMoved = true;
     }
@@ -301,20 +307,17 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        // A few moving colliders are paired directly, each with every later one: the grid's pairs are those in that order.
+        // A few moving colliders are paired directly, each with every later one near it; the grid gives the same pairs.
+        // Either way the pairs come in the order of testing every later collider, so contacts solve in the same order.
         bool direct = _moving.Count <= DirectlyCheckedMovers;
-        if (!direct) _movingGrid.Rebuild(_moving, ContactMargin);
+        if (direct) _movingBounds.Rebuild(_moving);
+        else _movingGrid.Rebuild(_moving, ContactMargin);
         for (int i = 0; i < _moving.Count; i++)
         {
             var a = _moving[i];
-            if (direct)
-                for (int j = i + 1; j < _moving.Count; j++) TestPair(a, _moving[j]);
-            else
-            {
-                // Pairs in the same order as testing every later collider, so contacts solve in the same order.
-                _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
-                for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
-            }
+            if (direct) _movingBounds.Later(i, _moving.Count, ContactMargin, _nearMoving);
+            else _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
+            for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
             _candidates.Clear();
             // A solid kinematic collider and solid scenery never act on each other: only the scenery's triggers can count.
             if (!a.IsTrigger && a.Body is { IsKinematic: true }) _grid.QueryTriggers(a.Shape.Min, a.Shape.Max, _candidates);

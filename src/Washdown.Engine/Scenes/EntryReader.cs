@@ -13,12 +13,13 @@ namespace Washdown.Engine.Scenes;
 /// </summary>
 internal sealed class EntryReader
 {
-    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "prefab", "substitute", "components", "children", "overrides"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "prefab", "substitute", "components", "children", "overrides"];
+    // The keys as the files hold them, so an entry's keys are told apart without a text made for each.
+    private static readonly byte[][] ObjectKeyBytes = [.. ObjectKeys.Select(System.Text.Encoding.UTF8.GetBytes)];
     // Grids for physics and navigation span the scene's extent: a place or size far beyond any level would
     // make them unbounded, so such a value is refused as plainly as a number that is not finite.
     private const float WorldExtent = 100_000f;
 
-    private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
 
     private readonly SceneFiles _files;
     private readonly PrefabTrees _trees;
@@ -53,17 +54,17 @@ internal sealed class EntryReader
     }
 
     /// <summary>Reads prefab <paramref name="prefabName"/> as a new instance below <paramref name="parent"/>.</summary>
-    public ObjectNode? ReadPrefab(string prefabName, ObjectNode? parent, string referringFile, string referringPath)
+    public ObjectNode? ReadPrefab(string prefabName, ObjectNode? parent, string referringFile, InstanceSite referringSite)
     {
-        string file = SceneFiles.PrefabFile(prefabName);
         if (_prefabStack.Contains(prefabName))
         {
-            _faults.Add(referringFile, referringPath, "prefab", $"prefab '{prefabName}' contains itself ({string.Join(" > ", _prefabStack)} > {prefabName})");
+            _faults.Add(referringFile, referringSite.Path, "prefab", $"prefab '{prefabName}' contains itself ({string.Join(" > ", _prefabStack)} > {prefabName})");
             return null;
         }
         // A kept tree is the same whatever instance asks, unless an enclosing instance swaps prefabs inside it.
         bool plain = _substitutions.Count == 0;
         if (plain && _trees.CopyOf(prefabName, parent) is { } copy) return copy;
+        string file = SceneFiles.PrefabFile(prefabName);
         int faultsBefore = _faults.Count;
         if (_files.Read(file, _faults) is not { } root) return null;
         if (!CheckFormat(file, root)) return null;
@@ -108,23 +109,22 @@ internal sealed class EntryReader
         bool fromPrefab = entry.TryGetProperty("prefab"u8, out var prefab);
         if (fromPrefab)
         {
-            string prefix = parent is null ? "" : parent.Path + "/";
             if (prefab.ValueKind != JsonValueKind.String || prefab.GetString() is not { Length: > 0 } prefabName)
             {
-                _faults.Add(file, prefix + (TryName(entry) ?? defaultName ?? "(unnamed)"), "prefab", "expected a prefab name");
+                _faults.Add(file, new InstanceSite(parent, entry, defaultName ?? "(unnamed)").Path, "prefab", "expected a prefab name");
                 return null;
             }
             if (!StaysInPrefabs(prefabName))
             {
-                _faults.Add(file, prefix + (TryName(entry) ?? defaultName ?? "(unnamed)"), "prefab",
+                _faults.Add(file, new InstanceSite(parent, entry, defaultName ?? "(unnamed)").Path, "prefab",
                     $"'{prefabName}' leaves prefabs/: expected names of folders and a file below it");
                 return null;
             }
-            string path = prefix + (TryName(entry) ?? defaultName ?? prefabName);
+            var site = new InstanceSite(parent, entry, defaultName ?? prefabName);
             prefabName = Substituted(prefabName);
-            int pushed = PushSubstitutions(entry, file, path);
-            var instance = ReadPrefab(prefabName, parent, file, path);
-            PopSubstitutions(pushed, file, path);
+            int pushed = PushSubstitutions(entry, file, site);
+            var instance = ReadPrefab(prefabName, parent, file, site);
+            PopSubstitutions(pushed, file, site);
             if (instance is null) return null;
             node = instance;
             node.Name ??= prefabName;
@@ -173,12 +173,12 @@ internal sealed class EntryReader
         return prefabName;
     }
 
-    private int PushSubstitutions(JsonElement entry, string file, string path)
+    private int PushSubstitutions(JsonElement entry, string file, InstanceSite site)
     {
         if (!entry.TryGetProperty("substitute"u8, out var map)) return 0;
         if (map.ValueKind != JsonValueKind.Object)
         {
-            _faults.Add(file, path, "substitute", "expected an object of PREFAB: PREFAB");
+            _faults.Add(file, site.Path, "substitute", "expected an object of PREFAB: PREFAB");
             return 0;
         }
         int pushed = 0;
@@ -186,7 +186,7 @@ internal sealed class EntryReader
         {
             if (swap.Value.ValueKind != JsonValueKind.String || swap.Value.GetString() is not { Length: > 0 } to || !StaysInPrefabs(to))
             {
-                _faults.Add(file, path, "substitute." + swap.Name, "expected the name of a prefab below prefabs/");
+                _faults.Add(file, site.Path, "substitute." + swap.Name, "expected the name of a prefab below prefabs/");
                 continue;
             }
             _substitutions.Add((swap.Name, to, [false]));
@@ -195,23 +195,27 @@ internal sealed class EntryReader
         return pushed;
     }
 
-    private void PopSubstitutions(int count, string file, string path)
+    private void PopSubstitutions(int count, string file, InstanceSite site)
     {
         for (int i = 0; i < count; i++)
         {
             var (from, _, used) = _substitutions[^1];
             _substitutions.RemoveAt(_substitutions.Count - 1);
-            if (!used[0]) _faults.Add(file, path, "substitute." + from, $"the prefab holds no instance of '{from}'");
+            if (!used[0]) _faults.Add(file, site.Path, "substitute." + from, $"the prefab holds no instance of '{from}'");
         }
     }
 
     /// <summary>A prefab name is a path of plain names below prefabs/: nothing absolute, no '.' or '..', no backslash or control character.</summary>
-    internal static bool StaysInPrefabs(string prefabName) =>
-        !prefabName.Contains('\\') && !prefabName.Contains(':') && !prefabName.Any(char.IsControl)
-        && !Array.Exists(prefabName.Split('/'), static p => p is "" or "." or "..");
-
-    private static string? TryName(JsonElement entry) =>
-        entry.TryGetProperty("name"u8, out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+    internal static bool StaysInPrefabs(string prefabName)
+    {
+        // Read over the text, not split into parts: every prefab instance of a scene asks.
+        var name = prefabName.AsSpan();
+        foreach (char c in name)
+            if (c is '\\' or ':' || char.IsControl(c)) return false;
+        foreach (var range in name.Split('/'))
+            if (name[range] is "" or "." or "..") return false;
+        return true;
+    }
 
     private void Merge(ObjectNode node, JsonElement entry, string file, InstanceScope scope, bool allowPrefab)
     {
@@ -222,7 +226,7 @@ internal sealed class EntryReader
         }
         foreach (var key in entry.EnumerateObject())
         {
-            switch (key.Name)
+            switch (KnownObjectKey(key))
             {
                 case "name" or "overrides":
                     break;
@@ -255,10 +259,17 @@ internal sealed class EntryReader
                         if (Read(childEntry, file, scope, node) is { } child) node.Children.Add(child);
                     break;
                 default:
-                    _faults.Add(file, node.Path, key.Name, ObjectKeys.Contains(key.Name) ? "not allowed here" : "unknown key");
+                    _faults.Add(file, node.Path, key.Name, "unknown key");
                     break;
             }
         }
+    }
+
+    private static string? KnownObjectKey(JsonProperty key)
+    {
+        for (int i = 0; i < ObjectKeyBytes.Length; i++)
+            if (key.NameEquals(ObjectKeyBytes[i])) return ObjectKeys[i];
+        return null;
     }
 
     private void MergeComponents(ObjectNode node, JsonElement list, string file, InstanceScope scope)
@@ -269,7 +280,8 @@ internal sealed class EntryReader
             return;
         }
         int inherited = node.Components.Count;
-        var merged = new HashSet<string>(StringComparer.Ordinal);
+        // Which inherited entries this list merged into already; with none inherited, every entry is new.
+        var merged = inherited > 0 ? new HashSet<string>(StringComparer.Ordinal) : null;
         int index = 0;
         foreach (var entry in list.EnumerateArray())
         {
@@ -278,14 +290,14 @@ internal sealed class EntryReader
             string Label() => $"components[{at}]";
             if (entry.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, Label(), "expected a component entry"); continue; }
             foreach (var key in entry.EnumerateObject())
-                if (!ComponentKeys.Contains(key.Name)) _faults.Add(file, node.Path, Label() + "." + key.Name, "unknown key");
+                if (!key.NameEquals("type"u8) && !key.NameEquals("enabled"u8) && !key.NameEquals("fields"u8)) _faults.Add(file, node.Path, Label() + "." + key.Name, "unknown key");
             if (!entry.TryGetProperty("type"u8, out var typeJson) || typeJson.ValueKind != JsonValueKind.String || typeJson.GetString() is not { Length: > 0 } typeName)
             {
                 _faults.Add(file, node.Path, Label() + ".type", "expected a component class name");
                 continue;
             }
             ComponentNode? component = null;
-            if (merged.Add(typeName))
+            if (merged is not null && merged.Add(typeName))
                 for (int i = 0; i < inherited; i++)
                     if (node.Components[i].TypeName == typeName) { component = node.Components[i]; break; }
             if (component is null)

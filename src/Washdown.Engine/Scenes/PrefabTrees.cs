@@ -10,15 +10,18 @@ internal sealed class PrefabTrees
 
     /// <summary>A fresh copy of the kept tree of <paramref name="prefabName"/> below <paramref name="parent"/>, or null when none is kept.</summary>
     public ObjectNode? CopyOf(string prefabName, ObjectNode? parent) =>
-        _clean.TryGetValue(prefabName, out var tree) ? Copier.Copy(tree, parent) : null;
+        _clean.TryGetValue(prefabName, out var tree) ? Copier.Copy(tree, parent, sharing: true) : null;
 
     /// <summary>Keeps <paramref name="tree"/>, just read without a fault, for the prefab's later instances.</summary>
-    public void Keep(string prefabName, ObjectNode tree) => _clean[prefabName] = Copier.Copy(tree, null);
+    public void Keep(string prefabName, ObjectNode tree) => _clean[prefabName] = Copier.Copy(tree, null, sharing: false);
 
-    /// <summary>One copy: the copy's nodes and components are its own; the written values, told relative to their object, are shared.</summary>
+    /// <summary>
+    /// One copy: the copy's nodes and components are its own; the written values, told relative to their object, are
+    /// shared. The kept tree is copied with lists of its own, as the tree it came from goes on to be built and changed.
+    /// </summary>
     private static class Copier
     {
-        public static ObjectNode Copy(ObjectNode tree, ObjectNode? parent)
+        public static ObjectNode Copy(ObjectNode tree, ObjectNode? parent, bool sharing)
         {
             var copy = new ObjectNode(tree.File, parent)
             {
@@ -30,15 +33,9 @@ internal sealed class PrefabTrees
                 Scale = tree.Scale,
             };
             copy.Components.Capacity = tree.Components.Count;
-            foreach (var c in tree.Components)
-            {
-                var component = new ComponentNode(c.TypeName, c.File) { Enabled = c.Enabled };
-                component.Fields.AddRange(c.Fields);
-                component.Replaced.AddRange(c.Replaced);
-                copy.Components.Add(component);
-            }
+            foreach (var c in tree.Components) copy.Components.Add(sharing ? c.SharingCopy() : c.KeptCopy());
             copy.Children.Capacity = tree.Children.Count;
-            foreach (var child in tree.Children) copy.Children.Add(Copy(child, copy));
+            foreach (var child in tree.Children) copy.Children.Add(Copy(child, copy, sharing));
             return copy;
         }
     }

@@ -14,6 +14,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private readonly SceneFiles _files;
     private readonly ComponentCatalog _catalog;
     private readonly PrefabTrees _prefabTrees = new();
+    private List<Assignment>? _spareAssignments;
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
@@ -48,33 +49,46 @@ public sealed class SceneDataLoader : ISceneBuilder
         var json = _files.Read(file, faults);
         faults.ThrowIfAny();
         var roots = new EntryReader(_files, _prefabTrees, faults).ReadScene(file, json!.Value);
-        var assignments = Check(engine, roots, faults);
-        faults.ThrowIfAny();
-        return Create(engine, roots, null, assignments);
+        return CheckAndCreate(engine, roots, null, faults);
     }
 
     public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent)
     {
         var faults = new SceneFaults();
-        var root = new EntryReader(_files, _prefabTrees, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), "-");
+        var root = new EntryReader(_files, _prefabTrees, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
         faults.ThrowIfAny();
         List<ObjectNode> roots = [root!];
-        var assignments = Check(engine, roots, faults);
-        faults.ThrowIfAny();
-        return Create(engine, roots, parent, assignments)[0];
+        return CheckAndCreate(engine, roots, parent, faults)[0];
     }
 
     // The written field and its object tell where a refusal is reported: a site is made only then.
-    private sealed record Assignment(ComponentNode Component, ObjectNode Node, FieldEntry Field, MemberInfo Member, Func<object?> Make);
+    private readonly record struct Assignment(ComponentNode Component, ObjectNode Node, FieldEntry Field, MemberInfo Member, Func<object?> Make);
 
-    private List<Assignment> Check(GameEngine engine, List<ObjectNode> roots, SceneFaults faults)
+    private List<SceneObject> CheckAndCreate(GameEngine engine, List<ObjectNode> roots, SceneObject? parent, SceneFaults faults)
+    {
+        // One list of a few thousand assignments for every build, not one grown afresh; a build made while
+        // one is being created (a setter that instantiates) has a list of its own.
+        var assignments = _spareAssignments ?? [];
+        _spareAssignments = null;
+        try
+        {
+            Check(engine, roots, faults, assignments);
+            faults.ThrowIfAny();
+            return Create(engine, roots, parent, assignments);
+        }
+        finally
+        {
+            assignments.Clear();
+            _spareAssignments = assignments;
+        }
+    }
+
+    private void Check(GameEngine engine, List<ObjectNode> roots, SceneFaults faults, List<Assignment> assignments)
     {
         foreach (var root in roots) ResolveTypes(root, faults);
         foreach (var root in roots) CheckRequired(root, faults);
         var reader = new ValueReader(faults, _catalog, engine, roots);
-        var assignments = new List<Assignment>();
         foreach (var root in roots) CheckFields(root, reader, faults, assignments);
-        return assignments;
     }
 
     private void ResolveTypes(ObjectNode node, SceneFaults faults)
@@ -104,7 +118,9 @@ public sealed class SceneDataLoader : ISceneBuilder
                     faults.Add(c.File, node.Path, c.TypeName, $"needs a {needs.Name} on the same object");
             foreach (var member in facts.RequiredMembers)
             {
-                var field = c.Fields.Find(f => f.Name == member);
+                FieldEntry? field = null;
+                foreach (var written in c.Fields)
+                    if (written.Name == member) { field = written; break; }
                 string? problem = field is null ? "required, but the scene leaves it unset"
                     : field.Value.ValueKind == JsonValueKind.Null ? "required, but the scene sets it to null"
                     : field.Value.ValueKind == JsonValueKind.Array && field.Value.GetArrayLength() == 0 ? "required, but the scene leaves it empty"

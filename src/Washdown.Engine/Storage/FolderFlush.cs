@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Washdown.Engine.Storage;
 
@@ -15,8 +14,17 @@ internal static class FolderFlush
         if (OperatingSystem.IsWindows()) return true;
         try
         {
-            var path = Encoding.UTF8.GetBytes(folder + "\0");
-            int fd = Open(path, 0 /* read only */);
+            // A native string, not an array: an array argument has its marshalling code compiled at run time, in the first save.
+            nint path = Marshal.StringToCoTaskMemUTF8(folder);
+            int fd;
+            try
+            {
+                fd = Open(path, 0 /* read only */);
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(path);
+            }
             if (fd < 0) return false;
             bool flushed = Fsync(fd) == 0;
             _ = Close(fd);
@@ -30,7 +38,7 @@ internal static class FolderFlush
     }
 
     [DllImport("libc", EntryPoint = "open")]
-    private static extern int Open(byte[] path, int flags);
+    private static extern int Open(nint path, int flags);
 
     [DllImport("libc", EntryPoint = "fsync")]
     private static extern int Fsync(int fd);

@@ -213,17 +213,25 @@ public sealed class PreferenceStore
         return _bytes.AsSpan(0, Encoding.UTF8.GetBytes(chars, _bytes));
     }
 
+    // The framework's escaping looks for what to escape with a search it compiles at run time, in the first save
+    // of a process (often a scene load's frame); the usual key, letters and digits, is written as it stands.
+    private static string Escaped(string key)
+    {
+        foreach (char c in key)
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('-' or '_' or '.' or '~')) return Uri.EscapeDataString(key);
+        return key;
+    }
+
     private void Save()
     {
         Commits++;
         if (_path is null || CannotSaveReason != null) return;
         var text = _text.Clear().Append(Header).Append('\n');
         var invariant = CultureInfo.InvariantCulture;
-        // A key with nothing to escape comes back as itself, so the usual keys cost nothing here.
         foreach (var kv in _ints)
-            text.Append("i\t").Append(Uri.EscapeDataString(kv.Key)).Append('\t').Append(invariant, $"{kv.Value}").Append('\n');
+            text.Append("i\t").Append(Escaped(kv.Key)).Append('\t').Append(invariant, $"{kv.Value}").Append('\n');
         foreach (var kv in _floats)
-            text.Append("f\t").Append(Uri.EscapeDataString(kv.Key)).Append('\t').Append(invariant, $"{kv.Value:R}").Append('\n');
+            text.Append("f\t").Append(Escaped(kv.Key)).Append('\t').Append(invariant, $"{kv.Value:R}").Append('\n');
         text.Append(EndLine).Append(invariant, $"{_ints.Count + _floats.Count}").Append('\n');
         try
         {

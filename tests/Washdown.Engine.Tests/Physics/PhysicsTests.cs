@@ -455,14 +455,17 @@ public class PhysicsTests
         Assert.Empty(log.Collisions);
     }
 
-    [Fact]
-    public void A_bounds_query_in_a_crowd_finds_every_moving_collider_touching_the_box_in_order()
+    [Theory]
+    [InlineData(300, 100f)]
+    [InlineData(24, 15f)]
+    public void A_bounds_query_among_movers_finds_every_moving_collider_touching_the_box_in_order(int count, float spread)
     {
+        // Past 32 movers they are found through a grid, up to it by their bounds side by side.
         var engine = NewEngine();
         var random = new Random(5);
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < count; i++)
         {
-            var p = new Vector3((float)random.NextDouble() * 200 - 100, 0, (float)random.NextDouble() * 200 - 100);
+            var p = new Vector3(((float)random.NextDouble() * 2 - 1) * spread, 0, ((float)random.NextDouble() * 2 - 1) * spread);
             var box = Box(engine, "Mover" + i, p, new Vector3(1 + (float)random.NextDouble() * 4, 1, 2), trigger: i % 7 == 0);
             var body = Body(box, gravity: false);
             body.IsKinematic = i % 2 == 0;
@@ -472,17 +475,36 @@ public class PhysicsTests
         Body(Box(engine, "Long", new Vector3(0, 0, 30), new Vector3(600, 1, 1)), gravity: false);
         var movers = engine.Objects.Roots.Select(o => o.GetComponent<Collider>()!).ToList();
         var found = new List<Collider>();
+        int total = 0;
         for (int q = 0; q < 200; q++)
         {
             // Dynamic movers move and spin (their bounds grow): a query sees them where the last step left them.
             if (q % 20 == 0) for (int i = 0; i < 5; i++) engine.RunFrame(0.02);
-            var min = new Vector3((float)random.NextDouble() * 220 - 110, -1, (float)random.NextDouble() * 220 - 110);
+            var min = new Vector3(((float)random.NextDouble() * 2 - 1) * spread * 1.1f, -1, ((float)random.NextDouble() * 2 - 1) * spread * 1.1f);
             var max = min + new Vector3((float)random.NextDouble() * (q % 10 == 0 ? 150 : 12), 2, (float)random.NextDouble() * 12);
             found.Clear();
             engine.Physics.OverlapBounds(min, max, found, includeTriggers: q % 2 == 0);
             var expected = movers.Where(c => (!c.IsTrigger || q % 2 == 0) && Touches(c, min, max));
             Assert.Equal(expected.Select(c => c.Name), found.Select(c => c.Name));
+            total += found.Count;
         }
+        Assert.True(total > 100, total + " found");
+    }
+
+    [Fact]
+    public void A_bounds_query_after_a_step_finds_bodies_where_the_push_apart_left_them()
+    {
+        var engine = NewEngine();
+        var left = Box(engine, "Left", Vector3.Zero, Vector3.One);
+        var right = Box(engine, "Right", new Vector3(0.5f, 0, 0), Vector3.One);
+        Body(left, gravity: false);
+        Body(right, gravity: false);
+        engine.RunFrame(0.02);
+        Assert.True(right.Transform.Position.X > 0.6f, "pushed to " + right.Transform.Position.X);
+        var found = new List<Collider>();
+        // Beyond where the right box's side was before the push, short of where it is now.
+        engine.Physics.OverlapBounds(new Vector3(1.05f, -1, -1), new Vector3(1.1f, 1, 1), found);
+        Assert.Equal(["Right"], found.Select(c => c.Name));
     }
 
     [Theory]

@@ -68,8 +68,17 @@ public sealed class HouseMediationService : IAdMediationService, IFrameAnimator
         _engine.Log.Info("House ad service integration: platform " + _engine.App.Platform
             + (HasAds ? " (house ads served)" : " (no ads on this platform)")
             + ", fill " + Fill
-            + (IsInitialised ? ", initialised for " + string.Join(", ", _units) : ", not initialised yet")
+            + (IsInitialised ? ", initialised for " + UnitNames() : ", not initialised yet")
             + (UserId.Length > 0 ? ", user id " + UserId : ", no user id"));
+    }
+
+    // Named one by one: joining the set itself has the framework's join and enum formatting over this enum
+    // compiled at run time, in the scene load that checks the integration.
+    private string UnitNames()
+    {
+        var names = new List<string>(_units.Count);
+        foreach (var unit in _units) names.Add(unit.ToString());
+        return string.Join(", ", names);
     }
 
     public void SetUserId(string userId) => UserId = userId;
