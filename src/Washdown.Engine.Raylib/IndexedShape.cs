@@ -26,6 +26,15 @@ internal sealed class IndexedShape
     /// <summary>The plane's face turned down.</summary>
     public static IndexedShape PlaneUnderside { get; } = Build(ShapeGeometry.PlaneUnderside());
 
+    /// <summary>A wheel drawn at most <see cref="SmallWheelPixels"/> across: 13 sides instead of 28.</summary>
+    public static IndexedShape SmallWheel { get; } = Build(ShapeGeometry.FarWheel(SmallWheelPixels));
+
+    /// <summary>A wheel drawn at most <see cref="TinyWheelPixels"/> across: 8 sides.</summary>
+    public static IndexedShape TinyWheel { get; } = Build(ShapeGeometry.FarWheel(TinyWheelPixels));
+
+    public const float SmallWheelPixels = 12f;
+    public const float TinyWheelPixels = 5f;
+
     private static IndexedShape[] BuildAll()
     {
         var all = new IndexedShape[Enum.GetValues<MeshShape>().Length];

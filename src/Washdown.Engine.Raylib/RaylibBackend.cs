@@ -59,6 +59,9 @@ public static class RaylibBackend
     /// <summary>What the last frame drawn through <paramref name="devices"/> sent to the GPU.</summary>
     internal static FrameCounts LastFrame(HostDevices devices) => ((RaylibRenderer)devices.Renderer).LastFrame;
 
+    /// <summary>Sets whether wheels seen a few pixels across are drawn with fewer sides (false: every wheel in full).</summary>
+    internal static void SetFarWheels(HostDevices devices, bool fewerSides) => ((RaylibRenderer)devices.Renderer).FarWheels = fewerSides;
+
     /// <summary>How many moving meshes the renderer draws as rigid groups now.</summary>
     internal static int GroupedMeshes(HostDevices devices) => ((RaylibRenderer)devices.Renderer).GroupedMeshes;
 }

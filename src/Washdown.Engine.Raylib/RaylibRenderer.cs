@@ -61,6 +61,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>How many moving meshes are drawn as rigid groups now.</summary>
     public int GroupedMeshes => _scene.GroupedMeshes;
 
+    /// <summary>Whether wheels seen a few pixels across are drawn with fewer sides; false draws every wheel in full.</summary>
+    public bool FarWheels
+    {
+        get => _scene.FarWheels;
+        set => _scene.FarWheels = value;
+    }
+
     /// <summary>Draws and presents the last frame of <paramref name="engine"/> once more, keeping a copy that draws again on its own.</summary>
     public CapturedFrame CaptureFrame(GameEngine engine)
     {

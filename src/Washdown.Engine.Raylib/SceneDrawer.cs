@@ -59,6 +59,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Vector3 _eye;
     private Vector3 _viewForward;
     private ViewCone _view;
+    private float _pixelsPerUnit;
 
     public SceneDrawer(TextureCache textures, Log log)
     {
@@ -462,6 +463,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _viewForward = camera.Transform.Forward;
         float aspect = Raylib_cs.Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
         _view = new ViewCone(_eye, _viewForward, camera.FieldOfView, aspect, camera.FarPlane);
+        // How many pixels tall a unit length looks a unit ahead of the eye.
+        _pixelsPerUnit = Raylib_cs.Raylib.GetScreenHeight() / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         // Far meshes fade into the horizon colour, which is what makes the sky and ground meet softly.
         var fogColor = new Vector3(camera.HorizonColor.R, camera.HorizonColor.G, camera.HorizonColor.B);
         _lighting = new SceneLighting(Mirror(toSun), sunColor, ambient, Mirror(_viewForward), Mirror(_eye), fogColor, camera.FarPlane * 0.35f, camera.FarPlane);
@@ -473,15 +476,32 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (!_view.Sees(world.Translation, ViewCone.RadiusOf(world)) || !Matrix4x4.Invert(world, out var inverse)) return;
         var normalMatrix = Matrix4x4.Transpose(inverse);
         // A plane has one face: the one turned to the eye, so both sides show as before at half the triangles.
-        var shape = renderer.Shape == MeshShape.Plane && SceneryMember.FacesDown(world, normalMatrix, _eye)
-            ? IndexedShape.PlaneUnderside
-            : IndexedShape.Of(renderer.Shape);
+        var shape = renderer.Shape switch
+        {
+            MeshShape.Plane when SceneryMember.FacesDown(world, normalMatrix, _eye) => IndexedShape.PlaneUnderside,
+            MeshShape.Wheel when FarWheels => FarWheel(world),
+            _ => IndexedShape.Of(renderer.Shape),
+        };
         if (!batch.Fits(shape.Vertices.Length, shape.Indices.Length))
         {
             FlushBatch();
             batch = CurrentBatch;
         }
         Write(batch, shape, material, world, normalMatrix, world.GetDeterminant() < 0);
+    }
+
+    /// <summary>
+    /// Whether wheels seen a few pixels across are drawn with fewer sides (a town's far traffic: most of its corners are
+    /// wheels); false draws every wheel in full.
+    /// </summary>
+    public bool FarWheels { get; set; } = true;
+
+    private IndexedShape FarWheel(in Matrix4x4 world)
+    {
+        float across = ViewCone.LargestScale(world) * _pixelsPerUnit;
+        float ahead = Vector3.Dot(world.Translation - _eye, _viewForward);
+        if (across <= IndexedShape.TinyWheelPixels * ahead) return IndexedShape.TinyWheel;
+        return across <= IndexedShape.SmallWheelPixels * ahead ? IndexedShape.SmallWheel : IndexedShape.Of(MeshShape.Wheel);
     }
 
     /// <summary>Writes a primitive moved by <paramref name="world"/>; <paramref name="turned"/> when what it is finally drawn with mirrors it.</summary>

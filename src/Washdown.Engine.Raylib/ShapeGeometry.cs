@@ -23,16 +23,28 @@ internal static class ShapeGeometry
         all[(int)MeshShape.Cylinder] = Cylinder(24, hub: false);
         all[(int)MeshShape.Sphere] = Sphere(18, 12);
         all[(int)MeshShape.Plane] = Plane();
-        // A wheel is a cylinder turned onto its side along X, with a pale hub and a darker tread.
-        var wheel = Cylinder(28, hub: true);
+        all[(int)MeshShape.Wheel] = Wheel(28);
+        all[(int)MeshShape.Quad] = Quad();
+        return all;
+    }
+
+    /// <summary>
+    /// The wheel with fewer sides, for a wheel seen at most <paramref name="pixelsAcross"/> pixels across: as many as
+    /// keep its outline within a fifth of a pixel of a round one.
+    /// </summary>
+    public static ShapeVertex[] FarWheel(float pixelsAcross) =>
+        Wheel((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - 0.2f / (pixelsAcross * 0.5f))));
+
+    // A cylinder turned onto its side along X, with a pale hub and a darker tread.
+    private static ShapeVertex[] Wheel(int segments)
+    {
+        var wheel = Cylinder(segments, hub: true);
         for (int i = 0; i < wheel.Length; i++)
         {
             var v = wheel[i];
             wheel[i] = v with { Position = SideOn(v.Position), Normal = SideOn(v.Normal) };
         }
-        all[(int)MeshShape.Wheel] = wheel;
-        all[(int)MeshShape.Quad] = Quad();
-        return all;
+        return wheel;
     }
 
     // Turns +Y onto +X; a rotation, so triangle order is kept.

@@ -20,6 +20,13 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
+    /// <summary>Room for the children and components a scene build is about to add, so each list is made once at its size.</summary>
+    internal void Reserve(int children, int components)
+    {
+        if (children > _children.Capacity) _children.Capacity = children;
+        if (components > _components.Capacity) _components.Capacity = components;
+    }
+
     public GameEngine Engine { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -60,8 +67,8 @@ public sealed class SceneObject
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
-        var position = Transform.Position;
-        var rotation = Transform.Rotation;
+        // Read only when kept: reading works out the world placement, which the move makes stale again at once.
+        var (position, rotation) = keepWorldPosition ? (Transform.Position, Transform.Rotation) : default;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

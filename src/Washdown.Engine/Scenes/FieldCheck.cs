@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Washdown.Engine.Scenes;
 
 /// <summary>
@@ -9,10 +7,10 @@ namespace Washdown.Engine.Scenes;
 internal sealed class FieldCheck
 {
     public Type? Component { get; private set; }
-    public MemberInfo? Member { get; private set; }
+    public SceneMember? Member { get; private set; }
     public Func<object?>? Make { get; private set; }
 
-    public void Keep(Type component, MemberInfo member, Func<object?> make)
+    public void Keep(Type component, SceneMember member, Func<object?> make)
     {
         Component = component;
         Member = member;

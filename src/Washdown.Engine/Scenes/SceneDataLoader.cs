@@ -15,6 +15,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private readonly ComponentCatalog _catalog;
     private readonly PrefabTrees _prefabTrees = new();
     private List<Assignment>? _spareAssignments;
+    private readonly SceneTexts _texts = new();
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
@@ -34,7 +35,7 @@ public sealed class SceneDataLoader : ISceneBuilder
             if (!_catalog.TryFind(typeName, out var type) || !ComponentTypeFacts.Of(type).HasParameterlessConstructor) return;
             ComponentHooks.Of(type);
             foreach (var field in fields)
-                if (SceneMembers.Find(type, field) is { } member) SceneMembers.PrepareSetter(member);
+                SceneMembers.Find(type, field)?.Prepare();
         }
         catch (Exception)
         {
@@ -48,21 +49,21 @@ public sealed class SceneDataLoader : ISceneBuilder
         string file = SceneFiles.SceneFile(sceneName);
         var json = _files.Read(file, faults);
         faults.ThrowIfAny();
-        var roots = new EntryReader(_files, _prefabTrees, faults).ReadScene(file, json!.Value);
+        var roots = new EntryReader(_files, _prefabTrees, faults, _texts).ReadScene(file, json!.Value);
         return CheckAndCreate(engine, roots, null, faults);
     }
 
     public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent)
     {
         var faults = new SceneFaults();
-        var root = new EntryReader(_files, _prefabTrees, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
+        var root = new EntryReader(_files, _prefabTrees, faults, _texts).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
         faults.ThrowIfAny();
         List<ObjectNode> roots = [root!];
         return CheckAndCreate(engine, roots, parent, faults)[0];
     }
 
     // The written field and its object tell where a refusal is reported: a site is made only then.
-    private readonly record struct Assignment(ComponentNode Component, ObjectNode Node, FieldEntry Field, MemberInfo Member, Func<object?> Make);
+    private readonly record struct Assignment(ComponentNode Component, ObjectNode Node, FieldEntry Field, SceneMember Member, Func<object?> Make);
 
     private List<SceneObject> CheckAndCreate(GameEngine engine, List<ObjectNode> roots, SceneObject? parent, SceneFaults faults)
     {
@@ -87,7 +88,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     {
         foreach (var root in roots) ResolveTypes(root, faults);
         foreach (var root in roots) CheckRequired(root, faults);
-        var reader = new ValueReader(faults, _catalog, engine, roots);
+        var reader = new ValueReader(faults, _catalog, engine, roots, _texts);
         foreach (var root in roots) CheckFields(root, reader, faults, assignments);
     }
 
@@ -146,7 +147,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         foreach (var child in node.Children) CheckFields(child, reader, faults, into);
     }
 
-    private static (MemberInfo, Func<object?>)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
+    private static (SceneMember, Func<object?>)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
         if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made);
         var site = new FieldSite(field.File, node, field.ScopeUp, c.TypeName, field.Name);
@@ -156,7 +157,7 @@ public sealed class SceneDataLoader : ISceneBuilder
             return null;
         }
         int faultsBefore = faults.Count, lookupsBefore = reader.Lookups;
-        if (reader.Read(field.Value, SceneMembers.TypeOf(member), site) is not { } make) return null;
+        if (reader.Read(field.Value, member.Type, site) is not { } make) return null;
         if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked.Keep(c.Type!, member, make);
         return (member, make);
     }
@@ -170,7 +171,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         {
             try
             {
-                SceneMembers.Set(a.Component.Built!, a.Member, a.Make());
+                a.Member.Set(a.Component.Built!, a.Make());
             }
             catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException)
             {
@@ -190,6 +191,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private static SceneObject CreateObject(GameEngine engine, ObjectNode node, SceneObject? parent)
     {
         var obj = engine.CreateObject(node.Name!, parent);
+        obj.Reserve(node.Children.Count, node.Components.Count);
         node.Built = obj;
         obj.Tag = node.Tag;
         obj.Transform.LocalPosition = node.Position;

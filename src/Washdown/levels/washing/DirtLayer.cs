@@ -210,19 +210,20 @@ public sealed class DirtLayer : Component
             {
                 if (axis == 1 && side < 0) continue;
                 int u = (axis + 1) % 3, v = (axis + 2) % 3;
-                if (size[u] < SmallestFace || size[v] < SmallestFace) continue;
-                int cellsU = Math.Max(1, (int)MathF.Round(size[u] / SpotSize));
-                int cellsV = Math.Max(1, (int)MathF.Round(size[v] / SpotSize));
+                float sizeU = Along(size, u), sizeV = Along(size, v);
+                if (sizeU < SmallestFace || sizeV < SmallestFace) continue;
+                int cellsU = Math.Max(1, (int)MathF.Round(sizeU / SpotSize));
+                int cellsV = Math.Max(1, (int)MathF.Round(sizeV / SpotSize));
                 var normal = Axis(axis) * side;
                 for (int i = 0; i < cellsU; i++)
                     for (int j = 0; j < cellsV; j++)
                     {
-                        var centre = panel.Offset + normal * (size[axis] / 2)
-                            + Axis(u) * (((i + 0.5f) / cellsU - 0.5f) * size[u])
-                            + Axis(v) * (((j + 0.5f) / cellsV - 0.5f) * size[v]);
+                        var centre = panel.Offset + normal * (Along(size, axis) / 2)
+                            + Axis(u) * (((i + 0.5f) / cellsU - 0.5f) * sizeU)
+                            + Axis(v) * (((j + 0.5f) / cellsV - 0.5f) * sizeV);
                         var probe = panel.Transform.TransformPoint(centre + normal * 0.02f);
                         if (Covered(probe, panel, others)) continue;
-                        var extent = new Vector3 { [u] = size[u] / cellsU, [v] = size[v] / cellsV };
+                        var extent = Axis(u) * (sizeU / cellsU) + Axis(v) * (sizeV / cellsV);
                         cells.Add(new Cell(panelIndex, centre, normal, extent, (i + j) % 2 == 1));
                     }
             }
@@ -260,6 +261,10 @@ public sealed class DirtLayer : Component
     }
 
     private static Vector3 Axis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+
+    // Not the vector's indexer: its vector code has this method's precompiled body refused on a machine with wider
+    // vector instructions, leaving it to the first, unoptimised tier in every washing level's load.
+    private static float Along(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     // The turn that carries a quad's face, which looks along +Y, onto the outward normal of a box face.
     private static Quaternion FromUp(Vector3 normal)
