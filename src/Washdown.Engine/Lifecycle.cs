@@ -14,7 +14,8 @@ public sealed class Lifecycle
     private readonly GameEngine _engine;
     private readonly List<Component> _components = [];
     private readonly List<Component> _added = [];
-    private readonly List<Component> _destroyQueue = [];
+    private List<Component> _destroyQueue = [];
+    private List<Component>? _spareDestroyQueue;
     private readonly List<Component> _frameHooks = [];
     private readonly List<Component> _fixedStepHooks = [];
     private readonly List<Component> _viewParts = [];
@@ -249,8 +250,11 @@ public sealed class Lifecycle
         bool anyDestroyed = _destroyQueue.Count > 0;
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
+            // The queue's list becomes the batch and hooks queue into the spare one: a scene's thousands of
+            // components are not copied into a new array at each load. A commit inside a hook finds no spare and makes one.
+            var batch = _destroyQueue;
+            _destroyQueue = _spareDestroyQueue ?? [];
+            _spareDestroyQueue = null;
             foreach (var c in batch)
             {
                 if (c.IsEnabledHookDone)
@@ -264,6 +268,8 @@ public sealed class Lifecycle
                 _engine.OnComponentDestroyed(c);
                 c.SceneObject.RemoveComponent(c);
             }
+            batch.Clear();
+            _spareDestroyQueue = batch;
         }
         if (!anyDestroyed) return;
         _components.RemoveAll(static c => c.IsDestroyed);

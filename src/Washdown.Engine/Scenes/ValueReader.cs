@@ -171,9 +171,9 @@ internal sealed class ValueReader
     private Func<object?>? ReadAsset(JsonElement json, Type type, FieldSite site)
     {
         Lookups++;
-        if (json.EnumerateObject().Count() != 1 || json.GetProperty("asset"u8).ValueKind != JsonValueKind.String)
+        if (SceneJson.PropertyCount(json) != 1 || !json.TryGetProperty("asset"u8, out var idJson) || idJson.ValueKind != JsonValueKind.String)
             return Fail(site, "expected { \"asset\": \"id\" }");
-        string id = _texts.Of(json.GetProperty("asset"u8));
+        string id = _texts.Of(idJson);
         if (!_engine.Assets.TryGet(id, out var asset)) return Fail(site, $"no asset with id '{id}' is registered");
         if (!type.IsInstanceOfType(asset)) return Fail(site, $"asset '{id}' is a {asset.GetType().Name}, not a {Describe(type)}");
         return Constant(asset);
