@@ -20,14 +20,14 @@ internal static class HeadlessWarmRun
             using var level = new ScriptedLevel(folder, file);
             var (runner, host) = (level.Runner, level.Host);
             long frames = 0, wallTicks = 0, cpuNanoseconds = 0;
-            long cpuBefore = CpuClock.Thread();
+            long cpuBefore = ThreadClock.Nanoseconds();
             while (!level.IsFinished)
             {
                 level.BeginFrame();
                 long t0 = Stopwatch.GetTimestamp();
                 host.RunOne(runner);
                 long wall = Stopwatch.GetTimestamp() - t0;
-                long cpuAfter = CpuClock.Thread();
+                long cpuAfter = ThreadClock.Nanoseconds();
                 level.EndFrame();
                 if (!level.Loaded && !level.AfterLoad)
                 {

@@ -76,13 +76,13 @@ internal static class WindowTrafficBench
         for (int i = -WarmFrames; i < MeasuredFrames; i++)
         {
             if (autopilot.HasArrived && stop + 1 < RouteStops.Length) autopilot.DriveTo(engine.Objects.FindByPath(RouteStops[++stop])!);
-            long thread0 = CpuClock.Thread(), process0 = CpuClock.Process();
+            long thread0 = ThreadClock.Nanoseconds(), process0 = ThreadClock.ProcessNanoseconds();
             clock.Restart();
             devices.Input.Poll(engine.Input);
             engine.RunFrame(1.0 / 60.0);
             devices.Renderer.Draw(engine);
             double ms = clock.Elapsed.TotalMilliseconds;
-            long thread1 = CpuClock.Thread(), process1 = CpuClock.Process();
+            long thread1 = ThreadClock.Nanoseconds(), process1 = ThreadClock.ProcessNanoseconds();
             if (i < 0) continue;
             times[i] = ms;
             threadCpu[i] = (thread1 - thread0) / 1e6;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -46,6 +47,7 @@ internal sealed class MovingBounds
     }
 
     /// <summary>Whether collider <paramref name="index"/>'s bounds touch the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Touches(int index, Vector3 min, Vector3 max)
     {
         ref readonly var s = ref _entries[index];

@@ -26,7 +26,6 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _statics = [];
     private readonly List<Collider> _moving = [];
     private readonly List<Collider> _candidates = [];
-    private readonly List<Collider> _rayCandidates = [];
     private readonly List<Collider> _rayTargets = [];
     private readonly StaticGrid _grid = new();
     private readonly MovingGrid _movingGrid = new();
@@ -194,9 +193,8 @@ public sealed class PhysicsWorld
     {
         if (_membershipChanged) RefreshMembership();
         if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
-        _rayCandidates.Clear();
-        _grid.Query(min, max, _rayCandidates);
-        for (int i = 0; i < _rayCandidates.Count; i++) AddIfInBox(_rayCandidates[i], min, max, into, ignore, includeTriggers);
+        // Scenery has no body, so the ignored one is never among it.
+        _grid.QueryInBox(min, max, into, includeTriggers);
         // A few moving colliders are checked directly: cheaper than bucketing them again after every step.
         if (_moving.Count <= DirectlyCheckedMovers)
         {

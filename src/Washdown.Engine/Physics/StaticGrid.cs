@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -8,7 +9,9 @@ namespace Washdown.Engine.Physics;
 /// colliders near it. Colliders spanning many cells (ground planes) sit in one list everyone checks.
 /// Rebuilt when scenery changes; the cell lists are reused, so a rebuild allocates nothing once the cells exist.
 /// Queries find the cells through a flat table over the scenery's extent where that is not too large (a hashed
-/// look-up per cell was most of a lane sensor's query), else through the hashed cells.
+/// look-up per cell was most of a lane sensor's query), else through the hashed cells. Each entry keeps its
+/// collider's bounds, trigger flag and first cell as they were at the rebuild (any change to them rebuilds), so a
+/// query names a collider in the first of its cells that it visits and can check bounds without reading the collider.
 /// </summary>
 internal sealed class StaticGrid
 {
@@ -17,17 +20,17 @@ internal sealed class StaticGrid
     private const float CellSize = 8f;
     private const int MaxCellsPerCollider = 64;
 
-    private readonly Dictionary<long, List<Collider>> _cells = [];
-    private readonly List<List<Collider>> _usedCells = [];
-    private readonly List<Collider> _large = [];
+    private readonly Dictionary<long, List<Entry>> _cells = [];
+    private readonly List<List<Entry>> _usedCells = [];
+    private readonly List<Entry> _large = [];
     // The same for the triggers alone, for those that meet nothing else of the scenery.
-    private readonly Dictionary<long, List<Collider>> _triggerCells = [];
-    private readonly List<List<Collider>> _usedTriggerCells = [];
-    private readonly List<Collider> _largeTriggers = [];
+    private readonly Dictionary<long, List<Entry>> _triggerCells = [];
+    private readonly List<List<Entry>> _usedTriggerCells = [];
+    private readonly List<Entry> _largeTriggers = [];
     private const int MaxTableCells = 1 << 16;
     // The cell lists by (x - _tableX) * _tableDepth + (z - _tableZ); no tables while _tableWidth is 0.
-    private List<Collider>?[] _table = [];
-    private List<Collider>?[] _triggerTable = [];
+    private List<Entry>?[] _table = [];
+    private List<Entry>?[] _triggerTable = [];
     private int _tableX, _tableZ, _tableWidth, _tableDepth;
 
     public void Rebuild(List<Collider> colliders)
@@ -41,27 +44,28 @@ internal sealed class StaticGrid
         foreach (var c in colliders)
         {
             CellRange(c.Shape.Min, c.Shape.Max, out int x0, out int z0, out int x1, out int z1);
+            var entry = new Entry(c, c.Shape.Min, c.Shape.Max, x0, z0, c.IsTrigger);
             if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
             {
-                _large.Add(c);
-                if (c.IsTrigger) _largeTriggers.Add(c);
+                _large.Add(entry);
+                if (c.IsTrigger) _largeTriggers.Add(entry);
                 continue;
             }
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    AddTo(_cells, _usedCells, Key(x, z), c);
-                    if (c.IsTrigger) AddTo(_triggerCells, _usedTriggerCells, Key(x, z), c);
+                    AddTo(_cells, _usedCells, Key(x, z), entry);
+                    if (c.IsTrigger) AddTo(_triggerCells, _usedTriggerCells, Key(x, z), entry);
                 }
         }
         BuildTables();
     }
 
-    private static void AddTo(Dictionary<long, List<Collider>> cells, List<List<Collider>> used, long key, Collider c)
+    private static void AddTo(Dictionary<long, List<Entry>> cells, List<List<Entry>> used, long key, Entry entry)
     {
         if (!cells.TryGetValue(key, out var list)) cells[key] = list = [];
         if (list.Count == 0) used.Add(list);
-        list.Add(c);
+        list.Add(entry);
     }
 
     private void BuildTables()
@@ -82,30 +86,47 @@ internal sealed class StaticGrid
         FillTable(ref _triggerTable, _triggerCells);
     }
 
-    private void FillTable(ref List<Collider>?[] table, Dictionary<long, List<Collider>> cells)
+    private void FillTable(ref List<Entry>?[] table, Dictionary<long, List<Entry>> cells)
     {
         int size = _tableWidth * _tableDepth;
-        if (table.Length < size) table = new List<Collider>?[size];
+        if (table.Length < size) table = new List<Entry>?[size];
         else Array.Clear(table, 0, size);
         foreach (var (key, list) in cells)
             if (list.Count > 0) table[((int)(key >> 32) - _tableX) * _tableDepth + ((int)key - _tableZ)] = list;
     }
 
     /// <summary>Each collider whose cell touches the box, once.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into) => Query(min, max, into, triggersOnly: false);
+    public void Query(Vector3 min, Vector3 max, List<Collider> into) => Collect(min, max, into, Pick.All);
 
     /// <summary>The triggers among what a query of the same box finds, in the same order.</summary>
-    public void QueryTriggers(Vector3 min, Vector3 max, List<Collider> into) => Query(min, max, into, triggersOnly: true);
+    public void QueryTriggers(Vector3 min, Vector3 max, List<Collider> into) => Collect(min, max, into, Pick.Triggers);
 
-    private void Query(Vector3 min, Vector3 max, List<Collider> into, bool triggersOnly)
+    /// <summary>
+    /// What a query of the same box finds, in the same order, less the colliders whose bounds miss the box and,
+    /// unless <paramref name="includeTriggers"/>, the triggers.
+    /// </summary>
+    public void QueryInBox(Vector3 min, Vector3 max, List<Collider> into, bool includeTriggers) =>
+        Collect(min, max, into, includeTriggers ? Pick.InBox : Pick.SolidInBox);
+
+    private enum Pick { All, Triggers, InBox, SolidInBox }
+
+    private void Collect(Vector3 min, Vector3 max, List<Collider> into, Pick pick)
     {
-        int stamp = ++_stamp;
-        foreach (var c in triggersOnly ? _largeTriggers : _large) { c.QueryStamp = stamp; into.Add(c); }
+        bool triggersOnly = pick == Pick.Triggers;
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(triggersOnly ? _largeTriggers : _large))
+            if (Wanted(e, pick, min, max)) into.Add(e.Collider);
         CellRange(min, max, out int x0, out int z0, out int x1, out int z1);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 4096)
         {
             // A huge query walks the used cells instead of the empty space between them (all of them, in their order).
-            foreach (var list in _usedCells) AddUnseen(list, stamp, into, triggersOnly);
+            int stamp = ++_stamp;
+            foreach (var list in _usedCells)
+                foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
+                {
+                    if (e.Collider.QueryStamp == stamp || (triggersOnly && !e.IsTrigger)) continue;
+                    e.Collider.QueryStamp = stamp;
+                    if (Wanted(e, pick, min, max)) into.Add(e.Collider);
+                }
             return;
         }
         if (_tableWidth == 0)
@@ -113,7 +134,7 @@ internal sealed class StaticGrid
             var cells = triggersOnly ? _triggerCells : _cells;
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (cells.TryGetValue(Key(x, z), out var list)) AddUnseen(list, stamp, into, triggersOnly);
+                    if (cells.TryGetValue(Key(x, z), out var list)) AddFirstSeen(list, x, z, x0, z0, pick, min, max, into);
             return;
         }
         // Outside the table there are no lists; the cells inside are visited in the same order.
@@ -122,18 +143,27 @@ internal sealed class StaticGrid
         z0 = Math.Max(z0, _tableZ); z1 = Math.Min(z1, _tableZ + _tableDepth - 1);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (table[(x - _tableX) * _tableDepth + (z - _tableZ)] is { } list) AddUnseen(list, stamp, into, triggersOnly);
+                if (table[(x - _tableX) * _tableDepth + (z - _tableZ)] is { } list) AddFirstSeen(list, x, z, x0, z0, pick, min, max, into);
     }
 
-    private static void AddUnseen(List<Collider> list, int stamp, List<Collider> into, bool triggersOnly)
+    /// <summary>
+    /// The entries of cell (<paramref name="x"/>, <paramref name="z"/>) not met in an earlier cell of a walk over
+    /// x from <paramref name="x0"/>, then z from <paramref name="z0"/>: a collider's cells form a rectangle, so the
+    /// first of them the walk visits is where both its first column and row are, or the walk's own.
+    /// </summary>
+    private static void AddFirstSeen(List<Entry> list, int x, int z, int x0, int z0, Pick pick, Vector3 min, Vector3 max, List<Collider> into)
     {
-        foreach (var c in list)
-        {
-            if (c.QueryStamp == stamp || (triggersOnly && !c.IsTrigger)) continue;
-            c.QueryStamp = stamp;
-            into.Add(c);
-        }
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
+            if ((x == x0 || x == e.X0) && (z == z0 || z == e.Z0) && Wanted(e, pick, min, max)) into.Add(e.Collider);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Wanted(in Entry e, Pick pick, Vector3 min, Vector3 max) => pick switch
+    {
+        Pick.All or Pick.Triggers => true,
+        _ => (pick == Pick.InBox || !e.IsTrigger) &&
+            !(e.Max.X < min.X || e.Min.X > max.X || e.Max.Y < min.Y || e.Min.Y > max.Y || e.Max.Z < min.Z || e.Min.Z > max.Z),
+    };
 
     private static void CellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
     {
@@ -145,4 +175,7 @@ internal sealed class StaticGrid
     private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -1_000_000f, 1_000_000f);
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    /// <summary>A collider in a cell: its bounds, trigger flag and first cell as of the rebuild.</summary>
+    private readonly record struct Entry(Collider Collider, Vector3 Min, Vector3 Max, int X0, int Z0, bool IsTrigger);
 }

@@ -3,17 +3,17 @@ using System.Runtime.InteropServices;
 namespace Washdown.Bench;
 
 /// <summary>
-/// CPU time spent, in nanoseconds, by the calling thread or by the whole process (the graphics driver's threads
-/// included). It leaves out time spent waiting for a core, so two builds compare on a loaded machine.
+/// This thread's CPU time, which leaves out the time it waited for a core, so two builds compare on a loaded machine;
+/// and the whole process's, the graphics driver's threads included.
 /// </summary>
-internal static partial class CpuClock
+internal static partial class ThreadClock
 {
-    private const int ProcessClock = 2;
-    private const int ThreadClock = 3;
+    private const int ProcessCpuClock = 2;
+    private const int ThreadCpuClock = 3;
 
-    public static long Thread() => Read(ThreadClock);
+    public static long Nanoseconds() => Read(ThreadCpuClock);
 
-    public static long Process() => Read(ProcessClock);
+    public static long ProcessNanoseconds() => Read(ProcessCpuClock);
 
     private static long Read(int clock)
     {
