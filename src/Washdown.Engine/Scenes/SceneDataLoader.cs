@@ -15,6 +15,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private readonly ComponentCatalog _catalog;
     private readonly PrefabTrees _prefabTrees = new();
     private List<Assignment>? _spareAssignments;
+    private readonly SceneTexts _texts = new();
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
@@ -48,14 +49,14 @@ public sealed class SceneDataLoader : ISceneBuilder
         string file = SceneFiles.SceneFile(sceneName);
         var json = _files.Read(file, faults);
         faults.ThrowIfAny();
-        var roots = new EntryReader(_files, _prefabTrees, faults).ReadScene(file, json!.Value);
+        var roots = new EntryReader(_files, _prefabTrees, faults, _texts).ReadScene(file, json!.Value);
         return CheckAndCreate(engine, roots, null, faults);
     }
 
     public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent)
     {
         var faults = new SceneFaults();
-        var root = new EntryReader(_files, _prefabTrees, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
+        var root = new EntryReader(_files, _prefabTrees, faults, _texts).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
         faults.ThrowIfAny();
         List<ObjectNode> roots = [root!];
         return CheckAndCreate(engine, roots, parent, faults)[0];
@@ -87,7 +88,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     {
         foreach (var root in roots) ResolveTypes(root, faults);
         foreach (var root in roots) CheckRequired(root, faults);
-        var reader = new ValueReader(faults, _catalog, engine, roots);
+        var reader = new ValueReader(faults, _catalog, engine, roots, _texts);
         foreach (var root in roots) CheckFields(root, reader, faults, assignments);
     }
 
