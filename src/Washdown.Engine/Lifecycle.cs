@@ -18,6 +18,7 @@ public sealed class Lifecycle
     private List<Component>? _spareDestroyQueue;
     private readonly List<Component> _frameHooks = [];
     private readonly List<Component> _fixedStepHooks = [];
+    private readonly List<Component> _viewParts = [];
     // Components that became live before they were started; started in creation order.
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _startLater = [];
@@ -28,6 +29,12 @@ public sealed class Lifecycle
 
     /// <summary>Every registered component, creation order, destroyed ones excluded after the commit.</summary>
     public IReadOnlyList<Component> All => _components;
+
+    /// <summary>
+    /// The cameras, lights and UI canvases of <see cref="All"/>, in its order: what a drawer gathers each frame
+    /// besides the meshes, without a walk over thousands of components.
+    /// </summary>
+    public IReadOnlyList<Component> ViewParts => _viewParts;
 
     internal T? FindAmongAdded<T>() where T : class
     {
@@ -118,6 +125,7 @@ public sealed class Lifecycle
 
     internal void OnEnabledChanged(Component c)
     {
+        _engine.RendererChanges.Note(c);
         if (_suspended > 0) return;
         if (c.IsLive) OnObjectActivated(c);
         else OnObjectDeactivated(c);
@@ -128,6 +136,7 @@ public sealed class Lifecycle
         if (c.DestroyPending || c.IsDestroyed) return;
         c.DestroyPending = true;
         _destroyQueue.Add(c);
+        _engine.RendererChanges.Note(c);
     }
 
     /// <summary>Brings components added since the last commit into the iteration lists.</summary>
@@ -143,9 +152,11 @@ public sealed class Lifecycle
         {
             var c = _added[i];
             c.IsCommitted = true;
+            _engine.RendererChanges.Note(c);
             var hooks = ComponentHooks.Of(c);
             if ((hooks & ComponentHooks.Kind.Frame) != 0) _frameHooks.Add(c);
             if ((hooks & ComponentHooks.Kind.FixedStep) != 0) _fixedStepHooks.Add(c);
+            if (c is Rendering.Camera or Rendering.DirectionalLight or UI.UiCanvas) _viewParts.Add(c);
         }
         _added.Clear();
     }
@@ -264,6 +275,7 @@ public sealed class Lifecycle
         _components.RemoveAll(static c => c.IsDestroyed);
         _frameHooks.RemoveAll(static c => c.IsDestroyed);
         _fixedStepHooks.RemoveAll(static c => c.IsDestroyed);
+        _viewParts.RemoveAll(static c => c.IsDestroyed);
         _toStart.RemoveAll(static c => c.IsDestroyed);
         _added.RemoveAll(static c => c.IsDestroyed);
     }

@@ -58,7 +58,9 @@ public sealed class Transform
     {
         if (_worldStale && _matrixStale) return;
         _worldStale = _matrixStale = true;
-        if (WatchedByPhysics) SceneObject.Engine.Physics.OnStaticMoved();
+        var engine = SceneObject.Engine;
+        if (WatchedByPhysics) engine.Physics.OnStaticMoved();
+        if (engine.RendererChanges.Watching) engine.RendererChanges.NoteObject(SceneObject);
         var children = SceneObject.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
     }
