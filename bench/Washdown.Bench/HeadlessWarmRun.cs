@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Washdown.Bench;
 
@@ -10,11 +9,9 @@ namespace Washdown.Bench;
 /// CPU time leaves out the time the thread waited for a core, so two builds compare on a loaded machine. Frames of a
 /// scene load (and the frame after each) are left out. One line per run: run, play frames, wall µs and CPU µs per frame.
 /// </summary>
-internal static partial class HeadlessWarmRun
+internal static class HeadlessWarmRun
 {
     public const string Command = "headless-warm";
-
-    private const int ThreadCpuClock = 3;
 
     public static int Run(string folder, string file, int runs)
     {
@@ -23,14 +20,14 @@ internal static partial class HeadlessWarmRun
             using var level = new ScriptedLevel(folder, file);
             var (runner, host) = (level.Runner, level.Host);
             long frames = 0, wallTicks = 0, cpuNanoseconds = 0;
-            long cpuBefore = ThreadCpuNanoseconds();
+            long cpuBefore = ThreadClock.Nanoseconds();
             while (!level.IsFinished)
             {
                 level.BeginFrame();
                 long t0 = Stopwatch.GetTimestamp();
                 host.RunOne(runner);
                 long wall = Stopwatch.GetTimestamp() - t0;
-                long cpuAfter = ThreadCpuNanoseconds();
+                long cpuAfter = ThreadClock.Nanoseconds();
                 level.EndFrame();
                 if (!level.Loaded && !level.AfterLoad)
                 {
@@ -52,20 +49,4 @@ internal static partial class HeadlessWarmRun
         }
         return 0;
     }
-
-    private static long ThreadCpuNanoseconds()
-    {
-        _ = ClockGetTime(ThreadCpuClock, out var t);
-        return t.Seconds * 1_000_000_000 + t.Nanoseconds;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
 }

@@ -75,7 +75,8 @@ internal static partial class RuntimeCompileList
 
         public void Print(List<(DateTime Start, string Name)> phases, ulong frameThread)
         {
-            var rows = _done.OrderBy(d => d.Start)
+            // A snapshot: the tiering thread may still be compiling, its events still arriving.
+            var rows = _done.ToArray().OrderBy(d => d.Start)
                 .Select(d => (Phase: phases.LastOrDefault(p => p.Start <= d.Start).Name ?? "listener",
                     Thread: d.Thread == frameThread ? "frame" : "other", d.Ms, d.Method))
                 .ToList();

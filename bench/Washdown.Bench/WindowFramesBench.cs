@@ -29,8 +29,8 @@ internal static class WindowFramesBench
     public static void Run(int runs)
     {
         Console.WriteLine($"Window frame against the same frame drawn again from GPU buffers, alternating frame by frame, median of {runs} runs of {MeasuredFrames} frames each (goal: <= {Goal:F2}x)");
-        Console.WriteLine("| scene | engine ms | same frame from GPU ms | ratio | triangles (engine / captured) | draw calls | UI items | RSS MiB |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | engine ms | same frame from GPU ms | ratio | main thread CPU ms (engine / copy) | triangles (engine / captured) | draw calls | UI items | RSS MiB |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var scene in WindowScene.Names)
         {
             var results = new List<string[]>();
@@ -38,12 +38,12 @@ internal static class WindowFramesBench
             double e = Median(results, 0), c = Median(results, 1);
             var last = results[^1];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {scene} | {e:F2} | {c:F2} | {e / c:F2}{(e / c <= Goal ? "" : " (above goal)")} | {last[2]} / {last[3]} | {last[4]} | {last[5]} | {Median(results, 6):F0} |"));
+                $"| {scene} | {e:F2} | {c:F2} | {e / c:F2}{(e / c <= Goal ? "" : " (above goal)")} | {Median(results, 7):F3} / {Median(results, 8):F3} | {last[2]} / {last[3]} | {last[4]} | {last[5]} | {Median(results, 6):F0} |"));
         }
         var bare = new List<string[]>();
         for (int i = 0; i < runs; i++) bare.Add(Fields(ChildRun.Self(OneCommand, BareWindow)));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| bare Raylib-cs window, empty frames | {Median(bare, 0):F2} | | | 0 | 0 | 0 | {Median(bare, 1):F0} |"));
+            $"| bare Raylib-cs window, empty frames | {Median(bare, 0):F2} | | | | 0 | 0 | 0 | {Median(bare, 1):F0} |"));
     }
 
     private static string[] Fields(string output) => output.Trim().Split(' ');
@@ -56,7 +56,8 @@ internal static class WindowFramesBench
 
     /// <summary>
     /// One run in this process. Prints the median engine frame and the median captured frame in ms, the
-    /// median triangles of an engine frame and of its captured copy, draw calls, UI items and resident MiB (or for
+    /// median triangles of an engine frame and of its captured copy, draw calls, UI items, resident MiB, then the median
+    /// main-thread CPU ms of an engine frame and of its copy (steadier than the wall clock on a loaded machine; or for
     /// the bare window: its median frame and MiB).
     /// </summary>
     public static int RunOne(string scene)
@@ -78,32 +79,42 @@ internal static class WindowFramesBench
         var capturedTimes = new double[MeasuredFrames];
         var engineTriangles = new int[MeasuredFrames];
         var capturedTriangles = new int[MeasuredFrames];
+        var engineCpu = new double[MeasuredFrames];
+        var capturedCpu = new double[MeasuredFrames];
         var clock = new Stopwatch();
         // Each engine frame is captured as it stands and its copy drawn next, so both sides draw the same content
         // however the traffic moves on; the capture itself (drawn and presented once more) is not timed.
         for (int i = -WarmFrames; i < MeasuredFrames; i++)
         {
+            long cpu = ThreadClock.Nanoseconds();
             clock.Restart();
             EngineFrame();
             double engineMs = clock.Elapsed.TotalMilliseconds;
+            double engineCpuMs = (ThreadClock.Nanoseconds() - cpu) / 1e6;
             int triangles = RaylibBackend.LastFrame(devices).Triangles;
             using var captured = RaylibBackend.CaptureFrame(devices, engine);
+            cpu = ThreadClock.Nanoseconds();
             clock.Restart();
             captured.Draw();
             double capturedMs = clock.Elapsed.TotalMilliseconds;
+            double capturedCpuMs = (ThreadClock.Nanoseconds() - cpu) / 1e6;
             if (i < 0) continue;
             engineTimes[i] = engineMs;
             capturedTimes[i] = capturedMs;
             engineTriangles[i] = triangles;
             capturedTriangles[i] = captured.Counts.Triangles;
+            engineCpu[i] = engineCpuMs;
+            capturedCpu[i] = capturedCpuMs;
         }
         Array.Sort(engineTimes);
         Array.Sort(capturedTimes);
         Array.Sort(engineTriangles);
         Array.Sort(capturedTriangles);
+        Array.Sort(engineCpu);
+        Array.Sort(capturedCpu);
         var counts = RaylibBackend.LastFrame(devices);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{engineTimes[MeasuredFrames / 2]:F3} {capturedTimes[MeasuredFrames / 2]:F3} {engineTriangles[MeasuredFrames / 2]} {capturedTriangles[MeasuredFrames / 2]} {counts.DrawCalls} {counts.UiItems} {residentMiB:F0}"));
+            $"{engineTimes[MeasuredFrames / 2]:F3} {capturedTimes[MeasuredFrames / 2]:F3} {engineTriangles[MeasuredFrames / 2]} {capturedTriangles[MeasuredFrames / 2]} {counts.DrawCalls} {counts.UiItems} {residentMiB:F0} {engineCpu[MeasuredFrames / 2]:F3} {capturedCpu[MeasuredFrames / 2]:F3}"));
         return 0;
     }
 

@@ -4,30 +4,25 @@ using Washdown.Engine.UI;
 namespace Washdown.Engine.Raylib;
 
 /// <summary>
-/// The live components a frame is drawn from, gathered in one pass over the engine's components in their order.
-/// One pass by concrete type costs a fraction of one generic look-up per kind (two thousand components in Level9).
+/// The live cameras, lights and canvases a frame is drawn from, in the engine's order, gathered from the engine's
+/// short list of them rather than from its thousands of components (the meshes are tracked by their changes).
 /// </summary>
 internal sealed class FrameInventory
 {
-    public List<MeshRenderer> Renderers { get; } = [];
     public List<Rendering.Camera> Cameras { get; } = [];
     public List<DirectionalLight> Lights { get; } = [];
     public List<UiCanvas> Canvases { get; } = [];
 
     public void Take(GameEngine engine)
     {
-        Renderers.Clear();
         Cameras.Clear();
         Lights.Clear();
         Canvases.Clear();
-        var all = engine.Lifecycle.All;
+        var all = engine.Lifecycle.ViewParts;
         for (int i = 0; i < all.Count; i++)
         {
             switch (all[i])
             {
-                case MeshRenderer renderer when renderer.IsLive:
-                    Renderers.Add(renderer);
-                    break;
                 case Rendering.Camera camera when camera.IsLive:
                     Cameras.Add(camera);
                     break;

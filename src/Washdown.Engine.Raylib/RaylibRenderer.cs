@@ -104,7 +104,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             : SkyBackdrop.Of(camera, width, height);
         sky.Draw();
         capture?.SetSky(sky);
-        if (camera != null) _scene.Draw(_live, camera, _counts, capture, again);
+        if (camera != null) _scene.Draw(engine, _live, camera, _counts, capture, again);
         else _scene.DrawNothing();
         _ui.Draw(engine, _live.Canvases, _counts, capture);
         _debug.Draw(engine);

@@ -24,8 +24,9 @@ namespace Washdown.Engine.Raylib;
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
-    private const int TransparentBit = 1 << 30;
-    private List<MeshRenderer> _renderers = [];
+    // A mover's draw key: its texture slot and this bit, above its place in the engine's list.
+    private const int TransparentBit = 1 << 22;
+    private const int KeyShift = 40;
     private readonly TextureCache _textures;
     private readonly SceneShader? _shader;
     private readonly SceneShader? _groupShader;
@@ -51,6 +52,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private FrameCounts _counts = new();
     private CapturedFrame? _capture;
     private long[] _order = new long[256];
+    private int[] _moverAt = new int[256];
+    private GameEngine? _watched;
 
     private SceneLighting _lighting;
     private Vector3 _eye;
@@ -61,7 +64,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer(TextureCache textures, Log log)
     {
         _textures = textures;
-        _scenery = new SceneryTracker(_groups.Holds);
+        _scenery = new SceneryTracker(textures.SlotOf, _groups.Holds);
         _material = Rl.LoadMaterialDefault();
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _defaultShader = _material.Shader;
@@ -103,24 +106,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// Draws the view, counting into <paramref name="counts"/> and copying each batch into <paramref name="capture"/> when given;
     /// <paramref name="again"/> when it is the last frame drawn once more.
     /// </summary>
-    public void Draw(FrameInventory live, Rendering.Camera camera, FrameCounts counts, CapturedFrame? capture, bool again)
+    public void Draw(GameEngine engine, FrameInventory live, Rendering.Camera camera, FrameCounts counts, CapturedFrame? capture, bool again)
     {
         _counts = counts;
         _capture = capture;
         PrepareLight(live.Lights, camera);
         _shader?.SetFrame(_lighting);
         _groupShader?.SetFrame(_lighting);
-        _renderers = live.Renderers;
         bool chunked = _shader != null;
-        if (chunked)
+        _scenery.BeginFrame(_eye, again);
+        if (engine != _watched)
         {
-            _scenery.BeginFrame(_eye, again);
-            _groups.BeginFrame(again);
+            StopTracking();
+            _watched = engine;
+            _scenery.Start(engine);
         }
-        int count = SortRenderers(chunked);
+        _scenery.TakeChanges(engine.RendererChanges);
+        _scenery.EndFrame(settle: chunked);
+        if (chunked) _groups.BeginFrame(again);
+        int count = SortMovers(chunked);
+        var movers = _scenery.Movers;
         if (chunked)
         {
-            _scenery.EndFrame();
             _groups.EndFrame();
             RebuildChunks();
             RebuildGroups();
@@ -146,14 +153,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _writingDepth = true;
         for (int i = 0; i < count; i++)
         {
-            if (_writingDepth && ((_order[i] >> 32) & TransparentBit) != 0)
+            if (_writingDepth && ((_order[i] >> KeyShift) & TransparentBit) != 0)
             {
                 BeginSeeThrough(chunked);
                 boundSlot = -1;
             }
-            var renderer = _renderers[(int)(_order[i] & 0xFFFFFFFF)];
+            var member = movers[_moverAt[i]];
+            var renderer = member.Renderer;
             var material = renderer.Material;
-            int slot = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
+            int slot = member.Slot;
             if (slot != boundSlot)
             {
                 // What is written so far is drawn with the texture it was written for.
@@ -174,8 +182,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>A frame without a 3D view (a menu): the settled scenery and the rigid groups let go of their GPU meshes, as nothing draws them.</summary>
     public void DrawNothing()
     {
-        _scenery.BeginFrame(default);
-        _scenery.EndFrame();
+        StopTracking();
         RebuildChunks();
         _groups.BeginFrame();
         _groups.EndFrame();
@@ -204,6 +211,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rl.UnloadMesh(mesh);
         }
         Rl.EndMode3D();
+    }
+
+    // The tracker lets go of every mesh; the engine no longer notes changes for it.
+    private void StopTracking()
+    {
+        _watched?.RendererChanges.StopWatching();
+        _watched = null;
+        _scenery.Release();
     }
 
     // See-through surfaces come last and leave the depth as the opaque world left it, so one in front never
@@ -237,21 +252,27 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _batchIndex++;
     }
 
-    // The movers: opaque before transparent, and within each, meshes sharing a texture together, keeping scene order otherwise.
-    private int SortRenderers(bool chunked)
+    // The movers not in a rigid group: opaque before transparent, and within each, meshes sharing a texture together, keeping scene order otherwise.
+    private int SortMovers(bool chunked)
     {
-        if (_order.Length < _renderers.Count) _order = new long[Math.Max(_renderers.Count, _order.Length * 2)];
-        int count = 0;
-        for (int i = 0; i < _renderers.Count; i++)
+        var movers = _scenery.Movers;
+        if (_order.Length < movers.Count)
         {
-            var material = _renderers[i].Material;
-            int slot = material?.MainTexture is { } texture ? _textures.SlotOf(texture) : 0;
-            if (chunked && (_scenery.Track(_renderers[i], i, slot) || _groupShader != null && _groups.Track(_renderers[i], slot))) continue;
-            long key = slot;
-            if (material is { Color.A: < 0.999f }) key |= TransparentBit;
-            _order[count++] = (key << 32) | (uint)i;
+            _order = new long[Math.Max(movers.Count, _order.Length * 2)];
+            _moverAt = new int[_order.Length];
         }
-        Array.Sort(_order, 0, count);
+        int count = 0;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var member = movers[i];
+            if (chunked && _groupShader != null && _groups.Track(member.Renderer, member.Slot)) continue;
+            _scenery.CatchUp(member);
+            long key = member.Slot;
+            if (member.SeeThrough) key |= TransparentBit;
+            _order[count] = (key << KeyShift) | member.ListOrder;
+            _moverAt[count++] = i;
+        }
+        Array.Sort(_order, _moverAt, 0, count);
         return count;
     }
 
@@ -513,6 +534,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        StopTracking();
         foreach (var batch in _batches) batch.Dispose();
         _batches.Clear();
         _staging.Dispose();

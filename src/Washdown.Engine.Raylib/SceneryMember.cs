@@ -32,12 +32,29 @@ internal sealed class SceneryMember
 
     public int StableFrames { get; set; }
 
-    public int SeenFrame { get; set; }
+    /// <summary>Changed since it was last looked at, which waited as a rigid group drew it: what it holds of its look is old.</summary>
+    public bool Unlooked { get; set; }
 
     public SceneryChunk? Chunk { get; set; }
 
-    /// <summary>Let go of after a frame without it; should its renderer come back, it is looked at afresh.</summary>
-    public bool Gone { get; set; }
+    /// <summary>Its texture's slot (0: none) and whether it is see-through, as last looked at: what its draw order sorts by.</summary>
+    public int Slot { get; set; }
+
+    public bool SeeThrough { get; set; }
+
+    /// <summary>Its renderer's place in the engine's component list, which orders meshes of the same texture.</summary>
+    public long ListOrder { get; set; }
+
+    /// <summary>Its place in the tracker's list of meshes drawn otherwise than in a chunk; -1 while settled.</summary>
+    public int MoverIndex { get; set; } = -1;
+
+    /// <summary>The watch of the material it wore when last looked at, and its place there.</summary>
+    public MaterialWatch? Watch { get; set; }
+
+    public int WatchIndex { get; set; }
+
+    /// <summary>Its place in the tracker's list of settled planes, which are looked at each frame for the face they show; -1 if none.</summary>
+    public int PlaneIndex { get; set; } = -1;
 
     /// <summary>The primitive's own size and offset, then its object's transform.</summary>
     public static Matrix4x4 WorldOf(MeshRenderer renderer) =>
@@ -70,6 +87,8 @@ internal sealed class SceneryMember
         _faceNormal = Drawable ? Vector3.TransformNormal(Vector3.UnitY, Matrix4x4.Transpose(inverse)) : default;
         return true;
     }
+
+    public bool IsPlane => _look.Shape == MeshShape.Plane;
 
     /// <summary>For a plane, whether its lower face is turned to <paramref name="eye"/> now (the same test as <see cref="FacesDown"/>).</summary>
     public bool UndersideFrom(Vector3 eye) => _look.Shape == MeshShape.Plane && Vector3.Dot(eye - Centre, _faceNormal) < 0;

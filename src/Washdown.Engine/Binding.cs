@@ -126,7 +126,16 @@ public sealed class Binding
 
     private static (MethodInfo Method, ParameterInfo[] Parameters)[] Candidates(Type type, string name) =>
         Named.GetOrAdd(type, static _ => new ConcurrentDictionary<string, (MethodInfo, ParameterInfo[])[]>(StringComparer.Ordinal))
-            .GetOrAdd(name, static (n, t) => [.. t.GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == n).Select(static m => (m, m.GetParameters()))], type);
+            .GetOrAdd(name, static (n, t) => MethodsNamed(t, n), type);
+
+    // A plain loop: the query form had its iterators over the pair compiled at run time, at the first binding.
+    private static (MethodInfo Method, ParameterInfo[] Parameters)[] MethodsNamed(Type type, string name)
+    {
+        var found = new List<(MethodInfo, ParameterInfo[])>();
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            if (method.Name == name) found.Add((method, method.GetParameters()));
+        return [.. found];
+    }
 
     private static bool CanConvert(Type from, Type to) =>
         to.IsAssignableFrom(from) || (IsNumber(from) && IsNumber(to)) || (from == typeof(string) && to.IsEnum);

@@ -88,6 +88,9 @@ public sealed class GameEngine
     public AnimationSystem Animation { get; }
     public InputState Input { get; }
 
+    /// <summary>The mesh renderers changed since the drawer last looked, while a drawer watches.</summary>
+    public Rendering.RendererChanges RendererChanges { get; } = new();
+
     /// <summary>The player's actions by name, mapped to keys and pad buttons; the game registers the defaults at start.</summary>
     public InputBindings Bindings { get; }
 

@@ -14,9 +14,11 @@ public sealed class Lifecycle
     private readonly GameEngine _engine;
     private readonly List<Component> _components = [];
     private readonly List<Component> _added = [];
-    private readonly List<Component> _destroyQueue = [];
+    private List<Component> _destroyQueue = [];
+    private List<Component>? _spareDestroyQueue;
     private readonly List<Component> _frameHooks = [];
     private readonly List<Component> _fixedStepHooks = [];
+    private readonly List<Component> _viewParts = [];
     // Components that became live before they were started; started in creation order.
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _startLater = [];
@@ -27,6 +29,12 @@ public sealed class Lifecycle
 
     /// <summary>Every registered component, creation order, destroyed ones excluded after the commit.</summary>
     public IReadOnlyList<Component> All => _components;
+
+    /// <summary>
+    /// The cameras, lights and UI canvases of <see cref="All"/>, in its order: what a drawer gathers each frame
+    /// besides the meshes, without a walk over thousands of components.
+    /// </summary>
+    public IReadOnlyList<Component> ViewParts => _viewParts;
 
     internal T? FindAmongAdded<T>() where T : class
     {
@@ -117,6 +125,7 @@ public sealed class Lifecycle
 
     internal void OnEnabledChanged(Component c)
     {
+        _engine.RendererChanges.Note(c);
         if (_suspended > 0) return;
         if (c.IsLive) OnObjectActivated(c);
         else OnObjectDeactivated(c);
@@ -127,6 +136,7 @@ public sealed class Lifecycle
         if (c.DestroyPending || c.IsDestroyed) return;
         c.DestroyPending = true;
         _destroyQueue.Add(c);
+        _engine.RendererChanges.Note(c);
     }
 
     /// <summary>Brings components added since the last commit into the iteration lists.</summary>
@@ -142,9 +152,11 @@ public sealed class Lifecycle
         {
             var c = _added[i];
             c.IsCommitted = true;
+            _engine.RendererChanges.Note(c);
             var hooks = ComponentHooks.Of(c);
             if ((hooks & ComponentHooks.Kind.Frame) != 0) _frameHooks.Add(c);
             if ((hooks & ComponentHooks.Kind.FixedStep) != 0) _fixedStepHooks.Add(c);
+            if (c is Rendering.Camera or Rendering.DirectionalLight or UI.UiCanvas) _viewParts.Add(c);
         }
         _added.Clear();
     }
@@ -238,8 +250,11 @@ public sealed class Lifecycle
         bool anyDestroyed = _destroyQueue.Count > 0;
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
+            // The queue's list becomes the batch and hooks queue into the spare one: a scene's thousands of
+            // components are not copied into a new array at each load. A commit inside a hook finds no spare and makes one.
+            var batch = _destroyQueue;
+            _destroyQueue = _spareDestroyQueue ?? [];
+            _spareDestroyQueue = null;
             foreach (var c in batch)
             {
                 if (c.IsEnabledHookDone)
@@ -253,11 +268,14 @@ public sealed class Lifecycle
                 _engine.OnComponentDestroyed(c);
                 c.SceneObject.RemoveComponent(c);
             }
+            batch.Clear();
+            _spareDestroyQueue = batch;
         }
         if (!anyDestroyed) return;
         _components.RemoveAll(static c => c.IsDestroyed);
         _frameHooks.RemoveAll(static c => c.IsDestroyed);
         _fixedStepHooks.RemoveAll(static c => c.IsDestroyed);
+        _viewParts.RemoveAll(static c => c.IsDestroyed);
         _toStart.RemoveAll(static c => c.IsDestroyed);
         _added.RemoveAll(static c => c.IsDestroyed);
     }

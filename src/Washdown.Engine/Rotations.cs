@@ -98,6 +98,12 @@ public static class Rotations
     {
         degrees %= 360f;
         if (degrees < 0) degrees += 360f;
-        return MathF.Round(degrees, 4) % 360f;
+        return ToFourPlaces(degrees) % 360f;
     }
+
+    /// <summary>
+    /// <see cref="MathF.Round(float, int)"/> to four places, in its own steps: the framework's reads its table of
+    /// powers of ten through code compiled at run time, at the first angle a level reads.
+    /// </summary>
+    internal static float ToFourPlaces(float value) => MathF.Abs(value) < 1e8f ? MathF.Round(value * 1e4f) / 1e4f : value;
 }

@@ -183,6 +183,7 @@ public sealed class SceneObject
             return;
         }
         ActiveInHierarchy = active;
+        Engine.RendererChanges.NoteObject(this);
         if (active)
         {
             ActivateComponents();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Washdown.Engine;
 
@@ -24,7 +25,9 @@ public sealed class Transform
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private long _worldStamp;
-    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // Drawing and a few components ask for the matrix, most objects never do (headless, none but those few):
+    // kept apart and made on first use, not 64 bytes on every transform.
+    private StrongBox<Matrix4x4>? _localToWorld;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -55,7 +58,9 @@ public sealed class Transform
     {
         if (_worldStale && _matrixStale) return;
         _worldStale = _matrixStale = true;
-        if (WatchedByPhysics) SceneObject.Engine.Physics.OnStaticMoved();
+        var engine = SceneObject.Engine;
+        if (WatchedByPhysics) engine.Physics.OnStaticMoved();
+        if (engine.RendererChanges.Watching) engine.RendererChanges.NoteObject(SceneObject);
         var children = SceneObject.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
     }
@@ -146,13 +151,14 @@ public sealed class Transform
     {
         get
         {
-            if (!_matrixStale) return _localToWorld;
+            var kept = _localToWorld ??= new StrongBox<Matrix4x4>();
+            if (!_matrixStale) return kept.Value;
             var local = Matrix4x4.CreateScale(_localScale)
                 * Matrix4x4.CreateFromQuaternion(_localRotation)
                 * Matrix4x4.CreateTranslation(_localPosition);
-            _localToWorld = Parent is { } p ? local * p.LocalToWorld : local;
+            kept.Value = Parent is { } p ? local * p.LocalToWorld : local;
             _matrixStale = false;
-            return _localToWorld;
+            return kept.Value;
         }
     }
 

@@ -9,8 +9,19 @@ public sealed class SceneryTrackerTests
 {
     private static readonly Vector3 Eye = new(0, 5, -10);
     private readonly GameEngine _engine = new(EngineServices.InMemory());
-    private readonly SceneryTracker _tracker = new();
+    private readonly SceneryTracker _tracker;
     private readonly Material _grey = new("grey") { Color = new Color(0.5f, 0.5f, 0.5f) };
+    private readonly Dictionary<Texture, int> _slots = [];
+    private bool _started;
+
+    public SceneryTrackerTests() => _tracker = new SceneryTracker(SlotOf);
+
+    // As the texture cache numbers them: in order of first use from 1.
+    private int SlotOf(Texture texture)
+    {
+        if (!_slots.TryGetValue(texture, out int slot)) _slots[texture] = slot = _slots.Count + 1;
+        return slot;
+    }
 
     private MeshRenderer Mesh(Vector3 position, MeshShape shape = MeshShape.Box, SceneObject? parent = null)
     {
@@ -21,12 +32,23 @@ public sealed class SceneryTrackerTests
         return renderer;
     }
 
-    /// <summary>One frame seeing <paramref name="renderers"/>; true where a chunk draws the renderer.</summary>
-    private bool[] Frame(Vector3 eye, params MeshRenderer[] renderers)
+    /// <summary>One engine frame, then the tracker's, seen from <paramref name="eye"/>; true where a chunk draws each of <paramref name="renderers"/>.</summary>
+    private bool[] Frame(Vector3 eye, params MeshRenderer[] renderers) => Frame(eye, _tracker, renderers);
+
+    private bool[] Frame(Vector3 eye, SceneryTracker tracker, params MeshRenderer[] renderers)
     {
-        _tracker.BeginFrame(eye);
-        var inChunk = renderers.Select((r, place) => _tracker.Track(r, place, r.Material?.MainTexture is null ? 0 : 1)).ToArray();
-        _tracker.EndFrame();
+        _engine.RunFrame(0.02);
+        tracker.BeginFrame(eye);
+        if (!_started)
+        {
+            // Tracking starts on a scene already built, as a level's first drawn frame does.
+            tracker.Start(_engine);
+            _started = true;
+        }
+        tracker.TakeChanges(_engine.RendererChanges);
+        tracker.EndFrame();
+        var inChunk = renderers.Select(tracker.Settled).ToArray();
+        Assert.All(renderers, r => Assert.Equal(!tracker.Settled(r) && RendererChanges.IsDrawn(r), tracker.Movers.Any(m => m.Renderer == r)));
         return inChunk;
     }
 
@@ -57,7 +79,7 @@ public sealed class SceneryTrackerTests
         Assert.Same(ChunkOf(a), ChunkOf(b));
         Assert.NotSame(ChunkOf(a), ChunkOf(far));
         Assert.NotSame(ChunkOf(a), ChunkOf(textured));
-        Assert.Equal([0, 0, 1], _tracker.Chunks.Select(c => c.Slot));
+        Assert.Equal([0, 0, SlotOf(texture)], _tracker.Chunks.Select(c => c.Slot));
         Assert.All(_tracker.Chunks, c => Assert.True(c.Dirty));
     }
 
@@ -73,6 +95,7 @@ public sealed class SceneryTrackerTests
         { "retextured", r => r.Material!.MainTexture = new Texture("new", 2, 2) },
         { "unlit", r => r.Material!.Unlit = true },
         { "other material", r => r.Material = new Material("other") },
+        { "re-parented", r => r.SceneObject.SetParent(r.Engine.CreateObject("other")) },
     };
 
     [Theory]
@@ -80,6 +103,7 @@ public sealed class SceneryTrackerTests
     public void A_change_that_shows_takes_the_mesh_out_of_its_chunk_on_that_frame_until_it_settles_again(string change, Action<MeshRenderer> apply)
     {
         var parent = _engine.CreateObject("parent");
+        parent.Transform.Position = new Vector3(0, 0, 2);
         var changed = Mesh(new Vector3(1, 0, 1), parent: parent);
         changed.Material = new Material("own") { Color = _grey.Color };
         var neighbour = Mesh(new Vector3(2, 0, 1));
@@ -102,15 +126,41 @@ public sealed class SceneryTrackerTests
     {
         var grouped = Mesh(new Vector3(1, 0, 1));
         var still = Mesh(new Vector3(2, 0, 1));
-        var tracker = new SceneryTracker(r => r == grouped);
+        var tracker = new SceneryTracker(SlotOf, r => r == grouped);
         for (int i = 0; i < SceneryTracker.SettleFrames * 2; i++)
         {
-            tracker.BeginFrame(Eye);
-            bool groupedSettled = tracker.Track(grouped, 0, 0), stillSettled = tracker.Track(still, 1, 0);
-            tracker.EndFrame();
-            Assert.False(groupedSettled);
-            Assert.Equal(i >= SceneryTracker.SettleFrames - 1, stillSettled);
+            var settled = Frame(Eye, tracker, grouped, still);
+            Assert.False(settled[0]);
+            Assert.Equal(i >= SceneryTracker.SettleFrames - 1, settled[1]);
         }
+    }
+
+    [Fact]
+    public void A_mesh_changed_while_a_rigid_group_held_it_is_drawn_and_settles_as_it_stands_once_let_go()
+    {
+        var carried = Mesh(new Vector3(1, 0, 1));
+        bool held = true;
+        var tracker = new SceneryTracker(SlotOf, r => held && r == carried);
+        var texture = new Texture("decal", 2, 2);
+        for (int i = 0; i < SceneryTracker.SettleFrames; i++)
+        {
+            carried.Transform.Position += new Vector3(SceneryTracker.CellSize / 4, 0, 0);
+            Assert.False(Frame(Eye, tracker, carried)[0]);
+        }
+        carried.Material = new Material("decal") { MainTexture = texture };
+        Frame(Eye, tracker, carried);
+        // Let go after the frame's look, as the group tells only when its members are tracked: the drawer catches up then.
+        held = false;
+        var member = tracker.Movers.Single();
+        tracker.CatchUp(member);
+        Assert.Equal(SlotOf(texture), member.Slot);
+
+        // The frame of the change is the first of the settling frames, as for any change.
+        for (int i = 2; i < SceneryTracker.SettleFrames; i++) Assert.False(Frame(Eye, tracker, carried)[0]);
+        Assert.True(Frame(Eye, tracker, carried)[0]);
+        var chunk = tracker.Chunks.Single();
+        Assert.Equal(SlotOf(texture), chunk.Slot);
+        Assert.Equal(carried.Transform.Position, chunk.Members.Single().Centre);
     }
 
     [Fact]
@@ -139,38 +189,68 @@ public sealed class SceneryTrackerTests
         textured.Material = new Material("textured") { MainTexture = new Texture("t2", 2, 2) };
         Settle(glass, wall, textured);
         Assert.NotSame(ChunkOf(glass), ChunkOf(wall));
-        Assert.Equal([(false, 0), (false, 1), (true, 1)], _tracker.Chunks.Select(c => (c.SeeThrough, c.Slot)));
+        // The glass texture has the lower slot, yet its chunk comes after every opaque one.
+        Assert.Equal([(false, 0), (false, SlotOf(textured.Material.MainTexture!)), (true, SlotOf(glass.Material.MainTexture!))], _tracker.Chunks.Select(c => (c.SeeThrough, c.Slot)));
     }
 
-    [Fact]
-    public void A_mesh_no_longer_drawn_leaves_its_chunk()
+    public static TheoryData<string, Action<MeshRenderer>, Action<MeshRenderer>?> Goings() => new()
     {
+        { "disabled", r => r.Enabled = false, r => r.Enabled = true },
+        { "object hidden", r => r.SceneObject.SetActive(false), r => r.SceneObject.SetActive(true) },
+        { "parent hidden", r => r.SceneObject.Parent!.SetActive(false), r => r.SceneObject.Parent!.SetActive(true) },
+        { "destroyed", r => r.Engine.Destroy(r), null },
+        { "object destroyed", r => r.Engine.Destroy(r.SceneObject), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Goings))]
+    public void A_mesh_no_longer_drawn_leaves_its_chunk_that_frame_and_one_back_settles_afresh(string going, Action<MeshRenderer> leave, Action<MeshRenderer>? comeBack)
+    {
+        var parent = _engine.CreateObject("parent");
         var stays = Mesh(new Vector3(1, 0, 1));
-        var goes = Mesh(new Vector3(2, 0, 1));
+        var goes = Mesh(new Vector3(2, 0, 1), parent: parent);
         Settle(stays, goes);
         var chunk = ChunkOf(goes);
         MarkBuilt();
-        Frame(Eye, stays);
-        Assert.True(chunk.Dirty);
+
+        leave(goes);
+        Assert.Equal([true, false], Frame(Eye, stays, goes));
+        Assert.True(chunk.Dirty, going);
         Assert.Equal([stays], chunk.Members.Select(m => m.Renderer));
+        Assert.DoesNotContain(_tracker.Movers, m => m.Renderer == goes);
+        if (comeBack is null) return;
+
+        Frame(Eye, stays, goes);
+        comeBack(goes);
+        for (int i = 1; i < SceneryTracker.SettleFrames; i++) Assert.False(Frame(Eye, stays, goes)[1], going);
+        Assert.True(Frame(Eye, stays, goes)[1], going);
     }
 
     [Fact]
-    public void Meshes_changing_places_in_the_list_stay_settled_and_one_that_went_and_came_back_settles_afresh()
+    public void A_mesh_added_in_play_settles_after_the_settling_frames_and_the_still_ones_stay_unlooked_at()
     {
-        var a = Mesh(new Vector3(1, 0, 1));
-        var b = Mesh(new Vector3(2, 0, 1));
-        Settle(a, b);
-        var chunk = ChunkOf(a);
+        var still = Mesh(new Vector3(1, 0, 1));
+        Settle(still);
         MarkBuilt();
-        Assert.Equal([true, true], Frame(Eye, b, a));
-        Assert.False(chunk.Dirty);
+        var added = Mesh(new Vector3(2, 0, 1));
+        for (int i = 1; i < SceneryTracker.SettleFrames; i++) Assert.Equal([true, false], Frame(Eye, still, added));
+        Assert.Equal([true, true], Frame(Eye, still, added));
+        // A still scene leaves nothing for the drawer to look at: no renderer is noted as changed.
+        _engine.RunFrame(0.02);
+        Assert.Empty(_engine.RendererChanges.Changed);
+    }
 
-        Frame(Eye, b);
-        Assert.Equal([true, false], Frame(Eye, b, a));
-        Assert.DoesNotContain(chunk.Members, m => m.Renderer == a);
-        for (int i = 2; i < SceneryTracker.SettleFrames; i++) Assert.False(Frame(Eye, b, a)[1]);
-        Assert.True(Frame(Eye, b, a)[1]);
+    [Fact]
+    public void A_chunk_holds_its_members_in_the_engines_order_however_they_settled()
+    {
+        var first = Mesh(new Vector3(1, 0, 1));
+        var second = Mesh(new Vector3(2, 0, 1));
+        var third = Mesh(new Vector3(3, 0, 1));
+        Settle(first, second, third);
+        first.Transform.Position += Vector3.UnitY;
+        third.Transform.Position += Vector3.UnitY;
+        Settle(first, second, third);
+        Assert.Equal([first, second, third], ChunkOf(second).Members.Select(m => m.Renderer));
     }
 
     [Fact]

@@ -146,4 +146,23 @@ public class LifecycleTests
         Assert.Contains(engine.Log.Recent, l => l.Level == Diagnostics.LogLevel.Error
             && l.Text.StartsWith("Thrower on 'Truck/Engine' threw in frame: InvalidOperationException: boom", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_view_parts_are_the_cameras_lights_and_canvases_of_the_component_list_in_its_order()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var canvas = engine.CreateObject("Hud").AddComponent<UI.UiCanvas>();
+        engine.CreateObject("Box").AddComponent<Rendering.MeshRenderer>();
+        var camera = engine.CreateObject("Camera").AddComponent<Rendering.Camera>();
+        var light = engine.CreateObject("Sun").AddComponent<Rendering.DirectionalLight>();
+        Assert.Empty(engine.Lifecycle.ViewParts);
+        engine.RunFrame(0.02);
+        Assert.Equal([canvas, camera, light], engine.Lifecycle.ViewParts);
+        Assert.Equal(engine.Lifecycle.All.Where(c => c is not Rendering.MeshRenderer), engine.Lifecycle.ViewParts);
+
+        engine.Destroy(camera.SceneObject);
+        var later = engine.CreateObject("Second camera").AddComponent<Rendering.Camera>();
+        engine.RunFrame(0.02);
+        Assert.Equal([canvas, light, later], engine.Lifecycle.ViewParts);
+    }
 }

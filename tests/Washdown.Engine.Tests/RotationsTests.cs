@@ -38,5 +38,17 @@ public class RotationsTests
         }
     }
 
+    [Fact]
+    public void Four_places_round_as_the_framework_rounds_them_to_the_bit()
+    {
+        var random = new Random(16);
+        var values = new List<float> { 0f, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e8f, -1e8f,
+            MathF.BitDecrement(1e8f), 0.00005f, -0.00005f, 0.00015f, 359.99995f, 12.34565f, float.Epsilon, float.MaxValue };
+        for (int i = 0; i < 100_000; i++) values.Add((float)(random.NextDouble() * 1440 - 720));
+        for (int i = 0; i < 100_000; i++) values.Add(BitConverter.Int32BitsToSingle(random.Next() ^ (random.Next(2) << 31)));
+        foreach (float v in values)
+            Assert.True(Same(MathF.Round(v, 4), Rotations.ToFourPlaces(v)), $"{v:R}: {MathF.Round(v, 4):R} against {Rotations.ToFourPlaces(v):R}");
+    }
+
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b) || float.IsNaN(a) && float.IsNaN(b);
 }

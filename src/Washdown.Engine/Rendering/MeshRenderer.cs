@@ -10,19 +10,28 @@ public sealed class MeshRenderer : Component
     private Vector3 _offset;
     private Material? _material;
 
-    public MeshShape Shape { get => _shape; set { _shape = value; LookStamp++; } }
+    public MeshShape Shape { get => _shape; set { _shape = value; LookChanged(); } }
 
     /// <summary>Size of the primitive in local units, before the object's scale.</summary>
-    public Vector3 Size { get => _size; set { _size = value; LookStamp++; } }
+    public Vector3 Size { get => _size; set { _size = value; LookChanged(); } }
 
     /// <summary>Offset of the primitive's centre in local units.</summary>
-    public Vector3 Offset { get => _offset; set { _offset = value; LookStamp++; } }
+    public Vector3 Offset { get => _offset; set { _offset = value; LookChanged(); } }
 
-    public Material? Material { get => _material; set { _material = value; LookStamp++; } }
+    public Material? Material { get => _material; set { _material = value; LookChanged(); } }
 
     /// <summary>
     /// Grows whenever a property above is set (its material's own changes count in the material's stamp), so a
     /// drawer keeping what it showed compares this instead of every property each frame.
     /// </summary>
     public long LookStamp { get; private set; }
+
+    /// <summary>In the engine's list of renderers changed since a drawer last took it.</summary>
+    internal bool ChangeListed { get; set; }
+
+    private void LookChanged()
+    {
+        LookStamp++;
+        if (IsAttached) Engine.RendererChanges.Note(this);
+    }
 }

@@ -24,15 +24,17 @@ internal sealed class EntryReader
     private readonly SceneFiles _files;
     private readonly PrefabTrees _trees;
     private readonly SceneFaults _faults;
+    private readonly SceneTexts _texts;
     private readonly List<string> _prefabStack = [];
     // Innermost first: prefab swaps asked for by the instances being expanded, and whether each was used.
     private readonly List<(string From, string To, bool[] Used)> _substitutions = [];
 
-    public EntryReader(SceneFiles files, PrefabTrees trees, SceneFaults faults)
+    public EntryReader(SceneFiles files, PrefabTrees trees, SceneFaults faults, SceneTexts texts)
     {
         _files = files;
         _trees = trees;
         _faults = faults;
+        _texts = texts;
     }
 
     /// <summary>Reads the roots of a scene file.</summary>
@@ -109,7 +111,7 @@ internal sealed class EntryReader
         bool fromPrefab = entry.TryGetProperty("prefab"u8, out var prefab);
         if (fromPrefab)
         {
-            if (prefab.ValueKind != JsonValueKind.String || prefab.GetString() is not { Length: > 0 } prefabName)
+            if (prefab.ValueKind != JsonValueKind.String || _texts.Of(prefab) is not { Length: > 0 } prefabName)
             {
                 _faults.Add(file, new InstanceSite(parent, entry, defaultName ?? "(unnamed)").Path, "prefab", "expected a prefab name");
                 return null;
@@ -221,7 +223,7 @@ internal sealed class EntryReader
     {
         if (entry.TryGetProperty("name"u8, out var name))
         {
-            if (name.ValueKind == JsonValueKind.String && name.GetString() is { Length: > 0 } n && !n.Contains('/')) node.Name = n;
+            if (name.ValueKind == JsonValueKind.String && _texts.Of(name) is { Length: > 0 } n && !n.Contains('/')) node.Name = n;
             else _faults.Add(file, node.Path, "name", "expected a non-empty text without '/'");
         }
         foreach (var key in entry.EnumerateObject())
@@ -234,7 +236,7 @@ internal sealed class EntryReader
                     if (!allowPrefab) _faults.Add(file, node.Path, key.Name, "an override cannot change the prefab");
                     break;
                 case "tag":
-                    if (key.Value.ValueKind == JsonValueKind.String && key.Value.GetString() is { Length: > 0 } tag) node.Tag = tag;
+                    if (key.Value.ValueKind == JsonValueKind.String && _texts.Of(key.Value) is { Length: > 0 } tag) node.Tag = tag;
                     else _faults.Add(file, node.Path, "tag", "expected a non-empty text");
                     break;
                 case "active":
@@ -291,7 +293,7 @@ internal sealed class EntryReader
             if (entry.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, Label(), "expected a component entry"); continue; }
             foreach (var key in entry.EnumerateObject())
                 if (!key.NameEquals("type"u8) && !key.NameEquals("enabled"u8) && !key.NameEquals("fields"u8)) _faults.Add(file, node.Path, Label() + "." + key.Name, "unknown key");
-            if (!entry.TryGetProperty("type"u8, out var typeJson) || typeJson.ValueKind != JsonValueKind.String || typeJson.GetString() is not { Length: > 0 } typeName)
+            if (!entry.TryGetProperty("type"u8, out var typeJson) || typeJson.ValueKind != JsonValueKind.String || _texts.Of(typeJson) is not { Length: > 0 } typeName)
             {
                 _faults.Add(file, node.Path, Label() + ".type", "expected a component class name");
                 continue;
@@ -313,7 +315,7 @@ internal sealed class EntryReader
             if (!entry.TryGetProperty("fields"u8, out var fields)) continue;
             if (fields.ValueKind != JsonValueKind.Object) { _faults.Add(file, node.Path, typeName + ".fields", "expected an object of field values"); continue; }
             foreach (var field in fields.EnumerateObject())
-                component.SetField(new FieldEntry(field.Name, field.Value, file, LevelsUp(node, scope)));
+                component.SetField(new FieldEntry(_texts.NameOf(field), field.Value, file, LevelsUp(node, scope)));
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private readonly ComponentCatalog _catalog;
     private readonly PrefabTrees _prefabTrees = new();
     private List<Assignment>? _spareAssignments;
+    private readonly SceneTexts _texts = new();
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
@@ -48,14 +49,14 @@ public sealed class SceneDataLoader : ISceneBuilder
         string file = SceneFiles.SceneFile(sceneName);
         var json = _files.Read(file, faults);
         faults.ThrowIfAny();
-        var roots = new EntryReader(_files, _prefabTrees, faults).ReadScene(file, json!.Value);
+        var roots = new EntryReader(_files, _prefabTrees, faults, _texts).ReadScene(file, json!.Value);
         return CheckAndCreate(engine, roots, null, faults);
     }
 
     public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent)
     {
         var faults = new SceneFaults();
-        var root = new EntryReader(_files, _prefabTrees, faults).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
+        var root = new EntryReader(_files, _prefabTrees, faults, _texts).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
         faults.ThrowIfAny();
         List<ObjectNode> roots = [root!];
         return CheckAndCreate(engine, roots, parent, faults)[0];
@@ -87,7 +88,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     {
         foreach (var root in roots) ResolveTypes(root, faults);
         foreach (var root in roots) CheckRequired(root, faults);
-        var reader = new ValueReader(faults, _catalog, engine, roots);
+        var reader = new ValueReader(faults, _catalog, engine, roots, _texts);
         foreach (var root in roots) CheckFields(root, reader, faults, assignments);
     }
 
@@ -148,7 +149,7 @@ public sealed class SceneDataLoader : ISceneBuilder
 
     private static (SceneMember, Func<object?>)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
-        if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made);
+        if (field.Checked is { Member: { } known, Make: { } made } check && check.Component == c.Type) return (known, made);
         var site = new FieldSite(field.File, node, field.ScopeUp, c.TypeName, field.Name);
         if (SceneMembers.Find(c.Type!, field.Name) is not { } member)
         {
@@ -157,7 +158,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         }
         int faultsBefore = faults.Count, lookupsBefore = reader.Lookups;
         if (reader.Read(field.Value, member.Type, site) is not { } make) return null;
-        if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked.Keep(c.Type!, member, make);
+        if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked = new FieldCheck(c.Type, member, make);
         return (member, make);
     }
 

@@ -30,6 +30,14 @@ internal static class SceneJson
         return text.Length <= longest ? text : text[..longest] + "...";
     }
 
+    /// <summary>How many properties an object has, counted without boxing its enumerator (as a counting query does).</summary>
+    public static int PropertyCount(JsonElement json)
+    {
+        int count = 0;
+        foreach (var _ in json.EnumerateObject()) count++;
+        return count;
+    }
+
     public static string KindName(JsonValueKind kind) => kind switch
     {
         JsonValueKind.Object => "an object",

@@ -17,9 +17,11 @@ internal sealed class ValueReader
     private readonly ComponentCatalog _catalog;
     private readonly GameEngine _engine;
     private readonly IReadOnlyList<ObjectNode> _roots;
+    private readonly SceneTexts _texts;
 
-    public ValueReader(SceneFaults faults, ComponentCatalog catalog, GameEngine engine, IReadOnlyList<ObjectNode> roots)
+    public ValueReader(SceneFaults faults, ComponentCatalog catalog, GameEngine engine, IReadOnlyList<ObjectNode> roots, SceneTexts texts)
     {
+        _texts = texts;
         _faults = faults;
         _catalog = catalog;
         _engine = engine;
@@ -48,7 +50,7 @@ internal sealed class ValueReader
         if (type == typeof(bool))
             return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? Constant(json.GetBoolean()) : Fail(site, "expected true or false");
         if (type == typeof(string))
-            return json.ValueKind == JsonValueKind.String ? Constant(json.GetString()) : Fail(site, $"expected a text, found {SceneJson.KindName(json.ValueKind)}");
+            return json.ValueKind == JsonValueKind.String ? Constant(_texts.Of(json)) : Fail(site, $"expected a text, found {SceneJson.KindName(json.ValueKind)}");
         if (IsNumber(type)) return ReadNumber(json, type, site);
         if (type.IsEnum) return ReadEnum(json, type, site);
         if (type == typeof(Vector2)) return Floats(json, 2, 2, site, "[x, y]") is { } v2 ? Constant(new Vector2(v2[0], v2[1])) : null;
@@ -108,7 +110,7 @@ internal sealed class ValueReader
     private Func<object?>? ReadEnum(JsonElement json, Type type, FieldSite site)
     {
         var names = Enum.GetNames(type);
-        if (json.ValueKind == JsonValueKind.String && json.GetString() is { } s && Array.IndexOf(names, s) >= 0)
+        if (json.ValueKind == JsonValueKind.String && _texts.Of(json) is { } s && Array.IndexOf(names, s) >= 0)
             return Constant(Enum.Parse(type, s));
         string choices = names.Length <= 12 ? string.Join(", ", names) : string.Join(", ", names.Take(12)) + ", ...";
         return Fail(site, $"expected a {type.Name} name ({choices}), found {SceneJson.Brief(json)}");
@@ -169,9 +171,9 @@ internal sealed class ValueReader
     private Func<object?>? ReadAsset(JsonElement json, Type type, FieldSite site)
     {
         Lookups++;
-        if (json.EnumerateObject().Count() != 1 || json.GetProperty("asset"u8).ValueKind != JsonValueKind.String)
+        if (SceneJson.PropertyCount(json) != 1 || !json.TryGetProperty("asset"u8, out var idJson) || idJson.ValueKind != JsonValueKind.String)
             return Fail(site, "expected { \"asset\": \"id\" }");
-        string id = json.GetProperty("asset"u8).GetString()!;
+        string id = _texts.Of(idJson);
         if (!_engine.Assets.TryGet(id, out var asset)) return Fail(site, $"no asset with id '{id}' is registered");
         if (!type.IsInstanceOfType(asset)) return Fail(site, $"asset '{id}' is a {asset.GetType().Name}, not a {Describe(type)}");
         return Constant(asset);
@@ -206,7 +208,7 @@ internal sealed class ValueReader
     public ObjectTarget? ReadPath(JsonElement json, FieldSite site)
     {
         Lookups++;
-        if (json.ValueKind != JsonValueKind.String || json.GetString() is not { Length: > 0 } path)
+        if (json.ValueKind != JsonValueKind.String || _texts.Of(json) is not { Length: > 0 } path)
         {
             Fail(site, $"expected an object path, found {SceneJson.Brief(json)}");
             return null;
@@ -296,7 +298,7 @@ internal sealed class ValueReader
             {
                 if (componentJson.ValueKind != JsonValueKind.String)
                     return Fail(site.Key("component"), "expected a component class name");
-                if (_catalog.Find(componentJson.GetString()!, out var problem) is not { } named)
+                if (_catalog.Find(_texts.Of(componentJson), out var problem) is not { } named)
                     return Fail(site.Key("component"), problem);
                 if (!type.IsAssignableFrom(named)) return Fail(site, $"a {named.Name} is not a {type.Name}");
                 wanted = named;
@@ -341,12 +343,12 @@ internal sealed class ValueReader
         Type? componentType = null;
         if (!json.TryGetProperty("component"u8, out var componentJson) || componentJson.ValueKind != JsonValueKind.String)
             Fail(site.Key("component"), "expected a component class name");
-        else if (_catalog.Find(componentJson.GetString()!, out var problem) is { } found)
+        else if (_catalog.Find(_texts.Of(componentJson), out var problem) is { } found)
             componentType = found;
         else
             Fail(site.Key("component"), problem);
 
-        string? operation = json.TryGetProperty("operation"u8, out var opJson) && opJson.ValueKind == JsonValueKind.String ? opJson.GetString() : null;
+        string? operation = json.TryGetProperty("operation"u8, out var opJson) && opJson.ValueKind == JsonValueKind.String ? _texts.Of(opJson) : null;
         if (string.IsNullOrEmpty(operation)) Fail(site.Key("operation"), "expected an operation name");
 
         bool hasArgument = json.TryGetProperty("argument"u8, out var argumentJson);

@@ -19,8 +19,16 @@ public class SettingsPanel : Component
     public const string FullscreenText = "FULLSCREEN";
     public const string WindowedText = "WINDOWED";
 
-    // Whole numbers 0..100 made once, so a dragged slider's label allocates nothing.
-    private static readonly string[] VolumeTexts = Enumerable.Range(0, 101).Select(Digits.Of).ToArray();
+    // Whole numbers 0..100 made once, so a dragged slider's label allocates nothing; made in a loop, as a range
+    // query has its iterators compiled at run time while the menu loads.
+    private static readonly string[] VolumeTexts = MakeVolumeTexts();
+
+    private static string[] MakeVolumeTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i < texts.Length; i++) texts[i] = Digits.Of(i);
+        return texts;
+    }
 
     public UiSlider? MusicSlider;
     public UiSlider? EffectsSlider;
