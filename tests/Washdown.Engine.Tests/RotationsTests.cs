@@ -22,6 +22,23 @@ public class RotationsTests
     }
 
     [Fact]
+    public void Product_gives_the_framework_product_to_the_bit()
+    {
+        var random = new Random(4);
+        float[] edges = [0f, -0f, 1f, -1f, 0.5f, 1e-30f, -1e30f, 1e-40f];
+        float Any(int i) => i % 5 == 0 ? edges[random.Next(edges.Length)] : (float)(random.NextDouble() * 6 - 3);
+        for (int i = 0; i < 20_000; i++)
+        {
+            var a = new Quaternion(Any(i), Any(i), Any(i), Any(i));
+            var b = new Quaternion(Any(i), Any(i), Any(i), Any(i));
+            if (i % 2 == 0) (a, b) = (Quaternion.Normalize(a), Quaternion.Normalize(b));
+            var expected = a * b;
+            var actual = Rotations.Product(a, b);
+            Assert.True(Same(expected.X, actual.X) && Same(expected.Y, actual.Y) && Same(expected.Z, actual.Z) && Same(expected.W, actual.W), $"{a} times {b}: {expected} against {actual}");
+        }
+    }
+
+    [Fact]
     public void Four_places_round_as_the_framework_rounds_them_to_the_bit()
     {
         var random = new Random(16);
