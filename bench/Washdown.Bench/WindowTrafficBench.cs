@@ -30,8 +30,8 @@ internal static class WindowTrafficBench
     public static void Run(int runs)
     {
         Console.WriteLine($"Level9 in a window with its traffic grown, the truck driving its route: median of {runs} runs of {MeasuredFrames} frames after {WarmFrames} warm-up frames, fresh process per run (goal: 400 cars within {GoalMs:F1} ms a frame)");
-        Console.WriteLine("| cars | median ms | p95 ms | triangles | draw calls |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| cars | median ms | p95 ms | main thread CPU ms | process CPU ms | triangles | draw calls |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
         foreach (int cars in Sizes)
         {
             var results = new List<double[]>();
@@ -41,7 +41,7 @@ internal static class WindowTrafficBench
             double median = Median(results, 0), p95 = Median(results, 1);
             string verdict = cars == Sizes[^1] && p95 > GoalMs ? " (above goal)" : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {cars} | {median:F2} | {p95:F2}{verdict} | {Median(results, 2):F0} | {Median(results, 3):F0} |"));
+                $"| {cars} | {median:F2} | {p95:F2}{verdict} | {Median(results, 2):F2} | {Median(results, 3):F2} | {Median(results, 4):F0} | {Median(results, 5):F0} |"));
         }
     }
 
@@ -52,7 +52,8 @@ internal static class WindowTrafficBench
     }
 
     /// <summary>
-    /// One size in this process: prints median and 95th-percentile frame ms, median triangles and draw calls;
+    /// One size in this process: prints median and 95th-percentile frame ms, the median CPU ms of the frame's own
+    /// thread and of the whole process (the software rasteriser's threads included), median triangles and draw calls;
     /// with <paramref name="screenshot"/>, the last frame is saved there to look at.
     /// </summary>
     public static int RunOne(int cars, string? screenshot)
@@ -67,29 +68,37 @@ internal static class WindowTrafficBench
         int stop = 0;
         autopilot.DriveTo(engine.Objects.FindByPath(RouteStops[stop])!);
         var times = new double[MeasuredFrames];
+        var threadCpu = new double[MeasuredFrames];
+        var processCpu = new double[MeasuredFrames];
         var triangles = new int[MeasuredFrames];
         var drawCalls = new int[MeasuredFrames];
         var clock = new Stopwatch();
         for (int i = -WarmFrames; i < MeasuredFrames; i++)
         {
             if (autopilot.HasArrived && stop + 1 < RouteStops.Length) autopilot.DriveTo(engine.Objects.FindByPath(RouteStops[++stop])!);
+            long thread0 = ThreadClock.Nanoseconds(), process0 = ThreadClock.ProcessNanoseconds();
             clock.Restart();
             devices.Input.Poll(engine.Input);
             engine.RunFrame(1.0 / 60.0);
             devices.Renderer.Draw(engine);
             double ms = clock.Elapsed.TotalMilliseconds;
+            long thread1 = ThreadClock.Nanoseconds(), process1 = ThreadClock.ProcessNanoseconds();
             if (i < 0) continue;
             times[i] = ms;
+            threadCpu[i] = (thread1 - thread0) / 1e6;
+            processCpu[i] = (process1 - process0) / 1e6;
             var counts = RaylibBackend.LastFrame(devices);
             triangles[i] = counts.Triangles;
             drawCalls[i] = counts.DrawCalls;
         }
         if (screenshot != null) devices.Renderer.SaveScreenshot(screenshot);
         Array.Sort(times);
+        Array.Sort(threadCpu);
+        Array.Sort(processCpu);
         Array.Sort(triangles);
         Array.Sort(drawCalls);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{times[MeasuredFrames / 2]:F3} {times[MeasuredFrames * 95 / 100]:F3} {triangles[MeasuredFrames / 2]} {drawCalls[MeasuredFrames / 2]}"));
+            $"{times[MeasuredFrames / 2]:F3} {times[MeasuredFrames * 95 / 100]:F3} {threadCpu[MeasuredFrames / 2]:F3} {processCpu[MeasuredFrames / 2]:F3} {triangles[MeasuredFrames / 2]} {drawCalls[MeasuredFrames / 2]}"));
         return 0;
     }
 }

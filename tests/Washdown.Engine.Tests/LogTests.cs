@@ -9,6 +9,17 @@ public sealed class LogTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
+    public void A_line_is_stamped_with_the_time_of_day_as_the_invariant_culture_writes_it()
+    {
+        var random = new Random(16);
+        var times = new List<DateTime> { DateTime.MinValue, DateTime.MaxValue, new(2026, 12, 24, 0, 0, 0, 999), new(2026, 12, 24, 23, 59, 59, 1) };
+        for (int i = 0; i < 2000; i++) times.Add(new DateTime(random.NextInt64(DateTime.MaxValue.Ticks), DateTimeKind.Utc));
+        var stamp = new char[12];
+        foreach (var time in times)
+            Assert.Equal(time.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture), new string(stamp, 0, Log.TimeOfDay(time, stamp)));
+    }
+
+    [Fact]
     public void The_file_rolls_over_at_its_size_keeping_one_older_file()
     {
         string path = Path.Combine(_folder, "washdown.log");

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Washdown.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
@@ -88,13 +86,34 @@ public sealed class Log : IDisposable
         const int prefix = 12 + 1 + 5 + 1;
         if (_line.Length < prefix + text.Length) _line = new char[prefix + text.Length];
         var span = _line.AsSpan();
-        DateTime.UtcNow.TryFormat(span, out int written, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        int written = TimeOfDay(DateTime.UtcNow, span);
         span[written++] = ' ';
         Label(level).CopyTo(span[written..]);
         written += 5;
         span[written++] = ' ';
         text.CopyTo(span[written..]);
         return span[..(written + text.Length)];
+    }
+
+    /// <summary>
+    /// Writes "HH:mm:ss.fff" of <paramref name="time"/>, as the invariant culture formats it, and returns its length:
+    /// written digit by digit, as the framework's date formatting compiles its digit writer at run time, in the first line.
+    /// </summary>
+    internal static int TimeOfDay(DateTime time, Span<char> into)
+    {
+        Digits(into, 0, time.Hour, 2);
+        into[2] = ':';
+        Digits(into, 3, time.Minute, 2);
+        into[5] = ':';
+        Digits(into, 6, time.Second, 2);
+        into[8] = '.';
+        Digits(into, 9, time.Millisecond, 3);
+        return 12;
+    }
+
+    private static void Digits(Span<char> into, int at, int value, int count)
+    {
+        for (int i = at + count - 1; i >= at; i--, value /= 10) into[i] = (char)('0' + value % 10);
     }
 
     private void ToFile(ReadOnlySpan<char> text)

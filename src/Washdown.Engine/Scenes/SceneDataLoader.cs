@@ -149,7 +149,7 @@ public sealed class SceneDataLoader : ISceneBuilder
 
     private static (SceneMember, Func<object?>)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
-        if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made);
+        if (field.Checked is { Member: { } known, Make: { } made } check && check.Component == c.Type) return (known, made);
         var site = new FieldSite(field.File, node, field.ScopeUp, c.TypeName, field.Name);
         if (SceneMembers.Find(c.Type!, field.Name) is not { } member)
         {
@@ -158,7 +158,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         }
         int faultsBefore = faults.Count, lookupsBefore = reader.Lookups;
         if (reader.Read(field.Value, member.Type, site) is not { } make) return null;
-        if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked.Keep(c.Type!, member, make);
+        if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked = new FieldCheck(c.Type, member, make);
         return (member, make);
     }
 

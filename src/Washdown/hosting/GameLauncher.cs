@@ -228,7 +228,9 @@ public static class GameLauncher
 
     /// <summary>The run's first line; in a windowed run written off the main thread, like all that follows it there.</summary>
     private static void LogStart(Log log, GameOptions options, int seed, RuntimePlatform platform) =>
-        log.Info($"Washdown starting: platform {platform}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
+        // The platform's name asked for, not formatted in place: an enum formatted in place has the framework's
+        // formatting over it compiled at run time, on this run's first line.
+        log.Info($"Washdown starting: platform {platform.ToString()}, seed {seed}, profile {options.ProfileFolder}{(options.Headless ? ", headless" : "")}");
 
     /// <summary>The engine with the game's settings, services and ads, its first scene loaded and playing through <paramref name="opening"/> once it is open.</summary>
     private static GameEngine StartGame(GameOptions options, Log log, PreferenceStore preferences, int seed, RuntimePlatform platform, WindowSettings window, Task<IAudioDevice> opening)
