@@ -47,6 +47,9 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The stamp of this transform's own last change (its values or its parent), whatever happens above it.</summary>
+    public long LocalChangeStamp => _changedAt;
+
     internal void MarkChanged()
     {
         _changedAt = SceneObject.Engine.NextTransformChange();

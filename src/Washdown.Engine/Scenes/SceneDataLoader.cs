@@ -16,6 +16,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private readonly PrefabTrees _prefabTrees = new();
     private List<Assignment>? _spareAssignments;
     private readonly SceneTexts _texts = new();
+    private readonly ConstantValues _constants = new();
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
@@ -88,7 +89,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     {
         foreach (var root in roots) ResolveTypes(root, faults);
         foreach (var root in roots) CheckRequired(root, faults);
-        var reader = new ValueReader(faults, _catalog, engine, roots, _texts);
+        var reader = new ValueReader(faults, _catalog, engine, roots, _texts, _constants);
         foreach (var root in roots) CheckFields(root, reader, faults, assignments);
     }
 
