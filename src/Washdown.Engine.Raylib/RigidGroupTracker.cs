@@ -9,7 +9,7 @@ namespace Washdown.Engine.Raylib;
 /// that very frame, so nothing shows late). Planes stay loose: the face they show follows the eye. So does a mesh
 /// moved by its own object (a spinning wheel, a foam bubble): a group of one saves next to nothing, and bubbles coming
 /// and going would rebuild the groups and take the slots cars need. So do the meshes of roots beyond
-/// <see cref="MaxGroups"/>, as the shader holds that many matrices.
+/// <see cref="MaxGroups"/>, as the shader holds that many matrices; those are still held from settling (<see cref="Holds"/>).
 /// </summary>
 internal sealed class RigidGroupTracker
 {
@@ -69,8 +69,13 @@ internal sealed class RigidGroupTracker
         _gone.Clear();
     }
 
-    /// <summary>Whether a group drew <paramref name="renderer"/> last time it was looked at.</summary>
-    public bool Holds(MeshRenderer renderer) => _members.TryGetValue(renderer, out var member) && member.Group != null;
+    /// <summary>
+    /// Whether a group drew <paramref name="renderer"/> last time it was looked at, or would have but for a free slot:
+    /// such a car waiting at a stop stays with the movers as a grouped one does, instead of settling and having its
+    /// cell's chunk rebuilt as it stops and again as it drives on.
+    /// </summary>
+    public bool Holds(MeshRenderer renderer) =>
+        _members.TryGetValue(renderer, out var member) && (member.Group != null || member.StableFrames >= JoinFrames);
 
     /// <summary>Drops the groups whose members have all gone.</summary>
     public void ForgetEmpty()
