@@ -9,16 +9,17 @@ namespace Washdown.Engine.Raylib;
 /// that very frame, so nothing shows late). Planes stay loose: the face they show follows the eye. So does a mesh
 /// moved by its own object (a spinning wheel, a foam bubble): a group of one saves next to nothing, and bubbles coming
 /// and going would rebuild the groups and take the slots cars need. So do the meshes of roots beyond
-/// <see cref="MaxGroups"/>, as the shader holds that many matrices; those are still held from settling (<see cref="Holds"/>).
+/// <see cref="MaxGroups"/>, as the shader holds that many matrices; those are still held from settling
+/// (<see cref="SceneryMember.HeldByGroup"/>).
 /// </summary>
 internal sealed class RigidGroupTracker
 {
     /// <summary>As long as scenery takes to settle, so a mesh that keeps still settles as scenery first and builds no group.</summary>
     public const int JoinFrames = SceneryTracker.SettleFrames;
     public const int MaxGroups = SceneShader.GroupSlots;
-    private readonly Dictionary<MeshRenderer, RigidMember> _members = [];
+    // In no order: each keeps its place here, so one leaves without a search.
+    private readonly List<RigidMember> _tracked = [];
     private readonly Dictionary<Transform, RigidGroup> _byRoot = [];
-    private readonly List<RigidMember> _gone = [];
     private int _frame;
     private bool _again;
 
@@ -34,13 +35,16 @@ internal sealed class RigidGroupTracker
         if (!again) _frame++;
     }
 
-    /// <summary>Looks at one moving renderer of this frame; returns true when its group draws it. <paramref name="slot"/> is its texture's slot (0: none).</summary>
-    public bool Track(MeshRenderer renderer, int slot)
+    /// <summary>Looks at one moving mesh of this frame (kept with it, as <see cref="SceneryMember.Rigid"/>); returns true when its group draws it.</summary>
+    public bool Track(SceneryMember mover)
     {
-        if (!_members.TryGetValue(renderer, out var member))
+        var renderer = mover.Renderer;
+        var member = mover.Rigid;
+        if (member == null)
         {
-            member = new RigidMember(renderer);
-            _members[renderer] = member;
+            member = new RigidMember(mover) { TrackedIndex = _tracked.Count };
+            mover.Rigid = member;
+            _tracked.Add(member);
         }
         member.SeenFrame = _frame;
         if (member.Refresh())
@@ -52,30 +56,26 @@ internal sealed class RigidGroupTracker
         if (member.Group != null) return true;
         if (!_again) member.StableFrames++;
         if (member.StableFrames < JoinFrames) return false;
-        member.Slot = slot;
+        member.Slot = mover.Slot;
         return Join(member);
     }
 
     /// <summary>Lets go of renderers not tracked this frame (settled, destroyed or inactive), marking their groups for rebuilding.</summary>
     public void EndFrame()
     {
-        foreach (var member in _members.Values)
-            if (member.SeenFrame != _frame) _gone.Add(member);
-        foreach (var member in _gone)
+        // From the end, so the one moved into a freed place has been looked at already.
+        for (int i = _tracked.Count - 1; i >= 0; i--)
         {
+            var member = _tracked[i];
+            if (member.SeenFrame == _frame) continue;
             Leave(member);
-            _members.Remove(member.Renderer);
+            member.Mover.Rigid = null;
+            var last = _tracked[^1];
+            _tracked[i] = last;
+            last.TrackedIndex = i;
+            _tracked.RemoveAt(_tracked.Count - 1);
         }
-        _gone.Clear();
     }
-
-    /// <summary>
-    /// Whether a group drew <paramref name="renderer"/> last time it was looked at, or would have but for a free slot:
-    /// such a car waiting at a stop stays with the movers as a grouped one does, instead of settling and having its
-    /// cell's chunk rebuilt as it stops and again as it drives on.
-    /// </summary>
-    public bool Holds(MeshRenderer renderer) =>
-        _members.TryGetValue(renderer, out var member) && (member.Group != null || member.StableFrames >= JoinFrames);
 
     /// <summary>Drops the groups whose members have all gone.</summary>
     public void ForgetEmpty()

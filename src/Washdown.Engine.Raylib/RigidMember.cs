@@ -11,10 +11,17 @@ internal sealed class RigidMember
 {
     private bool _known;
     private SeenStamps _stamps;
+    private long _chainStamp;
 
-    public RigidMember(MeshRenderer renderer) => Renderer = renderer;
+    public RigidMember(SceneryMember mover) => Mover = mover;
 
-    public MeshRenderer Renderer { get; }
+    /// <summary>The same mesh as the scenery tracker keeps it.</summary>
+    public SceneryMember Mover { get; }
+
+    public MeshRenderer Renderer => Mover.Renderer;
+
+    /// <summary>Its place in the group tracker's list of what it tracks.</summary>
+    public int TrackedIndex { get; set; }
 
     /// <summary>The object whose matrix draws this mesh: the highest one up the chain that moved when it last moved.</summary>
     public Transform? Root { get; private set; }
@@ -42,8 +49,13 @@ internal sealed class RigidMember
         // An unchanged stamp of its own transform means nothing up its chain changed either: same root, same relation.
         var stamps = SeenStamps.Of(r);
         if (_known && stamps == _stamps) return false;
+        bool lookStamped = _known && stamps.Renderer == _stamps.Renderer && stamps.Material == _stamps.Material;
         _stamps = stamps;
         var root = RootOf(r.Transform);
+        // What moved is the root or above (a car driving on): the chain below it, so the relation, is as it was.
+        long chainStamp = ChainStamp(r.Transform, root);
+        if (lookStamped && ReferenceEquals(root, Root) && chainStamp == _chainStamp) return false;
+        _chainStamp = chainStamp;
         var look = MeshLook.Of(r);
         var relation = Matrix4x4.CreateScale(look.Size) * Matrix4x4.CreateTranslation(look.Offset);
         for (var t = r.Transform; t != root; t = t.Parent!) relation *= LocalMatrix(t);
@@ -63,6 +75,13 @@ internal sealed class RigidMember
         long stamp = transform.ChangeStamp;
         while (transform.Parent is { } parent && parent.ChangeStamp == stamp) transform = parent;
         return transform;
+    }
+
+    private static long ChainStamp(Transform transform, Transform root)
+    {
+        long stamp = 0;
+        for (var t = transform; t != root; t = t.Parent!) stamp = Math.Max(stamp, t.LocalChangeStamp);
+        return stamp;
     }
 
     // The same arithmetic the transform composes its world matrix with.

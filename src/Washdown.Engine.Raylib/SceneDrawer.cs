@@ -64,7 +64,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer(TextureCache textures, Log log)
     {
         _textures = textures;
-        _scenery = new SceneryTracker(textures.SlotOf, _groups.Holds);
+        _scenery = new SceneryTracker(textures.SlotOf, SceneryMember.HeldByGroup);
         _material = Rl.LoadMaterialDefault();
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _defaultShader = _material.Shader;
@@ -265,7 +265,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (int i = 0; i < movers.Count; i++)
         {
             var member = movers[i];
-            if (chunked && _groupShader != null && _groups.Track(member.Renderer, member.Slot)) continue;
+            if (chunked && _groupShader != null && _groups.Track(member)) continue;
             _scenery.CatchUp(member);
             long key = member.Slot;
             if (member.SeeThrough) key |= TransparentBit;

@@ -56,6 +56,17 @@ internal sealed class SceneryMember
     /// <summary>Its place in the tracker's list of settled planes, which are looked at each frame for the face they show; -1 if none.</summary>
     public int PlaneIndex { get; set; } = -1;
 
+    /// <summary>How the rigid groups see it while it moves, or null while they do not track it.</summary>
+    public RigidMember? Rigid { get; set; }
+
+    /// <summary>
+    /// Whether a rigid group draws it now, or would but for a free slot: such a car waiting at a stop stays with the
+    /// movers as a grouped one does, instead of settling and having its cell's chunk rebuilt as it stops and again as
+    /// it drives on.
+    /// </summary>
+    public static bool HeldByGroup(SceneryMember member) =>
+        member.Rigid is { } rigid && (rigid.Group != null || rigid.StableFrames >= RigidGroupTracker.JoinFrames);
+
     /// <summary>The primitive's own size and offset, then its object's transform.</summary>
     public static Matrix4x4 WorldOf(MeshRenderer renderer) =>
         Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;

@@ -21,13 +21,13 @@ internal sealed class SceneryTracker
     private readonly List<SceneryMember> _planes = [];
     private readonly List<SceneryMember> _settling = [];
     private readonly Func<Texture, int> _slotOf;
-    private readonly Predicate<MeshRenderer>? _keptElsewhere;
+    private readonly Predicate<SceneryMember>? _keptElsewhere;
     private bool _again;
     private System.Numerics.Vector3 _eye;
 
     /// <param name="slotOf">A texture's slot, 1 and up (0 is left for none).</param>
     /// <param name="keptElsewhere">Whether a still mesh is already kept on the GPU otherwise (in a rigid group) and should not settle.</param>
-    public SceneryTracker(Func<Texture, int> slotOf, Predicate<MeshRenderer>? keptElsewhere = null)
+    public SceneryTracker(Func<Texture, int> slotOf, Predicate<SceneryMember>? keptElsewhere = null)
     {
         _slotOf = slotOf;
         _keptElsewhere = keptElsewhere;
@@ -85,7 +85,7 @@ internal sealed class SceneryTracker
             if (!member.Drawable) continue;
             if (!_again) member.StableFrames++;
             // A car waiting at a stop stays in its group: settling it would rebuild its cell's chunk twice, now and as it drives on.
-            if (member.StableFrames < SettleFrames || _keptElsewhere?.Invoke(member.Renderer) == true) continue;
+            if (member.StableFrames < SettleFrames || _keptElsewhere?.Invoke(member) == true) continue;
             CatchUp(member);
             if (member.StableFrames >= SettleFrames) _settling.Add(member);
         }
@@ -110,6 +110,7 @@ internal sealed class SceneryTracker
             chunk.Members.Clear();
             chunk.Dirty = true;
         }
+        foreach (var member in _members.Values) member.Renderer.DrawState = null;
         _members.Clear();
         Movers.Clear();
         _watchOf.Clear();
@@ -132,18 +133,24 @@ internal sealed class SceneryTracker
     // A renderer that may have changed: tracked while drawn, let go of otherwise.
     private void Look(MeshRenderer renderer)
     {
+        // Its record, without a look-up: a few hundred meshes moving each frame would otherwise cost one each.
+        var member = renderer.DrawState as SceneryMember;
         if (!RendererChanges.IsDrawn(renderer))
         {
-            if (_members.Remove(renderer, out var gone)) Drop(gone);
+            if (member == null) return;
+            _members.Remove(renderer);
+            renderer.DrawState = null;
+            Drop(member);
             return;
         }
-        if (!_members.TryGetValue(renderer, out var member))
+        if (member == null)
         {
             member = new SceneryMember(renderer) { ListOrder = RendererChanges.ListOrder(renderer) };
             _members[renderer] = member;
+            renderer.DrawState = member;
             AddMover(member);
         }
-        else if (member.Chunk == null && _keptElsewhere?.Invoke(renderer) == true)
+        else if (member.Chunk == null && _keptElsewhere?.Invoke(member) == true)
         {
             // A rigid group draws it and keeps it from settling: its own look waits until it leaves the group.
             member.StableFrames = 0;

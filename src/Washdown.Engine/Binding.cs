@@ -106,7 +106,7 @@ public sealed class Binding
     public void Invoke()
     {
         if (Target.IsDestroyed) return;
-        Target.Engine.Guard(Target, _hook, _call, static call => call());
+        Target.Engine.Guard(Target, _hook, _call);
     }
 
     /// <summary>A public instance method by exact name with no parameter, or with one when <paramref name="withArgument"/>.</summary>

@@ -246,7 +246,13 @@ public sealed class GameEngine
         }
     }
 
-    /// <summary>Logs and counts an exception a hook threw, as <see cref="Guard"/> does; the per-frame loops catch it themselves.</summary>
+    /// <summary>
+    /// <see cref="Guard{TState}"/> for a plain call. The game's own code calls this one: its call of the generic form
+    /// over a reference type needs a stub made at run time, here the engine's call does not.
+    /// </summary>
+    public bool Guard(Component? component, string hook, Action call) => Guard(component, hook, call, static c => c());
+
+    /// <summary>Logs and counts an exception a hook threw, as <see cref="Guard{TState}"/> does; the per-frame loops catch it themselves.</summary>
     internal void HookThrew(Component? component, string hook, Exception e, Action? onError = null)
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;

@@ -68,6 +68,16 @@ public static class Rotations
     }
 
     /// <summary>
+    /// <paramref name="a"/> * <paramref name="b"/>, the framework's product to the bit, in code the ahead-of-time
+    /// compiler keeps: a parented transform's world rotation is one each time it is read after a change.
+    /// </summary>
+    public static Quaternion Product(Quaternion a, Quaternion b)
+    {
+        var right = b.AsVector128();
+        return ProductAfterFirst(right * Vector128.Create(a.W), right, a.X, a.Y, a.Z).AsQuaternion();
+    }
+
+    /// <summary>
     /// The framework's quaternion product a * b, four lanes at a time, given its first terms b * a.W: each lane adds
     /// the same products in the same order as the term-by-term formula, a subtraction being the addition of the
     /// product with b's part negated (the same bits). Inlined: a call per product, two per turned vector, was a
@@ -88,6 +98,12 @@ public static class Rotations
     {
         degrees %= 360f;
         if (degrees < 0) degrees += 360f;
-        return MathF.Round(degrees, 4) % 360f;
+        return ToFourPlaces(degrees) % 360f;
     }
+
+    /// <summary>
+    /// <see cref="MathF.Round(float, int)"/> to four places, in its own steps: the framework's reads its table of
+    /// powers of ten through code compiled at run time, at the first angle a level reads.
+    /// </summary>
+    internal static float ToFourPlaces(float value) => MathF.Abs(value) < 1e8f ? MathF.Round(value * 1e4f) / 1e4f : value;
 }

@@ -47,6 +47,9 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The stamp of this transform's own last change (its values or its parent), whatever happens above it.</summary>
+    public long LocalChangeStamp => _changedAt;
+
     internal void MarkChanged()
     {
         _changedAt = SceneObject.Engine.NextTransformChange();
@@ -72,7 +75,7 @@ public sealed class Transform
             // The same arithmetic as composing the chain at each read, so cached and fresh values agree to the bit.
             if (p._worldStale) p.RefreshWorld();
             _lossyScale = p._lossyScale * _localScale;
-            _rotation = Quaternion.Normalize(p._rotation * _localRotation);
+            _rotation = Quaternion.Normalize(Rotations.Product(p._rotation, _localRotation));
             _position = p._position + Rotations.Rotate(p._rotation, _localPosition * p._lossyScale);
             _worldStamp = Math.Max(_changedAt, p._worldStamp);
         }
@@ -124,7 +127,7 @@ public sealed class Transform
             if (_worldStale) RefreshWorld();
             return _rotation;
         }
-        set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
+        set => LocalRotation = Parent is { } p ? Rotations.Product(Quaternion.Inverse(p.Rotation), value) : value;
     }
 
     public Vector3 EulerAngles
@@ -185,7 +188,7 @@ public sealed class Transform
         if (Parent is { } p)
         {
             position = p.InverseTransformPoint(position);
-            rotation = Quaternion.Inverse(p.Rotation) * rotation;
+            rotation = Rotations.Product(Quaternion.Inverse(p.Rotation), rotation);
         }
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);

@@ -9,7 +9,15 @@ public sealed class RigidGroupTrackerTests
 {
     private readonly GameEngine _engine = new(EngineServices.InMemory());
     private readonly RigidGroupTracker _tracker = new();
+    private readonly Dictionary<MeshRenderer, SceneryMember> _movers = [];
     private int _step;
+
+    /// <summary>The renderer as the scenery tracker hands its movers over, untextured.</summary>
+    private SceneryMember Mover(MeshRenderer renderer)
+    {
+        if (!_movers.TryGetValue(renderer, out var mover)) _movers[renderer] = mover = new SceneryMember(renderer);
+        return mover;
+    }
 
     private MeshRenderer Part(SceneObject parent, Vector3 position, MeshShape shape = MeshShape.Box)
     {
@@ -34,7 +42,7 @@ public sealed class RigidGroupTrackerTests
         car.Transform.Position = new Vector3(++_step * 0.1f, 0, 0);
         afterMoving?.Invoke();
         _tracker.BeginFrame();
-        var grouped = renderers.Select(r => _tracker.Track(r, 0)).ToArray();
+        var grouped = renderers.Select(r => _tracker.Track(Mover(r))).ToArray();
         _tracker.EndFrame();
         return grouped;
     }
@@ -120,6 +128,7 @@ public sealed class RigidGroupTrackerTests
         Join(car, body);
         Frame(car);
         Assert.True(_tracker.Changed);
+        Assert.Null(Mover(body).Rigid);
         _tracker.ForgetEmpty();
         Assert.Empty(_tracker.Groups);
     }
@@ -133,7 +142,7 @@ public sealed class RigidGroupTrackerTests
         {
             Frame(car, body);
             _tracker.BeginFrame(again: true);
-            Assert.False(_tracker.Track(body, 0));
+            Assert.False(_tracker.Track(Mover(body)));
             _tracker.EndFrame();
         }
         Assert.True(Frame(car, body)[0]);
@@ -150,23 +159,24 @@ public sealed class RigidGroupTrackerTests
         {
             if (drive) foreach (var car in cars) car.Transform.Position += Vector3.UnitX;
             _tracker.BeginFrame();
-            grouped = bodies.Select(b => _tracker.Track(b, 0)).ToArray();
+            grouped = bodies.Select(b => _tracker.Track(Mover(b))).ToArray();
             _tracker.EndFrame();
         }
+        bool Held() => SceneryMember.HeldByGroup(Mover(bodies[^1]));
         for (int i = 1; i < RigidGroupTracker.JoinFrames; i++) Look(drive: true);
         // Not yet seen moving as one for long enough: it may be scenery about to settle.
-        Assert.False(_tracker.Holds(bodies[^1]));
+        Assert.False(Held());
         Look(drive: true);
         Assert.Equal(RigidGroupTracker.MaxGroups, grouped.Count(g => g));
         Assert.False(grouped[^1]);
-        Assert.True(_tracker.Holds(bodies[^1]));
+        Assert.True(Held());
         // Waiting at a stop, it stays with the movers as the grouped cars stay in their groups.
         for (int i = 0; i < SceneryTracker.SettleFrames; i++) Look(drive: false);
         Assert.False(grouped[^1]);
-        Assert.True(_tracker.Holds(bodies[^1]));
+        Assert.True(Held());
         // Shifted on its car, it is a mesh of its own again, free to settle.
         bodies[^1].Transform.LocalPosition += Vector3.UnitY;
         Look(drive: false);
-        Assert.False(_tracker.Holds(bodies[^1]));
+        Assert.False(Held());
     }
 }

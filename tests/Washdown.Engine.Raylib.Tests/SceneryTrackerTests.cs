@@ -126,7 +126,7 @@ public sealed class SceneryTrackerTests
     {
         var grouped = Mesh(new Vector3(1, 0, 1));
         var still = Mesh(new Vector3(2, 0, 1));
-        var tracker = new SceneryTracker(SlotOf, r => r == grouped);
+        var tracker = new SceneryTracker(SlotOf, m => m.Renderer == grouped);
         for (int i = 0; i < SceneryTracker.SettleFrames * 2; i++)
         {
             var settled = Frame(Eye, tracker, grouped, still);
@@ -140,7 +140,7 @@ public sealed class SceneryTrackerTests
     {
         var carried = Mesh(new Vector3(1, 0, 1));
         bool held = true;
-        var tracker = new SceneryTracker(SlotOf, r => held && r == carried);
+        var tracker = new SceneryTracker(SlotOf, m => held && m.Renderer == carried);
         var texture = new Texture("decal", 2, 2);
         for (int i = 0; i < SceneryTracker.SettleFrames; i++)
         {
@@ -218,6 +218,7 @@ public sealed class SceneryTrackerTests
         Assert.True(chunk.Dirty, going);
         Assert.Equal([stays], chunk.Members.Select(m => m.Renderer));
         Assert.DoesNotContain(_tracker.Movers, m => m.Renderer == goes);
+        Assert.Null(goes.DrawState);
         if (comeBack is null) return;
 
         Frame(Eye, stays, goes);

@@ -21,5 +21,34 @@ public class RotationsTests
         }
     }
 
+    [Fact]
+    public void Product_gives_the_framework_product_to_the_bit()
+    {
+        var random = new Random(4);
+        float[] edges = [0f, -0f, 1f, -1f, 0.5f, 1e-30f, -1e30f, 1e-40f];
+        float Any(int i) => i % 5 == 0 ? edges[random.Next(edges.Length)] : (float)(random.NextDouble() * 6 - 3);
+        for (int i = 0; i < 20_000; i++)
+        {
+            var a = new Quaternion(Any(i), Any(i), Any(i), Any(i));
+            var b = new Quaternion(Any(i), Any(i), Any(i), Any(i));
+            if (i % 2 == 0) (a, b) = (Quaternion.Normalize(a), Quaternion.Normalize(b));
+            var expected = a * b;
+            var actual = Rotations.Product(a, b);
+            Assert.True(Same(expected.X, actual.X) && Same(expected.Y, actual.Y) && Same(expected.Z, actual.Z) && Same(expected.W, actual.W), $"{a} times {b}: {expected} against {actual}");
+        }
+    }
+
+    [Fact]
+    public void Four_places_round_as_the_framework_rounds_them_to_the_bit()
+    {
+        var random = new Random(16);
+        var values = new List<float> { 0f, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e8f, -1e8f,
+            MathF.BitDecrement(1e8f), 0.00005f, -0.00005f, 0.00015f, 359.99995f, 12.34565f, float.Epsilon, float.MaxValue };
+        for (int i = 0; i < 100_000; i++) values.Add((float)(random.NextDouble() * 1440 - 720));
+        for (int i = 0; i < 100_000; i++) values.Add(BitConverter.Int32BitsToSingle(random.Next() ^ (random.Next(2) << 31)));
+        foreach (float v in values)
+            Assert.True(Same(MathF.Round(v, 4), Rotations.ToFourPlaces(v)), $"{v:R}: {MathF.Round(v, 4):R} against {Rotations.ToFourPlaces(v):R}");
+    }
+
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b) || float.IsNaN(a) && float.IsNaN(b);
 }

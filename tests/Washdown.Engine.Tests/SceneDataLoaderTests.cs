@@ -469,6 +469,32 @@ public class SceneDataLoaderTests
     }
 
     [Fact]
+    public void Values_written_alike_are_each_set_and_a_faulty_one_is_reported_wherever_it_is_written()
+    {
+        using var folder = new SceneFolder("S", "T").Write("S.json", """
+            { "format": 1, "objects": [
+              { "name": "A", "components": [ { "type": "Everything", "fields": { "Where": [1, -0, 2], "Count": 3, "Mood": "Busy", "Flag": true } } ] },
+              { "name": "B", "components": [ { "type": "Everything", "fields": { "Where": [1, 0, 2], "Count": 3, "Mood": "Busy", "Flag": true } } ] } ] }
+            """);
+        var engine = folder.CreateEngine();
+        engine.Scenes.LoadNow("S");
+        var (a, b) = (engine.FindObject("A")!.GetComponent<Everything>()!, engine.FindObject("B")!.GetComponent<Everything>()!);
+        Assert.Equal((3, Mood.Busy, true), (a.Count, a.Mood, a.Flag));
+        Assert.Equal((3, Mood.Busy, true), (b.Count, b.Mood, b.Flag));
+        // Written apart, so kept apart: a negative zero stays one.
+        Assert.True(float.IsNegative(a.Where.Y));
+        Assert.False(float.IsNegative(b.Where.Y));
+
+        folder.Write("T.json", """
+            { "format": 1, "objects": [
+              { "name": "C", "components": [ { "type": "Everything", "fields": { "Count": "many" } } ] },
+              { "name": "D", "components": [ { "type": "Everything", "fields": { "Count": "many" } } ] } ] }
+            """);
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("T"));
+        Assert.Equal(["T.json: C: Everything.Count: expected a number, found a text", "T.json: D: Everything.Count: expected a number, found a text"], error.Faults);
+    }
+
+    [Fact]
     public void A_prefab_made_while_a_scene_is_set_up_leaves_the_rest_of_the_scene_s_values_to_be_set()
     {
         using var folder = new SceneFolder("S")

@@ -26,6 +26,12 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public long LookStamp { get; private set; }
 
+    /// <summary>
+    /// The drawer's own record of this renderer (what it last drew it as), so a renderer noted as changed leads
+    /// straight to it; null while no drawer tracks it. Nothing in the engine reads it.
+    /// </summary>
+    public object? DrawState { get; set; }
+
     /// <summary>In the engine's list of renderers changed since a drawer last took it.</summary>
     internal bool ChangeListed { get; set; }
 

@@ -6,7 +6,8 @@ namespace Washdown.Engine.Scenes;
 internal sealed class ComponentNode
 {
     private List<FieldEntry> _fields;
-    private List<FieldEntry> _replaced;
+    // Made when a value is first replaced: most entries never have one.
+    private List<FieldEntry>? _replaced;
     // A copy of a kept prefab's entry reads the kept lists until an override writes: most copies never do.
     private bool _listsShared;
 
@@ -15,7 +16,6 @@ internal sealed class ComponentNode
         TypeName = typeName;
         File = file;
         _fields = [];
-        _replaced = [];
     }
 
     private ComponentNode(ComponentNode original, bool share)
@@ -24,7 +24,7 @@ internal sealed class ComponentNode
         File = original.File;
         Enabled = original.Enabled;
         _fields = share ? original._fields : [.. original._fields];
-        _replaced = share ? original._replaced : [.. original._replaced];
+        _replaced = share || original._replaced is null ? original._replaced : [.. original._replaced];
         _listsShared = share;
     }
 
@@ -52,13 +52,13 @@ internal sealed class ComponentNode
         if (_listsShared)
         {
             _fields = [.. _fields];
-            _replaced = [.. _replaced];
+            _replaced = _replaced is null ? null : [.. _replaced];
             _listsShared = false;
         }
         for (int i = 0; i < _fields.Count; i++)
         {
             if (_fields[i].Name != field.Name) continue;
-            _replaced.Add(_fields[i]);
+            (_replaced ??= []).Add(_fields[i]);
             _fields[i] = field;
             return;
         }

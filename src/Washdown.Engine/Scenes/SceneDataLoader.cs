@@ -16,6 +16,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     private readonly PrefabTrees _prefabTrees = new();
     private List<Assignment>? _spareAssignments;
     private readonly SceneTexts _texts = new();
+    private readonly ConstantValues _constants = new();
 
     public SceneDataLoader(string folder, ComponentCatalog catalog)
     {
@@ -88,7 +89,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     {
         foreach (var root in roots) ResolveTypes(root, faults);
         foreach (var root in roots) CheckRequired(root, faults);
-        var reader = new ValueReader(faults, _catalog, engine, roots, _texts);
+        var reader = new ValueReader(faults, _catalog, engine, roots, _texts, _constants);
         foreach (var root in roots) CheckFields(root, reader, faults, assignments);
     }
 
@@ -149,7 +150,7 @@ public sealed class SceneDataLoader : ISceneBuilder
 
     private static (SceneMember, Func<object?>)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
-        if (field.Checked is { Member: { } known, Make: { } made } && field.Checked.Component == c.Type) return (known, made);
+        if (field.Checked is { Member: { } known, Make: { } made } check && check.Component == c.Type) return (known, made);
         var site = new FieldSite(field.File, node, field.ScopeUp, c.TypeName, field.Name);
         if (SceneMembers.Find(c.Type!, field.Name) is not { } member)
         {
@@ -158,7 +159,7 @@ public sealed class SceneDataLoader : ISceneBuilder
         }
         int faultsBefore = faults.Count, lookupsBefore = reader.Lookups;
         if (reader.Read(field.Value, member.Type, site) is not { } make) return null;
-        if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked.Keep(c.Type!, member, make);
+        if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked = new FieldCheck(c.Type, member, make);
         return (member, make);
     }
 

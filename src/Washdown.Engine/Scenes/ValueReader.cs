@@ -18,10 +18,12 @@ internal sealed class ValueReader
     private readonly GameEngine _engine;
     private readonly IReadOnlyList<ObjectNode> _roots;
     private readonly SceneTexts _texts;
+    private readonly ConstantValues _constants;
 
-    public ValueReader(SceneFaults faults, ComponentCatalog catalog, GameEngine engine, IReadOnlyList<ObjectNode> roots, SceneTexts texts)
+    public ValueReader(SceneFaults faults, ComponentCatalog catalog, GameEngine engine, IReadOnlyList<ObjectNode> roots, SceneTexts texts, ConstantValues constants)
     {
         _texts = texts;
+        _constants = constants;
         _faults = faults;
         _catalog = catalog;
         _engine = engine;
@@ -38,6 +40,16 @@ internal sealed class ValueReader
     public int Lookups { get; private set; }
 
     public Func<object?>? Read(JsonElement json, Type type, FieldSite site)
+    {
+        if (json.ValueKind == JsonValueKind.Null || !ConstantValues.Holds(type)) return ReadValue(json, type, site);
+        if (_constants.Find(type, json) is { } kept) return kept;
+        int faultsBefore = _faults.Count;
+        var made = ReadValue(json, type, site);
+        if (made != null && _faults.Count == faultsBefore) _constants.Keep(type, json, made);
+        return made;
+    }
+
+    private Func<object?>? ReadValue(JsonElement json, Type type, FieldSite site)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (json.ValueKind == JsonValueKind.Null)

@@ -31,6 +31,24 @@ public class GhostRecordingTests
     }
 
     [Fact]
+    public void A_run_stored_midway_goes_on_recording_and_its_later_stored_form_holds_every_step()
+    {
+        var run = Sample(steps: 2);
+        var early = run.Encoded().ToArray();
+        var longer = new GhostRecording(level: 4, slot: 2, capacity: 3) { RemainingHundredths = 6862 };
+        for (int i = 0; i < 2; i++) longer.Add(run.PositionAt(i), run.RotationAt(i));
+        _ = longer.Encoded();
+        longer.Add(new Vector3(9, 1, 2), Quaternion.CreateFromYawPitchRoll(1f, 0f, 0.2f));
+
+        var back = GhostRecording.Decode(longer.Encoded(), 4, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(3, back!.Count);
+        Assert.Equal(new Vector3(9, 1, 2), back.PositionAt(2));
+        Assert.Equal(run.RotationAt(1), back.RotationAt(1));
+        Assert.Equal(early, GhostRecording.Decode(early, 4, out _)!.Encode());
+    }
+
+    [Fact]
     public void Recording_past_the_room_made_at_the_start_keeps_the_first_steps()
     {
         var run = new GhostRecording(4, 1, capacity: 2);

@@ -5,9 +5,10 @@ namespace Washdown.Levels.Washing;
 
 /// <summary>
 /// One time-trial run of the player's truck: its pose at every fixed step from the clock's start, with the
-/// level, the garage slot of the truck and the time left at the finish. Kept in memory as arrays made once
-/// at the start, so recording allocates nothing per step; stored compactly (position as three floats,
-/// rotation as four 16-bit fractions, 20 bytes a step) with a checksum, so a damaged file is refused whole.
+/// level, the garage slot of the truck and the time left at the finish. Kept in its stored form from the first
+/// step (position as three floats, rotation as four 16-bit fractions, 20 bytes a step) in room made once at the
+/// start, so recording allocates nothing per step and saving copies nothing; a checksum ends the stored form, so a
+/// damaged file is refused whole. A pose read back is the stored one, as the ghost replays it from the file.
 /// </summary>
 public sealed class GhostRecording
 {
@@ -19,16 +20,14 @@ public sealed class GhostRecording
     /// <summary>Long enough for any level's clock at the fixed step, far beyond a real run.</summary>
     public const int MaxSamples = 100_000;
 
-    private readonly Vector3[] _positions;
-    private readonly Quaternion[] _rotations;
+    // The header, the samples, and room for the checksum after the last step the room holds.
+    private readonly byte[] _stored;
 
     public GhostRecording(int level, int slot, int capacity)
     {
         Level = level;
         Slot = slot;
-        int size = Math.Clamp(capacity, 1, MaxSamples);
-        _positions = new Vector3[size];
-        _rotations = new Quaternion[size];
+        _stored = new byte[EncodedLength(Math.Clamp(capacity, 1, MaxSamples))];
     }
 
     public int Level { get; }
@@ -42,55 +41,61 @@ public sealed class GhostRecording
     public int Count { get; private set; }
 
     /// <summary>Steps the room made at the start holds.</summary>
-    public int Capacity => _positions.Length;
+    public int Capacity => (_stored.Length - HeaderBytes - ChecksumBytes) / SampleBytes;
 
     /// <summary>Adds the pose of the next step; a run longer than the room made at the start keeps its first steps.</summary>
     public void Add(Vector3 position, Quaternion rotation)
     {
-        if (Count == _positions.Length) return;
-        _positions[Count] = position;
-        _rotations[Count] = rotation;
+        if (Count == Capacity) return;
+        var sample = Sample(Count);
+        var q = Quaternion.Normalize(rotation);
+        BinaryPrimitives.WriteSingleLittleEndian(sample, position.X);
+        BinaryPrimitives.WriteSingleLittleEndian(sample[4..], position.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(sample[8..], position.Z);
+        BinaryPrimitives.WriteInt16LittleEndian(sample[12..], Fraction(q.X));
+        BinaryPrimitives.WriteInt16LittleEndian(sample[14..], Fraction(q.Y));
+        BinaryPrimitives.WriteInt16LittleEndian(sample[16..], Fraction(q.Z));
+        BinaryPrimitives.WriteInt16LittleEndian(sample[18..], Fraction(q.W));
         Count++;
     }
 
-    public Vector3 PositionAt(int step) => _positions[step];
+    public Vector3 PositionAt(int step) => PositionIn(Sample(step));
 
-    public Quaternion RotationAt(int step) => _rotations[step];
+    public Quaternion RotationAt(int step) => RotationIn(Sample(step));
+
+    private Span<byte> Sample(int step)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)step, (uint)Capacity, nameof(step));
+        return _stored.AsSpan(HeaderBytes + step * SampleBytes, SampleBytes);
+    }
+
+    private static Vector3 PositionIn(ReadOnlySpan<byte> sample) => new(BinaryPrimitives.ReadSingleLittleEndian(sample),
+        BinaryPrimitives.ReadSingleLittleEndian(sample[4..]), BinaryPrimitives.ReadSingleLittleEndian(sample[8..]));
+
+    private static Quaternion StoredQuaternion(ReadOnlySpan<byte> sample) =>
+        new(Unit(sample[12..]), Unit(sample[14..]), Unit(sample[16..]), Unit(sample[18..]));
+
+    private static Quaternion RotationIn(ReadOnlySpan<byte> sample) => Quaternion.Normalize(StoredQuaternion(sample));
 
     /// <summary>Bytes the stored form of a run of <paramref name="steps"/> takes.</summary>
     public static int EncodedLength(int steps) => HeaderBytes + steps * SampleBytes + ChecksumBytes;
 
-    public byte[] Encode()
-    {
-        var bytes = new byte[EncodedLength(Count)];
-        EncodeInto(bytes);
-        return bytes;
-    }
+    public byte[] Encode() => Encoded().ToArray();
 
-    /// <summary>Writes the stored form into the start of <paramref name="into"/>, room made in advance, and returns its length.</summary>
-    public int EncodeInto(Span<byte> into)
+    /// <summary>
+    /// The stored form of the steps so far, in the run's own room: valid until the next step is added (the checksum
+    /// sits where that step goes).
+    /// </summary>
+    public ReadOnlySpan<byte> Encoded()
     {
-        var span = into[..EncodedLength(Count)];
+        var span = _stored.AsSpan(0, EncodedLength(Count));
         Magic.CopyTo(span);
         BinaryPrimitives.WriteInt32LittleEndian(span[8..], Level);
         BinaryPrimitives.WriteInt32LittleEndian(span[12..], Slot);
         BinaryPrimitives.WriteInt32LittleEndian(span[16..], RemainingHundredths);
         BinaryPrimitives.WriteInt32LittleEndian(span[20..], Count);
-        for (int i = 0; i < Count; i++)
-        {
-            var sample = span.Slice(HeaderBytes + i * SampleBytes, SampleBytes);
-            var p = _positions[i];
-            var q = Quaternion.Normalize(_rotations[i]);
-            BinaryPrimitives.WriteSingleLittleEndian(sample, p.X);
-            BinaryPrimitives.WriteSingleLittleEndian(sample[4..], p.Y);
-            BinaryPrimitives.WriteSingleLittleEndian(sample[8..], p.Z);
-            BinaryPrimitives.WriteInt16LittleEndian(sample[12..], Fraction(q.X));
-            BinaryPrimitives.WriteInt16LittleEndian(sample[14..], Fraction(q.Y));
-            BinaryPrimitives.WriteInt16LittleEndian(sample[16..], Fraction(q.Z));
-            BinaryPrimitives.WriteInt16LittleEndian(sample[18..], Fraction(q.W));
-        }
         BinaryPrimitives.WriteUInt32LittleEndian(span[^ChecksumBytes..], Checksum(span[..^ChecksumBytes]));
-        return span.Length;
+        return span;
     }
 
     /// <summary>The run stored in <paramref name="bytes"/> for <paramref name="level"/>, or null with what is wrong with them.</summary>
@@ -107,17 +112,15 @@ public sealed class GhostRecording
         if (storedLevel != level) return Refuse("it was recorded on another level", out problem);
         int slot = BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]);
         if (slot is < 1 or > 3) return Refuse("its truck is not one of the garage's", out problem);
-
-        var run = new GhostRecording(level, slot, count) { RemainingHundredths = BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]) };
         for (int i = 0; i < count; i++)
         {
             var sample = bytes.Slice(HeaderBytes + i * SampleBytes, SampleBytes);
-            var p = new Vector3(BinaryPrimitives.ReadSingleLittleEndian(sample), BinaryPrimitives.ReadSingleLittleEndian(sample[4..]),
-                BinaryPrimitives.ReadSingleLittleEndian(sample[8..]));
-            var q = new Quaternion(Unit(sample[12..]), Unit(sample[14..]), Unit(sample[16..]), Unit(sample[18..]));
-            if (!float.IsFinite(p.X + p.Y + p.Z) || q.LengthSquared() < 0.5f) return Refuse("it holds a pose that is not one", out problem);
-            run.Add(p, Quaternion.Normalize(q));
+            var p = PositionIn(sample);
+            if (!float.IsFinite(p.X + p.Y + p.Z) || StoredQuaternion(sample).LengthSquared() < 0.5f) return Refuse("it holds a pose that is not one", out problem);
         }
+
+        var run = new GhostRecording(level, slot, count) { RemainingHundredths = BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]), Count = count };
+        bytes.CopyTo(run._stored);
         return run;
     }
 

@@ -21,9 +21,8 @@ public sealed class GhostRun : Component
 
     public UiText? ToggleLabel;
 
+    // Made at the start with room for the whole clock: saving a best time at the finish makes nothing.
     private GhostRecording? _run;
-    // Room for the stored form of a whole run, made with the run: saving a best time at the finish makes nothing.
-    private byte[] _encoded = [];
     private GhostRecording? _best;
     private SceneObject? _ghost;
     private Transform? _truck;
@@ -48,7 +47,6 @@ public sealed class GhostRun : Component
         _truck = Engine.FindComponent<GameplayScript>()?.SelectedVehicleCar?.Transform;
         int steps = (int)MathF.Ceiling((_clock?.leveltime ?? 0f) / GameTime.FixedDelta) + 1;
         _run = new GhostRecording(level, prefs.GetInt(SavedProgress.SelectedBus, 1), steps);
-        _encoded = new byte[GhostRecording.EncodedLength(_run.Capacity)];
         _best = Load(level);
         if (_best != null) _ghost = MakeGhost(_best.Slot);
         ShowChoice();
@@ -73,8 +71,7 @@ public sealed class GhostRun : Component
     {
         if (_run is not { Count: > 0 }) return;
         _run.RemainingHundredths = remainingHundredths;
-        int length = _run.EncodeInto(_encoded);
-        Engine.ProfileFiles.Write(FileName(_run.Level), _encoded.AsSpan(0, length));
+        Engine.ProfileFiles.Write(FileName(_run.Level), _run.Encoded());
     }
 
     /// <summary>The start panel's toggle: the ghost off when it was on, on when it was off.</summary>

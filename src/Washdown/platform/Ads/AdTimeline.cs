@@ -37,7 +37,7 @@ internal sealed class AdTimeline(GameEngine engine)
         _pending.RemoveRange(kept, _pending.Count - kept);
         SmallListSort.Sort(_due, static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
         foreach (var item in _due)
-            engine.Guard(null, "ad service", item.Action, static a => a());
+            engine.Guard(null, "ad service", item.Action);
         _due.Clear();
     }
 }
