@@ -44,6 +44,12 @@ public sealed class SceneDataLoader : ISceneBuilder
         }
     }
 
+    /// <summary>
+    /// Parses the files of <paramref name="sceneNames"/>, and the prefabs they name, on the thread pool, so a first load
+    /// of one finds them read. Reads ahead only: a load that comes first waits for a parse under way, and reports its faults.
+    /// </summary>
+    public void ReadAhead(IEnumerable<string> sceneNames) => _files.ReadAhead([.. sceneNames.Select(SceneFiles.SceneFile)]);
+
     public IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName)
     {
         var faults = new SceneFaults();

@@ -118,6 +118,17 @@ internal sealed class SceneFiles
         ThreadPool.QueueUserWorkItem(static s => s.files.Finish(s.file, s.parse), (files: this, file, parse: Start(file)), preferLocal: false);
     }
 
+    /// <summary>
+    /// Parses <paramref name="files"/> one after another on one pool thread, beside play rather than across every core.
+    /// A read that comes first parses a file itself or waits for the parse under way; a fault is not kept, so the read
+    /// that needs the file meets it again.
+    /// </summary>
+    public void ReadAhead(IReadOnlyList<string> files) =>
+        ThreadPool.QueueUserWorkItem(static s =>
+        {
+            foreach (var file in s.files) s.owner.Finish(file, s.owner.Start(file));
+        }, (owner: this, files), preferLocal: false);
+
     private void Finish(string file, Lazy<Parse> parse)
     {
         try

@@ -22,7 +22,17 @@ public static class GameBootstrap
         PlayerActions.RegisterDefaults(engine.Bindings);
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(GameBootstrap).Assembly);
-        engine.Scenes.Configure(ReadBuildOrder(), new SceneDataLoader(GameContent.ScenesFolder, catalog));
+        var buildOrder = ReadBuildOrder();
+        var loader = new SceneDataLoader(GameContent.ScenesFolder, catalog);
+        engine.Scenes.Configure(buildOrder, loader);
+        // Every scene a player can go to, read once the first is up, beside its play: a level's first load then finds its files parsed.
+        Action<string, int>? readAhead = null;
+        readAhead = (_, _) =>
+        {
+            engine.Scenes.SceneLoaded -= readAhead;
+            loader.ReadAhead(buildOrder);
+        };
+        engine.Scenes.SceneLoaded += readAhead;
         // Saved sound settings hold from the first frame, and a value a script writes holds from the next load.
         AudioSettings.Apply(engine);
         engine.Scenes.SceneLoaded += (_, _) => AudioSettings.Apply(engine);
