@@ -9,7 +9,8 @@ namespace Washdown.Engine.Raylib;
 /// that very frame, so nothing shows late). Planes stay loose: the face they show follows the eye. So does a mesh
 /// moved by its own object (a spinning wheel, a foam bubble): a group of one saves next to nothing, and bubbles coming
 /// and going would rebuild the groups and take the slots cars need. So do the meshes of roots beyond
-/// <see cref="MaxGroups"/>, as the shader holds that many matrices.
+/// <see cref="MaxGroups"/>, as the shader holds that many matrices; those are still held from settling
+/// (<see cref="SceneryMember.HeldByGroup"/>).
 /// </summary>
 internal sealed class RigidGroupTracker
 {

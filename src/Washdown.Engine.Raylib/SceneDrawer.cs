@@ -64,7 +64,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer(TextureCache textures, Log log)
     {
         _textures = textures;
-        _scenery = new SceneryTracker(textures.SlotOf, SceneryMember.InGroup);
+        _scenery = new SceneryTracker(textures.SlotOf, SceneryMember.HeldByGroup);
         _material = Rl.LoadMaterialDefault();
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _defaultShader = _material.Shader;
@@ -272,7 +272,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _order[count] = (key << KeyShift) | member.ListOrder;
             _moverAt[count++] = i;
         }
-        Array.Sort(_order, _moverAt, 0, count);
+        DrawKeySort.Sort(_order.AsSpan(0, count), _moverAt.AsSpan(0, count));
         return count;
     }
 

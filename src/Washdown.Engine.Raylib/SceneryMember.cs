@@ -59,8 +59,13 @@ internal sealed class SceneryMember
     /// <summary>How the rigid groups see it while it moves, or null while they do not track it.</summary>
     public RigidMember? Rigid { get; set; }
 
-    /// <summary>Whether a rigid group draws it now.</summary>
-    public static bool InGroup(SceneryMember member) => member.Rigid is { Group: not null };
+    /// <summary>
+    /// Whether a rigid group draws it now, or would but for a free slot: such a car waiting at a stop stays with the
+    /// movers as a grouped one does, instead of settling and having its cell's chunk rebuilt as it stops and again as
+    /// it drives on.
+    /// </summary>
+    public static bool HeldByGroup(SceneryMember member) =>
+        member.Rigid is { } rigid && (rigid.Group != null || rigid.StableFrames >= RigidGroupTracker.JoinFrames);
 
     /// <summary>The primitive's own size and offset, then its object's transform.</summary>
     public static Matrix4x4 WorldOf(MeshRenderer renderer) =>

@@ -8,7 +8,9 @@ namespace Washdown.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> _children = [];
+    // Most objects are leaves: they share this empty list, which nothing ever writes, until their first child comes.
+    private static readonly List<SceneObject> NoChildren = [];
+    private List<SceneObject> _children = NoChildren;
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
@@ -23,7 +25,11 @@ public sealed class SceneObject
     /// <summary>Room for the children and components a scene build is about to add, so each list is made once at its size.</summary>
     internal void Reserve(int children, int components)
     {
-        if (children > _children.Capacity) _children.Capacity = children;
+        if (children > _children.Capacity)
+        {
+            if (ReferenceEquals(_children, NoChildren)) _children = new(children);
+            else _children.Capacity = children;
+        }
         if (components > _components.Capacity) _components.Capacity = components;
     }
 
@@ -71,7 +77,11 @@ public sealed class SceneObject
         var (position, rotation) = keepWorldPosition ? (Transform.Position, Transform.Rotation) : default;
         Parent?._children.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            if (ReferenceEquals(parent._children, NoChildren)) parent._children = [];
+            parent._children.Add(this);
+        }
         Engine.Objects.OnReparented(this);
         Transform.MarkChanged();
         if (keepWorldPosition)

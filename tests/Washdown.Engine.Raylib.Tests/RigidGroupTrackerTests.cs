@@ -149,20 +149,34 @@ public sealed class RigidGroupTrackerTests
     }
 
     [Fact]
-    public void Roots_beyond_the_shaders_matrices_stay_loose()
+    public void Roots_beyond_the_shaders_matrices_stay_loose_but_are_held_from_settling_once_they_moved_as_one()
     {
         var street = _engine.CreateObject("street");
         var cars = Enumerable.Range(0, RigidGroupTracker.MaxGroups + 1).Select(_ => _engine.CreateObject("car", street)).ToArray();
         var bodies = cars.Select(c => Part(c, Vector3.Zero)).ToArray();
         bool[] grouped = [];
-        for (int i = 0; i < RigidGroupTracker.JoinFrames; i++)
+        void Look(bool drive)
         {
-            foreach (var car in cars) car.Transform.Position += Vector3.UnitX;
+            if (drive) foreach (var car in cars) car.Transform.Position += Vector3.UnitX;
             _tracker.BeginFrame();
             grouped = bodies.Select(b => _tracker.Track(Mover(b))).ToArray();
             _tracker.EndFrame();
         }
+        bool Held() => SceneryMember.HeldByGroup(Mover(bodies[^1]));
+        for (int i = 1; i < RigidGroupTracker.JoinFrames; i++) Look(drive: true);
+        // Not yet seen moving as one for long enough: it may be scenery about to settle.
+        Assert.False(Held());
+        Look(drive: true);
         Assert.Equal(RigidGroupTracker.MaxGroups, grouped.Count(g => g));
         Assert.False(grouped[^1]);
+        Assert.True(Held());
+        // Waiting at a stop, it stays with the movers as the grouped cars stay in their groups.
+        for (int i = 0; i < SceneryTracker.SettleFrames; i++) Look(drive: false);
+        Assert.False(grouped[^1]);
+        Assert.True(Held());
+        // Shifted on its car, it is a mesh of its own again, free to settle.
+        bodies[^1].Transform.LocalPosition += Vector3.UnitY;
+        Look(drive: false);
+        Assert.False(Held());
     }
 }

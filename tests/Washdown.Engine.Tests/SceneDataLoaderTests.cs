@@ -469,6 +469,17 @@ public class SceneDataLoaderTests
     }
 
     [Fact]
+    public void An_entry_s_keys_are_read_as_the_document_reads_them_escapes_too()
+    {
+        using var folder = new SceneFolder("S").Write("S.json", """
+            { "format": 1, "objects": [ { "n\u0061me": "Gate", "t\u0061g": "Player", "position": [1, 2, 3], "colour": "red" } ] }
+            """);
+        var engine = folder.CreateEngine();
+        var error = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.Equal(["S.json: Gate: colour: unknown key"], error.Faults);
+    }
+
+    [Fact]
     public void Values_written_alike_are_each_set_and_a_faulty_one_is_reported_wherever_it_is_written()
     {
         using var folder = new SceneFolder("S", "T").Write("S.json", """

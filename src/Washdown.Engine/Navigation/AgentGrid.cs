@@ -30,7 +30,9 @@ internal sealed class AgentGrid
     private static readonly float ConeSpread = MathF.Sqrt(1f / AheadCosineSquared - 1f) + 0.01f;
     private const float ConeSlack = 0.1f;
 
-    private readonly List<NavigationAgent> _slots = [];
+    // The agents by slot, an array so that precompiled code reads them without a call each.
+    private NavigationAgent[] _slots = [];
+    private int _slotCount;
     // One chain per hashed cell and sector: _head[cellHash * Sectors + sector]; _occupied[cellHash] has a bit for each
     // sector whose chain is not empty, so a query skips the empty ones without reading them. A head is read only
     // where its bit is set, so a rebuild clears the bits and leaves the heads as they were.
@@ -51,9 +53,12 @@ internal sealed class AgentGrid
     public void Rebuild(List<NavigationAgent> agents)
     {
         IsStale = false;
-        _slots.Clear();
-        _slots.AddRange(agents);
         int n = agents.Count;
+        if (_slots.Length < n) _slots = new NavigationAgent[Math.Max(n, _slots.Length * 2)];
+        agents.CopyTo(_slots);
+        // Slots past the count keep no agent alive.
+        Array.Clear(_slots, n, _slotCount > n ? _slotCount - n : 0);
+        _slotCount = n;
         int cells = 16;
         while (cells < n) cells <<= 1;
         if (_occupied.Length != cells) { _head = new int[cells * Sectors]; _occupied = new int[cells]; _mask = cells - 1; }
@@ -81,7 +86,7 @@ internal sealed class AgentGrid
     public void Moved(NavigationAgent agent, Vector3 position, Vector3 velocity)
     {
         int slot = agent.GridSlot;
-        if (IsStale || slot < 0 || slot >= _slots.Count || _slots[slot] != agent) return;
+        if (IsStale || slot < 0 || slot >= _slotCount || _slots[slot] != agent) return;
         int bucket = BucketOf(position, velocity);
         if (bucket == _bucket[slot]) return;
         Unlink(slot);
@@ -120,7 +125,7 @@ internal sealed class AgentGrid
                         if (offset.X * offset.X + offset.Z * offset.Z <= radius * radius) slots.Add(s);
                     }
             }
-        slots.Sort();
+        if (slots.Count > 1) slots.Sort();
     }
 
     public NavigationAgent this[int slot] => _slots[slot];

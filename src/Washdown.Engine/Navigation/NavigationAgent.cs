@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Washdown.Engine.Physics;
 
 namespace Washdown.Engine.Navigation;
@@ -95,33 +96,35 @@ public sealed class NavigationAgent : Component
     {
         var t = Transform;
         var position = t.Position;
-        if (!HasPath)
+        // Nothing in a step plans a new path, so the corners stand still while it reads them.
+        var corners = CollectionsMarshal.AsSpan(_corners);
+        if (_next >= corners.Length)
         {
             _velocity = Vector3.Zero;
             Engine.Navigation.Moved(this, position, _velocity);
             return;
         }
-        var target = _corners[_next];
+        var target = corners[_next];
         var toTarget = Flat(target - position);
         float distance = toTarget.Length();
-        bool last = _next == _corners.Count - 1;
+        bool last = _next == corners.Length - 1;
         float speed = _velocity.Length();
         // Round a corner once within a short reach of it, so the run bends instead of stopping.
         float cornerReach = MathF.Max(0.2f, speed * 0.3f);
         if (!last && distance < cornerReach)
         {
             _next++;
-            target = _corners[_next];
+            target = corners[_next];
             toTarget = Flat(target - position);
             distance = toTarget.Length();
-            last = _next == _corners.Count - 1;
+            last = _next == corners.Length - 1;
         }
         float step = speed * dt;
         if (last && distance <= MathF.Max(step, 0.01f))
         {
             position = new Vector3(target.X, position.Y, target.Z);
             _velocity = Vector3.Zero;
-            _next = _corners.Count;
+            _next = corners.Length;
             RemainingDistance = 0;
             Place(t, position);
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Washdown.Engine.Navigation;
 
@@ -87,9 +88,9 @@ public sealed class NavigationMesh
         // Reach only shrinks as the speed drops, so the first reach bounds every agent that can count;
         // those are then taken in list order, as the speed found depends on the order.
         _grid.QueryAhead(position, heading, MathF.Max(1f, speed) + self.Radius + _grid.MaxRadius, _near);
-        for (int n = 0; n < _near.Count; n++)
+        foreach (int slot in CollectionsMarshal.AsSpan(_near))
         {
-            var other = _grid[_near[n]];
+            var other = _grid[slot];
             if (other == self) continue;
             var offset = other.Transform.Position - position;
             offset.Y = 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -16,11 +17,11 @@ internal sealed class MovingBounds
     /// <summary>Takes the colliders' bounds, and whether each is inert (solid on a kinematic body) as of now.</summary>
     public void Rebuild(List<Collider> moving)
     {
-        int n = moving.Count;
-        if (_entries.Length < n) _entries = new Entry[Math.Max(n, _entries.Length * 2)];
-        for (int i = 0; i < n; i++)
+        var colliders = CollectionsMarshal.AsSpan(moving);
+        if (_entries.Length < colliders.Length) _entries = new Entry[Math.Max(colliders.Length, _entries.Length * 2)];
+        for (int i = 0; i < colliders.Length; i++)
         {
-            var c = moving[i];
+            var c = colliders[i];
             ref readonly var s = ref c.Shape;
             _entries[i] = new Entry(s.Min, s.Max, !c.IsTrigger && c.Body is { IsKinematic: true });
         }

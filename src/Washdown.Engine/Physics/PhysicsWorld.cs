@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Washdown.Engine.Physics;
 
@@ -105,7 +106,7 @@ public sealed class PhysicsWorld
         FindContacts();
         Solve();
         // Only those the solver or the step moved need their shape again (the transform stamp says which).
-        foreach (var c in _moving) c.RefreshShape();
+        foreach (var c in CollectionsMarshal.AsSpan(_moving)) c.RefreshShape();
         _movingIndexStale = true;
         if (_moving.Count <= DirectlyCheckedMovers) _movingBounds.Rebuild(_moving);
     }
@@ -148,7 +149,7 @@ public sealed class PhysicsWorld
         hit = default;
         if (!RayBounds(origin, ref direction, maxDistance, out var min, out var max)) return false;
         _rayTargets.Clear();
-        for (int i = 0; i < near.Count; i++) AddIfInBox(near[i], min, max, _rayTargets, ignore: null, includeTriggers: true);
+        foreach (var c in CollectionsMarshal.AsSpan(near)) AddIfInBox(c, min, max, _rayTargets, ignore: null, includeTriggers: true);
         return Nearest(_rayTargets, origin, direction, maxDistance, out hit);
     }
 
@@ -170,9 +171,8 @@ public sealed class PhysicsWorld
         hit = default;
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < targets.Count; i++)
+        foreach (var c in CollectionsMarshal.AsSpan(targets))
         {
-            var c = targets[i];
             if (Narrowphase.Ray(c.Shape, origin, direction, best, out float d, out var n) && (!found || d < best))
             {
                 best = d;
@@ -198,8 +198,9 @@ public sealed class PhysicsWorld
         // A few moving colliders are checked directly: cheaper than bucketing them again after every step.
         if (_moving.Count <= DirectlyCheckedMovers)
         {
-            for (int i = 0; i < _moving.Count; i++)
-                if (_movingBounds.Touches(i, min, max)) AddIfInBox(_moving[i], min, max, into, ignore, includeTriggers);
+            var moving = CollectionsMarshal.AsSpan(_moving);
+            for (int i = 0; i < moving.Length; i++)
+                if (_movingBounds.Touches(i, min, max)) AddIfInBox(moving[i], min, max, into, ignore, includeTriggers);
             return;
         }
         if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
@@ -257,7 +258,7 @@ public sealed class PhysicsWorld
     private void Integrate(float dt)
     {
         var gravityStep = Gravity * dt;
-        foreach (var b in _bodies)
+        foreach (var b in CollectionsMarshal.AsSpan(_bodies))
         {
             b.YawRadiusSquared = 0;
             if (b.IsKinematic) continue;
@@ -280,7 +281,7 @@ public sealed class PhysicsWorld
 
     private void UpdateShapes()
     {
-        foreach (var c in _moving)
+        foreach (var c in CollectionsMarshal.AsSpan(_moving))
         {
             c.RefreshShape();
             var body = c.Body!;
@@ -293,7 +294,7 @@ public sealed class PhysicsWorld
         if (_staticsMaybeMoved)
         {
             _staticsMaybeMoved = false;
-            foreach (var c in _statics)
+            foreach (var c in CollectionsMarshal.AsSpan(_statics))
                 if (c.RefreshShape()) _gridChanged = true;
         }
         if (_gridChanged)
@@ -310,17 +311,18 @@ public sealed class PhysicsWorld
         bool direct = _moving.Count <= DirectlyCheckedMovers;
         if (direct) _movingBounds.Rebuild(_moving);
         else _movingGrid.Rebuild(_moving, ContactMargin);
-        for (int i = 0; i < _moving.Count; i++)
+        var moving = CollectionsMarshal.AsSpan(_moving);
+        for (int i = 0; i < moving.Length; i++)
         {
-            var a = _moving[i];
-            if (direct) _movingBounds.Later(i, _moving.Count, ContactMargin, _nearMoving);
+            var a = moving[i];
+            if (direct) _movingBounds.Later(i, moving.Length, ContactMargin, _nearMoving);
             else _movingGrid.Later(_moving, i, ContactMargin, _nearMoving);
-            for (int k = 0; k < _nearMoving.Count; k++) TestPair(a, _moving[_nearMoving[k]]);
+            foreach (int j in CollectionsMarshal.AsSpan(_nearMoving)) TestPair(a, moving[j]);
             _candidates.Clear();
             // A solid kinematic collider and solid scenery never act on each other: only the scenery's triggers can count.
             if (!a.IsTrigger && a.Body is { IsKinematic: true }) _grid.QueryTriggers(a.Shape.Min, a.Shape.Max, _candidates);
             else _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
-            foreach (var s in _candidates) TestPair(a, s);
+            foreach (var s in CollectionsMarshal.AsSpan(_candidates)) TestPair(a, s);
         }
     }
 
@@ -407,7 +409,8 @@ public sealed class PhysicsWorld
 
     private void Solve()
     {
-        foreach (var b in _bodies)
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        foreach (var b in bodies)
         {
             bool moves = !b.IsKinematic;
             b.InverseMass = moves ? 1f / b.Mass : 0;
@@ -417,7 +420,7 @@ public sealed class PhysicsWorld
         for (int round = 0; round < SolverRounds; round++)
             for (int k = 0; k < _contactCount; k++) SolveVelocity(ref _contacts[k]);
         for (int k = 0; k < _contactCount; k++) SolvePosition(ref _contacts[k]);
-        foreach (var b in _bodies)
+        foreach (var b in bodies)
             if (b.PositionCorrection != Vector3.Zero) b.Transform.Position += b.PositionCorrection;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Washdown.Engine.Scenes;
@@ -269,8 +270,11 @@ internal sealed class EntryReader
 
     private static string? KnownObjectKey(JsonProperty key)
     {
+        // The name's bytes as written, compared directly; a name with an escape is left to the document to decode.
+        var raw = JsonMarshal.GetRawUtf8PropertyName(key);
+        if (raw.Contains((byte)'\\')) return Array.IndexOf(ObjectKeys, key.Name) is >= 0 and var known ? ObjectKeys[known] : null;
         for (int i = 0; i < ObjectKeyBytes.Length; i++)
-            if (key.NameEquals(ObjectKeyBytes[i])) return ObjectKeys[i];
+            if (raw.SequenceEqual(ObjectKeyBytes[i])) return ObjectKeys[i];
         return null;
     }
 

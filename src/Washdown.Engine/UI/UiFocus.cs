@@ -57,7 +57,8 @@ internal sealed class UiFocus
         if (!SameEntries(_gathered, _lastGathered))
         {
             _scope.Clear();
-            _scope.AddRange(_gathered);
+            // Added one by one: adding the list whole copies it through a method compiled at run time, in a menu's first frame.
+            foreach (var entry in _gathered) _scope.Add(entry);
             SortInScreenOrder(_scope);
         }
         if (arrived != null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Washdown.Engine;
 using Washdown.Engine.Navigation;
 using Washdown.Engine.Physics;
@@ -87,7 +88,7 @@ public sealed class LaneObstacleSensor : Component
         var max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a + ahead, b + ahead)) + new Vector3(BoxSlack);
         _near.Clear();
         Engine.Physics.OverlapBounds(min, max, _near, _body);
-        foreach (var c in _near)
+        foreach (var c in CollectionsMarshal.AsSpan(_near))
             if (IsObstacle(c)) return true;
         return false;
     }
