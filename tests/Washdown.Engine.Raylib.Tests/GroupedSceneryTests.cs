@@ -9,7 +9,7 @@ public sealed class GroupedSceneryTests
 {
     private static readonly Vector3 Eye = new(0, 5, -10);
     private readonly GameEngine _engine = new(EngineServices.InMemory());
-    private readonly SceneryTracker _scenery = new(_ => 1, SceneryMember.InGroup);
+    private readonly SceneryTracker _scenery = new(_ => 1, SceneryMember.HeldByGroup);
     private readonly RigidGroupTracker _groups = new();
     private bool _started;
 
