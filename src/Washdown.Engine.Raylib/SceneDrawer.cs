@@ -272,7 +272,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _order[count] = (key << KeyShift) | member.ListOrder;
             _moverAt[count++] = i;
         }
-        Array.Sort(_order, _moverAt, 0, count);
+        DrawKeySort.Sort(_order.AsSpan(0, count), _moverAt.AsSpan(0, count));
         return count;
     }
 

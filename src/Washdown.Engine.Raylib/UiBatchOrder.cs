@@ -34,7 +34,7 @@ internal sealed class UiBatchOrder
             _layers[i] = layer;
             _keys[i] = ((long)layer << 40) | ((long)items[i].Kind << 32) | (uint)i;
         }
-        Array.Sort(_keys, 0, count);
+        DrawKeySort.Sort(_keys.AsSpan(0, count));
         for (int i = 0; i < count; i++) order[i] = (int)(_keys[i] & 0xFFFFFFFF);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Washdown.Engine;
@@ -28,7 +27,7 @@ public sealed class Transform
     private long _worldStamp;
     // Drawing and a few components ask for the matrix, most objects never do (headless, none but those few):
     // kept apart and made on first use, not 64 bytes on every transform.
-    private StrongBox<Matrix4x4>? _localToWorld;
+    private MatrixBox? _localToWorld;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -154,7 +153,7 @@ public sealed class Transform
     {
         get
         {
-            var kept = _localToWorld ??= new StrongBox<Matrix4x4>();
+            var kept = _localToWorld ??= new MatrixBox();
             if (!_matrixStale) return kept.Value;
             var local = Matrix4x4.CreateScale(_localScale)
                 * Matrix4x4.CreateFromQuaternion(_localRotation)
@@ -204,4 +203,10 @@ public sealed class Transform
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    // Not the framework's box: a framework generic over framework types only is compiled at run time, at the first matrix.
+    private sealed class MatrixBox
+    {
+        public Matrix4x4 Value;
+    }
 }
