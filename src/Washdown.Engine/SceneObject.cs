@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Washdown.Engine;
 
 /// <summary>
@@ -116,7 +118,8 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        // A span, as precompiled code makes a call for each step of a list's own enumerator.
+        foreach (var c in CollectionsMarshal.AsSpan(_components))
             if (ComponentMatch<T>.Is(c, out var t) && !c.IsDestroyed) return t;
         return null;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Washdown.Engine;
 
@@ -63,8 +64,7 @@ public sealed class Transform
         var engine = SceneObject.Engine;
         if (WatchedByPhysics) engine.Physics.OnStaticMoved();
         if (engine.RendererChanges.Watching) engine.RendererChanges.NoteObject(SceneObject);
-        var children = SceneObject.ChildList;
-        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
+        foreach (var child in CollectionsMarshal.AsSpan(SceneObject.ChildList)) child.Transform.MarkStale();
     }
 
     private void RefreshWorld()
