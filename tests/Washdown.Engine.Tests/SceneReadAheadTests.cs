@@ -57,11 +57,17 @@ public class SceneReadAheadTests
     [Fact]
     public void A_fault_met_while_reading_ahead_is_reported_by_the_read_and_a_mended_file_then_reads()
     {
-        using var folder = new SceneFolder().Write("Broken.json", "{ \"format\": 1, \"objects\": [ ").Write("S.json", Scene);
+        const string cutShort = "{ \"format\": 1, \"objects\": [ ";
+        using var folder = new SceneFolder().Write("Broken.json", cutShort).Write("MendedFirst.json", cutShort).Write("S.json", Scene);
         var parses = new ConcurrentDictionary<string, int>();
         var files = Counting(folder, parses);
-        files.ReadAhead(["Broken.json", "Missing.json", "S.json"]);
+        files.ReadAhead(["Broken.json", "Missing.json", "MendedFirst.json", "S.json"]);
         WaitFor(parses, "Everything");
+        // Mended before any read: the fault met ahead was not kept.
+        folder.Write("MendedFirst.json", Scene);
+        var clean = new SceneFaults();
+        Assert.Equal("A", FirstName(files.Read("MendedFirst.json", clean)));
+        clean.ThrowIfAny();
 
         var faults = new SceneFaults();
         Assert.Null(files.Read("Broken.json", faults));
