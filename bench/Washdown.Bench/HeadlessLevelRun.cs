@@ -7,17 +7,20 @@ namespace Washdown.Bench;
 /// One level script played headless in this process (<see cref="ScriptedLevel"/>), timed frame by frame:
 /// simulated seconds per wall second after start-up, and the bytes each frame allocated. Frames that belong to
 /// a scene load are kept apart, as a load may allocate. Prints one line of figures that <see cref="HeadlessSpeedBench"/> reads.
+/// A pause after start-up (milliseconds, not counted) stands for a player on the first screen: work the game does
+/// meanwhile in the background is then done before the script's first load, as it is for a player.
 /// </summary>
 internal static class HeadlessLevelRun
 {
     public const string Command = "headless-level";
 
-    public static int Run(string folder, string file)
+    public static int Run(string folder, string file, int pauseMs)
     {
         var startup = Stopwatch.StartNew();
         using var level = new ScriptedLevel(folder, file);
         var (engine, runner, host) = (level.Engine, level.Runner, level.Host);
         double startupMs = startup.Elapsed.TotalMilliseconds;
+        if (pauseMs > 0) Thread.Sleep(pauseMs);
 
         long maxFrameBytes = 0, allocatingFrames = 0, bigFrames = 0, loadBytes = 0, frames = 0, loads = 0;
         double maxFrameMs = 0, loadMs = 0;

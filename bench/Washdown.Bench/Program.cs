@@ -5,7 +5,7 @@ using Washdown.Bench;
 switch (args.FirstOrDefault())
 {
     case HeadlessLevelRun.Command:
-        return HeadlessLevelRun.Run(args[1], args[2]);
+        return HeadlessLevelRun.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0);
     case HeadlessWarmRun.Command:
         return HeadlessWarmRun.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3);
     case RuntimeCompileList.Command:
