@@ -55,6 +55,34 @@ public class UiPointerTests
         Assert.Null(engine.Ui.SelectedObject);
     }
 
+    // Canvas sort orders: the earlier canvas's own, a canvas nested inside it around its button (none: -1).
+    [Theory]
+    [InlineData(0, 0, -1, "Later")]
+    [InlineData(5, 0, -1, "Earlier")]
+    [InlineData(0, 5, -1, "Later")]
+    [InlineData(0, 5, 9, "Earlier")]
+    [InlineData(9, 5, 0, "Later")]
+    public void A_touch_goes_to_the_button_whose_nearest_canvas_sorts_highest_then_to_the_later_one(int earlierOrder, int laterOrder, int nestedOrder, string expected)
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var earlier = engine.CreateObject("EarlierCanvas");
+        earlier.AddComponent<UiCanvas>().SortOrder = earlierOrder;
+        var holder = earlier;
+        if (nestedOrder >= 0)
+        {
+            holder = Widget(engine, earlier, "Panel", new Vector2(400, 200));
+            holder.AddComponent<UiCanvas>().SortOrder = nestedOrder;
+        }
+        Widget(engine, holder, "Earlier", new Vector2(200, 80)).AddComponent<UiButton>();
+        var later = engine.CreateObject("LaterCanvas");
+        later.AddComponent<UiCanvas>().SortOrder = laterOrder;
+        Widget(engine, later, "Later", new Vector2(200, 80)).AddComponent<UiButton>();
+
+        Touch(engine, new Vector2(640, 360));
+
+        Assert.Equal(expected, engine.Ui.SelectedObject?.Name);
+    }
+
     [Fact]
     public void A_button_moved_after_the_frames_pointer_pass_is_found_where_it_is_now()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Washdown.Engine.UI;
 
@@ -248,10 +249,13 @@ public sealed class UiSystem
         return byCanvas != 0 ? byCanvas : HierarchyOrder.Compare(a.SceneObject, b.SceneObject);
     }
 
+    // Every hold asks this of each widget a hit test meets, up its whole parent chain: the canvas is looked for
+    // by its sealed class, not through the generic look-up's per-component call.
     private static int SortOrderOf(Component c)
     {
         for (var o = c.SceneObject; o != null; o = o.Parent)
-            if (o.GetComponent<UiCanvas>() is { } canvas) return canvas.SortOrder;
+            foreach (var component in CollectionsMarshal.AsSpan(o.ComponentList))
+                if (component is UiCanvas { IsDestroyed: false } canvas) return canvas.SortOrder;
         return 0;
     }
 
