@@ -39,6 +39,29 @@ public class RotationsTests
     }
 
     [Fact]
+    public void LookRotation_gives_the_framework_rotation_of_its_basis_matrix_to_the_bit()
+    {
+        var random = new Random(5);
+        float[] edges = [0f, -0f, 1f, -1f, 0.5f, 1e-30f, -1e30f, 1e-40f];
+        float Any(int i) => i % 5 == 0 ? edges[random.Next(edges.Length)] : (float)(random.NextDouble() * 6 - 3);
+        for (int i = 0; i < 40_000; i++)
+        {
+            // Level directions with the world's up (how traffic turns), then any direction and up.
+            var forward = i % 2 == 0 ? new Vector3(Any(i), 0, Any(i)) : new Vector3(Any(i), Any(i), Any(i));
+            var up = i % 4 < 2 ? Vector3.UnitY : new Vector3(Any(i), Any(i), Any(i));
+            var f = Vector3.Normalize(forward);
+            var r = Vector3.Cross(up, f);
+            if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(Vector3.UnitZ, f);
+            r = Vector3.Normalize(r);
+            var u = Vector3.Cross(f, r);
+            var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
+            var expected = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+            var actual = Rotations.LookRotation(forward, up);
+            Assert.True(Same(expected.X, actual.X) && Same(expected.Y, actual.Y) && Same(expected.Z, actual.Z) && Same(expected.W, actual.W), $"{forward} up {up}: {expected} against {actual}");
+        }
+    }
+
+    [Fact]
     public void Four_places_round_as_the_framework_rounds_them_to_the_bit()
     {
         var random = new Random(16);

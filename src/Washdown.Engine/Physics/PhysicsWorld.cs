@@ -320,8 +320,9 @@ public sealed class PhysicsWorld
             foreach (int j in CollectionsMarshal.AsSpan(_nearMoving)) TestPair(a, moving[j]);
             _candidates.Clear();
             // A solid kinematic collider and solid scenery never act on each other: only the scenery's triggers can count.
-            if (!a.IsTrigger && a.Body is { IsKinematic: true }) _grid.QueryTriggers(a.Shape.Min, a.Shape.Max, _candidates);
-            else _grid.Query(a.Shape.Min, a.Shape.Max, _candidates);
+            // Scenery beyond the contact margin would fail the pair's first check, so the grid leaves it out.
+            if (!a.IsTrigger && a.Body is { IsKinematic: true }) _grid.QueryTriggersNear(a.Shape.Min, a.Shape.Max, ContactMargin, _candidates);
+            else _grid.QueryNear(a.Shape.Min, a.Shape.Max, ContactMargin, _candidates);
             foreach (var s in CollectionsMarshal.AsSpan(_candidates)) TestPair(a, s);
         }
     }

@@ -95,26 +95,29 @@ internal sealed class StaticGrid
             if (list.Count > 0) table[((int)(key >> 32) - _tableX) * _tableDepth + ((int)key - _tableZ)] = list;
     }
 
-    /// <summary>Each collider whose cell touches the box, once.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into) => Collect(min, max, into, Pick.All);
+    /// <summary>
+    /// Each collider whose cell touches the box, once, less those whose bounds lie farther than
+    /// <paramref name="margin"/> from it: the scenery a moving collider of these bounds can pair with.
+    /// </summary>
+    public void QueryNear(Vector3 min, Vector3 max, float margin, List<Collider> into) => Collect(min, max, margin, into, Pick.Near);
 
-    /// <summary>The triggers among what a query of the same box finds, in the same order.</summary>
-    public void QueryTriggers(Vector3 min, Vector3 max, List<Collider> into) => Collect(min, max, into, Pick.Triggers);
+    /// <summary>The triggers among what <see cref="QueryNear"/> finds, in the same order.</summary>
+    public void QueryTriggersNear(Vector3 min, Vector3 max, float margin, List<Collider> into) => Collect(min, max, margin, into, Pick.TriggersNear);
 
     /// <summary>
     /// What a query of the same box finds, in the same order, less the colliders whose bounds miss the box and,
     /// unless <paramref name="includeTriggers"/>, the triggers.
     /// </summary>
     public void QueryInBox(Vector3 min, Vector3 max, List<Collider> into, bool includeTriggers) =>
-        Collect(min, max, into, includeTriggers ? Pick.InBox : Pick.SolidInBox);
+        Collect(min, max, 0, into, includeTriggers ? Pick.InBox : Pick.SolidInBox);
 
-    private enum Pick { All, Triggers, InBox, SolidInBox }
+    private enum Pick { Near, TriggersNear, InBox, SolidInBox }
 
-    private void Collect(Vector3 min, Vector3 max, List<Collider> into, Pick pick)
+    private void Collect(Vector3 min, Vector3 max, float margin, List<Collider> into, Pick pick)
     {
-        bool triggersOnly = pick == Pick.Triggers;
+        bool triggersOnly = pick == Pick.TriggersNear;
         foreach (ref readonly var e in CollectionsMarshal.AsSpan(triggersOnly ? _largeTriggers : _large))
-            if (Wanted(e, pick, min, max)) into.Add(e.Collider);
+            if (Wanted(e, pick, min, max, margin)) into.Add(e.Collider);
         CellRange(min, max, out int x0, out int z0, out int x1, out int z1);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 4096)
         {
@@ -125,7 +128,7 @@ internal sealed class StaticGrid
                 {
                     if (e.Collider.QueryStamp == stamp || (triggersOnly && !e.IsTrigger)) continue;
                     e.Collider.QueryStamp = stamp;
-                    if (Wanted(e, pick, min, max)) into.Add(e.Collider);
+                    if (Wanted(e, pick, min, max, margin)) into.Add(e.Collider);
                 }
             return;
         }
@@ -134,7 +137,7 @@ internal sealed class StaticGrid
             var cells = triggersOnly ? _triggerCells : _cells;
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (cells.TryGetValue(Key(x, z), out var list)) AddFirstSeen(list, x, z, x0, z0, pick, min, max, into);
+                    if (cells.TryGetValue(Key(x, z), out var list)) AddFirstSeen(list, x, z, x0, z0, pick, min, max, margin, into);
             return;
         }
         // Outside the table there are no lists; the cells inside are visited in the same order.
@@ -143,7 +146,7 @@ internal sealed class StaticGrid
         z0 = Math.Max(z0, _tableZ); z1 = Math.Min(z1, _tableZ + _tableDepth - 1);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (table[(x - _tableX) * _tableDepth + (z - _tableZ)] is { } list) AddFirstSeen(list, x, z, x0, z0, pick, min, max, into);
+                if (table[(x - _tableX) * _tableDepth + (z - _tableZ)] is { } list) AddFirstSeen(list, x, z, x0, z0, pick, min, max, margin, into);
     }
 
     /// <summary>
@@ -151,16 +154,20 @@ internal sealed class StaticGrid
     /// x from <paramref name="x0"/>, then z from <paramref name="z0"/>: a collider's cells form a rectangle, so the
     /// first of them the walk visits is where both its first column and row are, or the walk's own.
     /// </summary>
-    private static void AddFirstSeen(List<Entry> list, int x, int z, int x0, int z0, Pick pick, Vector3 min, Vector3 max, List<Collider> into)
+    private static void AddFirstSeen(List<Entry> list, int x, int z, int x0, int z0, Pick pick, Vector3 min, Vector3 max, float margin, List<Collider> into)
     {
         foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
-            if ((x == x0 || x == e.X0) && (z == z0 || z == e.Z0) && Wanted(e, pick, min, max)) into.Add(e.Collider);
+            if ((x == x0 || x == e.X0) && (z == z0 || z == e.Z0) && Wanted(e, pick, min, max, margin)) into.Add(e.Collider);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Wanted(in Entry e, Pick pick, Vector3 min, Vector3 max) => pick switch
+    private static bool Wanted(in Entry e, Pick pick, Vector3 min, Vector3 max, float margin) => pick switch
     {
-        Pick.All or Pick.Triggers => true,
+        // The moving collider's own bounds check against scenery (WorldShape.BoundsOverlap), term for term.
+        Pick.Near or Pick.TriggersNear =>
+            min.X <= e.Max.X + margin && max.X + margin >= e.Min.X &&
+            min.Y <= e.Max.Y + margin && max.Y + margin >= e.Min.Y &&
+            min.Z <= e.Max.Z + margin && max.Z + margin >= e.Min.Z,
         _ => (pick == Pick.InBox || !e.IsTrigger) &&
             !(e.Max.X < min.X || e.Min.X > max.X || e.Max.Y < min.Y || e.Min.Y > max.Y || e.Max.Z < min.Z || e.Min.Z > max.Z),
     };

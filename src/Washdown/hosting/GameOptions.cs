@@ -23,7 +23,10 @@ public sealed record GameOptions
     /// <summary>How the local ad services fill, over the settings file's "fill".</summary>
     public AdFill? AdFill { get; init; }
 
-    /// <summary>The user's data folder for the game, e.g. ~/.local/share/Washdown.</summary>
+    /// <summary>
+    /// The user's data folder for the game, e.g. ~/.local/share/Washdown. Only named here: the launcher makes it, so a
+    /// data folder that cannot be made is refused in one line like any other profile folder, not thrown.
+    /// </summary>
     public static string DefaultProfileFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Washdown");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Washdown");
 }

@@ -25,6 +25,10 @@ public class StaticGridTests
         return named;
     }
 
+    /// <summary>The check a moving collider of these bounds makes first against a scenery collider.</summary>
+    private static bool Near(Collider c, Vector3 min, Vector3 max, float margin) =>
+        new WorldShape { Min = min, Max = max }.BoundsOverlap(c.Shape, margin);
+
     private static bool InBox(Collider c, Vector3 min, Vector3 max) =>
         c.Shape.Max.X >= min.X && c.Shape.Min.X <= max.X && c.Shape.Max.Y >= min.Y && c.Shape.Min.Y <= max.Y && c.Shape.Max.Z >= min.Z && c.Shape.Min.Z <= max.Z;
 
@@ -64,12 +68,14 @@ public class StaticGridTests
             var min = new Vector3(Coordinate(140), (float)random.NextDouble() * 5 - 1, Coordinate(140));
             var max = min + new Vector3((float)random.NextDouble() * 40, 2, (float)random.NextDouble() * 40);
             var walk = Walk(scenery, min, max);
+            // Margins from none to past a cell's reach of the box's own bounds.
+            float margin = q % 3 == 0 ? 0 : q % 3 == 1 ? 0.08f : 3f;
             found.Clear();
-            grid.Query(min, max, found);
-            Assert.Equal(walk, found);
+            grid.QueryNear(min, max, margin, found);
+            Assert.Equal(walk.Where(c => Near(c, min, max, margin)), found);
             found.Clear();
-            grid.QueryTriggers(min, max, found);
-            Assert.Equal(walk.Where(c => c.IsTrigger), found);
+            grid.QueryTriggersNear(min, max, margin, found);
+            Assert.Equal(walk.Where(c => c.IsTrigger && Near(c, min, max, margin)), found);
             bool withTriggers = q % 2 == 0;
             found.Clear();
             grid.QueryInBox(min, max, found, withTriggers);
@@ -97,11 +103,14 @@ public class StaticGridTests
         grid.Rebuild(scenery);
         var (min, max) = (new Vector3(-300, -1, -300), new Vector3(300, 0.5f, 300));
         var found = new List<Collider>();
-        grid.Query(min, max, found);
+        grid.QueryNear(min, max, 0.08f, found);
         Assert.Equal(scenery.OrderBy(c => c.Name), found.OrderBy(c => c.Name));
         found.Clear();
-        grid.QueryTriggers(min, max, found);
+        grid.QueryTriggersNear(min, max, 0.08f, found);
         Assert.Equal(scenery.Where(c => c.IsTrigger).OrderBy(c => c.Name), found.OrderBy(c => c.Name));
+        found.Clear();
+        grid.QueryNear(min, new Vector3(300, 0.5f, -0.1f), 0.08f, found);
+        Assert.Equal(scenery.Where(c => c.Shape.Min.Z < 0).OrderBy(c => c.Name), found.OrderBy(c => c.Name));
         found.Clear();
         grid.QueryInBox(new Vector3(-300, -1, -300), new Vector3(300, 0.5f, 0), found, includeTriggers: false);
         Assert.Equal(scenery.Where(c => !c.IsTrigger && c.Shape.Min.Z <= 0).OrderBy(c => c.Name), found.OrderBy(c => c.Name));

@@ -196,6 +196,29 @@ public sealed class GameLauncherTests : IDisposable
         Assert.Contains(message, Assert.Single(errors));
     }
 
+    [Fact]
+    public async Task A_default_data_folder_that_cannot_be_made_is_one_line_and_exit_2()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A home that is a file: the data folder below it can never be made, whoever runs the game.
+        File.WriteAllText(At("home"), "");
+        File.WriteAllText(At("run.txt"), "wait 0.1\n");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Washdown.Desktop.dll"));
+        foreach (var arg in new[] { "--headless", "--script", At("run.txt") }) start.ArgumentList.Add(arg);
+        start.Environment["HOME"] = At("home");
+        start.Environment.Remove("XDG_DATA_HOME");
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        string stderr = await game.StandardError.ReadToEndAsync();
+        await game.WaitForExitAsync();
+        await stdout;
+
+        Assert.Equal(GameLauncher.CannotRun, game.ExitCode);
+        string line = Assert.Single(stderr.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("--profile: " + Path.Combine(At("home"), ".local", "share", "Washdown") + " cannot be made or opened as a folder", line);
+    }
+
     public static TheoryData<string, string> BadScripts => new()
     {
         { "@missing.txt", "no file" },
