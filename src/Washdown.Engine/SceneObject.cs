@@ -85,6 +85,7 @@ public sealed class SceneObject
             parent._children.Add(this);
         }
         Engine.Objects.OnReparented(this);
+        Engine.Physics.OnReparented(this);
         Transform.MarkChanged();
         if (keepWorldPosition)
             Transform.SetPositionAndRotation(position, rotation);
