@@ -86,6 +86,7 @@ public sealed class SceneObject
         }
         Engine.Objects.OnReparented(this);
         Engine.Objects.NoteStructureChange();
+        Engine.Physics.OnReparented(this);
         Transform.MarkChanged();
         if (keepWorldPosition)
             Transform.SetPositionAndRotation(position, rotation);
