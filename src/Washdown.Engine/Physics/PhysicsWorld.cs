@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Washdown.Engine.Physics;
 
@@ -237,8 +238,9 @@ public sealed class PhysicsWorld
         if (_moving.Count <= DirectlyCheckedMovers)
         {
             var moving = CollectionsMarshal.AsSpan(_moving);
+            var (low, high) = (min.AsVector128(), max.AsVector128());
             for (int i = 0; i < moving.Length; i++)
-                if (_movingBounds.Touches(i, min, max)) AddIfInBox(moving[i], min, max, into, ignore, includeTriggers);
+                if (_movingBounds.Touches(i, low, high)) AddIfInBox(moving[i], min, max, into, ignore, includeTriggers);
             return;
         }
         if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
