@@ -137,6 +137,7 @@ public sealed class Lifecycle
         c.DestroyPending = true;
         _destroyQueue.Add(c);
         _engine.RendererChanges.Note(c);
+        _engine.Objects.NoteStructureChange();
     }
 
     /// <summary>Brings components added since the last commit into the iteration lists.</summary>

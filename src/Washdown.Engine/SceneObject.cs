@@ -85,6 +85,8 @@ public sealed class SceneObject
             parent._children.Add(this);
         }
         Engine.Objects.OnReparented(this);
+        Engine.Objects.NoteStructureChange();
+        Engine.Physics.OnReparented(this);
         Transform.MarkChanged();
         if (keepWorldPosition)
             Transform.SetPositionAndRotation(position, rotation);
@@ -112,6 +114,7 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException("A component belongs to one object.");
         component.Attach(this);
         _components.Add(component);
+        Engine.Objects.NoteStructureChange();
         Engine.Lifecycle.Register(component);
         return component;
     }
@@ -175,12 +178,17 @@ public sealed class SceneObject
 
     public override string ToString() => Path;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Engine.Objects.NoteStructureChange();
+    }
 
     internal void DetachFromParentForDestroy()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Engine.Objects.NoteStructureChange();
         Transform.MarkStale();
     }
 

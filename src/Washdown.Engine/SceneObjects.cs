@@ -17,6 +17,14 @@ public sealed class SceneObjects
     internal SnapshotStack<Component> ComponentSnapshots { get; } = new();
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// Counts changes of parents, children and components (added, queued for destruction, removed), so that
+    /// what was worked out from the scene's shape can tell it still holds.
+    /// </summary>
+    internal long StructureVersion { get; private set; }
+
+    internal void NoteStructureChange() => StructureVersion++;
+
     internal SceneObject Create(string name, SceneObject? parent)
     {
         var obj = new SceneObject(_engine, name, _serial++) { SceneIndex = _engine.Scenes.BuildingIndex };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Washdown.Engine.Physics;
 
@@ -8,7 +9,8 @@ namespace Washdown.Engine.Physics;
 /// The bounds of a few moving colliders side by side in one array, as their shapes stood at the last rebuild, so
 /// that checking each against every other reads neither the colliders nor their whole shapes: nearly every such
 /// pair is far apart, and the check was most of finding a step's contacts. The checks are those of
-/// <see cref="WorldShape.BoundsOverlap"/>, term for term, so they keep and drop the same pairs.
+/// <see cref="WorldShape.BoundsOverlap"/>, term for term, so they keep and drop the same pairs; they are made on the three
+/// axes at once (a fourth lane, zero on both sides, never decides), which precompiled code did one branch at a time.
 /// </summary>
 internal sealed class MovingBounds
 {
@@ -23,7 +25,7 @@ internal sealed class MovingBounds
         {
             var c = colliders[i];
             ref readonly var s = ref c.Shape;
-            _entries[i] = new Entry(s.Min, s.Max, !c.IsTrigger && c.Body is { IsKinematic: true });
+            _entries[i] = new Entry(s.Min.AsVector128(), s.Max.AsVector128(), !c.IsTrigger && c.Body is { IsKinematic: true });
         }
     }
 
@@ -36,24 +38,31 @@ internal sealed class MovingBounds
         into.Clear();
         var entries = _entries;
         var a = entries[index];
+        var grown = a.Max + Vector128.Create(margin);
+        var reach = Vector128.Create(margin);
         for (int j = index + 1; j < count; j++)
         {
             ref readonly var b = ref entries[j];
             if (a.Inert && b.Inert) continue;
-            if (a.Min.X <= b.Max.X + margin && a.Max.X + margin >= b.Min.X &&
-                a.Min.Y <= b.Max.Y + margin && a.Max.Y + margin >= b.Min.Y &&
-                a.Min.Z <= b.Max.Z + margin && a.Max.Z + margin >= b.Min.Z)
-                into.Add(j);
+            // a.Min <= b.Max + margin and a.Max + margin >= b.Min on every axis; a comparison with NaN fails, as there.
+            var near = Vector128.LessThanOrEqual(a.Min, b.Max + reach) & Vector128.GreaterThanOrEqual(grown, b.Min);
+            if ((near.ExtractMostSignificantBits() & 0b111) == 0b111) into.Add(j);
         }
     }
 
     /// <summary>Whether collider <paramref name="index"/>'s bounds touch the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Touches(int index, Vector3 min, Vector3 max)
+    public bool Touches(int index, Vector3 min, Vector3 max) => Touches(index, min.AsVector128(), max.AsVector128());
+
+    /// <summary><see cref="Touches(int, Vector3, Vector3)"/> for a box already in lanes (a query over many colliders).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Touches(int index, Vector128<float> min, Vector128<float> max)
     {
         ref readonly var s = ref _entries[index];
-        return !(s.Max.X < min.X || s.Min.X > max.X || s.Max.Y < min.Y || s.Min.Y > max.Y || s.Max.Z < min.Z || s.Min.Z > max.Z);
+        // Apart on an axis where one lies wholly beyond the other; a comparison with NaN fails, so NaN never parts them.
+        var apart = Vector128.LessThan(s.Max, min) | Vector128.GreaterThan(s.Min, max);
+        return apart.ExtractMostSignificantBits() == 0;
     }
 
-    private readonly record struct Entry(Vector3 Min, Vector3 Max, bool Inert);
+    private readonly record struct Entry(Vector128<float> Min, Vector128<float> Max, bool Inert);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Washdown.Engine.Physics;
 
@@ -26,6 +27,8 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _statics = [];
     private readonly List<Collider> _moving = [];
+    // Scenery under a body that is out of the world (disabled): scenery, yet it has an attached body.
+    private readonly List<Collider> _dormant = [];
     private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _rayTargets = [];
     private readonly StaticGrid _grid = new();
@@ -87,6 +90,24 @@ public sealed class PhysicsWorld
 
     /// <summary>A collider became or stopped being a trigger: the scenery's cells keep their triggers apart.</summary>
     internal void OnTriggerChanged() => _gridChanged = true;
+
+    /// <summary>
+    /// An object changed parent: the colliders at or below it may now move with another body or with none, so they
+    /// are sorted again between scenery and moving colliders before the world is next used.
+    /// </summary>
+    internal void OnReparented(SceneObject obj)
+    {
+        if (!_membershipChanged && HoldsCollider(obj)) _membershipChanged = true;
+    }
+
+    private static bool HoldsCollider(SceneObject obj)
+    {
+        foreach (var c in CollectionsMarshal.AsSpan(obj.ComponentList))
+            if (c is Collider) return true;
+        foreach (var child in CollectionsMarshal.AsSpan(obj.ChildList))
+            if (HoldsCollider(child)) return true;
+        return false;
+    }
 
     internal void Remove(Rigidbody b)
     {
@@ -195,12 +216,31 @@ public sealed class PhysicsWorld
         if (_gridChanged) { _grid.Rebuild(_statics); _gridChanged = false; }
         // Scenery has no body, so the ignored one is never among it.
         _grid.QueryInBox(min, max, into, includeTriggers);
+        AddMovingInBox(min, max, into, ignore, includeTriggers);
+    }
+
+    /// <summary>
+    /// The solid colliders <see cref="OverlapBounds"/> finds that move with a body or sit under a disabled one (those
+    /// with an <see cref="Collider.AttachedBody"/>): such scenery first, then the moving colliders in its order. The
+    /// rest of the scenery is not looked at, so asking whether a box holds anything with a body costs about the movers.
+    /// </summary>
+    public void OverlapBodies(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore = null)
+    {
+        if (_membershipChanged) RefreshMembership();
+        // Scenery has no live body, so the ignored one is never among it.
+        foreach (var c in CollectionsMarshal.AsSpan(_dormant)) AddIfInBox(c, min, max, into, ignore: null, includeTriggers: false);
+        AddMovingInBox(min, max, into, ignore, includeTriggers: false);
+    }
+
+    private void AddMovingInBox(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, bool includeTriggers)
+    {
         // A few moving colliders are checked directly: cheaper than bucketing them again after every step.
         if (_moving.Count <= DirectlyCheckedMovers)
         {
             var moving = CollectionsMarshal.AsSpan(_moving);
+            var (low, high) = (min.AsVector128(), max.AsVector128());
             for (int i = 0; i < moving.Length; i++)
-                if (_movingBounds.Touches(i, min, max)) AddIfInBox(moving[i], min, max, into, ignore, includeTriggers);
+                if (_movingBounds.Touches(i, low, high)) AddIfInBox(moving[i], min, max, into, ignore, includeTriggers);
             return;
         }
         if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }
@@ -225,10 +265,12 @@ public sealed class PhysicsWorld
         foreach (var c in _statics) c.Transform.WatchedByPhysics = false;
         _statics.Clear();
         _moving.Clear();
+        _dormant.Clear();
         foreach (var c in _colliders)
         {
-            c.Body = LiveBodyOf(c);
+            c.Body = LiveBodyOf(c, out bool underBody);
             (c.Body is null ? _statics : _moving).Add(c);
+            if (c.Body is null && underBody) _dormant.Add(c);
         }
         foreach (var c in _statics) c.Transform.WatchedByPhysics = true;
         // Room for the touching pairs of this many moving colliders, made when they join (a scene's first
@@ -244,13 +286,18 @@ public sealed class PhysicsWorld
         _staticsMaybeMoved = true;
     }
 
-    private static Rigidbody? LiveBodyOf(Collider c)
+    /// <summary>The nearest body in the world up the collider's parent chain; <paramref name="underBody"/>: whether there is any body there.</summary>
+    private static Rigidbody? LiveBodyOf(Collider c, out bool underBody)
     {
+        underBody = false;
         for (var o = c.SceneObject; o != null; o = o.Parent)
         {
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody { InWorld: true } body) return body;
+            foreach (var component in CollectionsMarshal.AsSpan(o.ComponentList))
+            {
+                if (component is not Rigidbody body) continue;
+                underBody = true;
+                if (body.InWorld) return body;
+            }
         }
         return null;
     }

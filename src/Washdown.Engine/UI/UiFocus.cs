@@ -18,6 +18,7 @@ internal sealed class UiFocus
     private const int StepsSortUpTo = 16;
 
     private readonly UiSystem _ui;
+    private readonly UiFocusInputs _inputs;
     private readonly List<Entry> _scope = [];
     // The scope as last gathered, before sorting: an unchanged gathering keeps the order already sorted.
     private List<Entry> _gathered = [];
@@ -26,7 +27,11 @@ internal sealed class UiFocus
     private HashSet<UiButton> _previousDefaults = [];
     private bool _moved;
 
-    public UiFocus(UiSystem ui) => _ui = ui;
+    public UiFocus(UiSystem ui)
+    {
+        _ui = ui;
+        _inputs = new UiFocusInputs(ui);
+    }
 
     public UiButton? Focused { get; private set; }
 
@@ -35,9 +40,21 @@ internal sealed class UiFocus
 
     public bool Visible => Focused != null && (Navigating || _moved);
 
+    /// <summary>The reachable buttons in screen order, as Tab visits them.</summary>
+    internal IReadOnlyList<Entry> Scope => _scope;
+
+    /// <summary>Off only where a test holds the scope worked out afresh against the one kept.</summary>
+    internal bool KeepsUnchangedScope { get; set; } = true;
+
     /// <summary>Works out the scope again; called while the widget set or layout may have changed.</summary>
     public void Refresh()
     {
+        // Settling screens mostly stand still: the same inputs give the same scope and default-focus buttons.
+        if (KeepsUnchangedScope && _inputs.Unchanged())
+        {
+            KeepFocusInScope();
+            return;
+        }
         (_lastGathered, _gathered) = (_gathered, _lastGathered);
         _gathered.Clear();
         (_previousDefaults, _defaults) = (_defaults, _previousDefaults);
@@ -66,11 +83,16 @@ internal sealed class UiFocus
             Focused = arrived;
             _moved = false;
         }
-        else if (Focused != null && IndexOf(Focused) < 0)
-        {
-            Focused = TopmostDefault();
-            _moved = false;
-        }
+        else KeepFocusInScope();
+        _inputs.Record();
+    }
+
+    // A focused button the scope lost (or that code focused outside it) hands the focus on.
+    private void KeepFocusInScope()
+    {
+        if (Focused is null || IndexOf(Focused) >= 0) return;
+        Focused = TopmostDefault();
+        _moved = false;
     }
 
     public void Set(UiButton button)

@@ -43,6 +43,8 @@ public sealed class UiSystem
         _keys = new UiKeyPresses(engine, this, _focus);
     }
 
+    internal GameEngine Engine => _engine;
+
     /// <summary>The button pressed last (or what code selected).</summary>
     public SceneObject? SelectedObject { get; set; }
 
@@ -51,6 +53,8 @@ public sealed class UiSystem
 
     /// <summary>Whether the focus ring shows: a screen with a default-focus button is up, or the player moved the focus.</summary>
     public bool FocusVisible => _focus.Visible;
+
+    internal UiFocus FocusState => _focus;
 
     /// <summary>The button the pointer pressed and still holds down, which a slider follows while dragged.</summary>
     public UiButton? PointerButton => _pointerButton;
@@ -111,6 +115,19 @@ public sealed class UiSystem
 
     /// <summary>Whether a touch at the button's centre would press it; keys and pad buttons reach only such buttons.</summary>
     public bool Reaches(UiButton button) => button.IsLive && button.Interactable && ButtonAt(CentreOf(button)) == button;
+
+    /// <summary>Counts the changes of the widget set and of the flags that decide what the pointer or keys reach.</summary>
+    internal int Version => _version;
+
+    /// <summary>The buttons and pointer-blocking images with their screen rectangles, as the held layout has them.</summary>
+    internal ReadOnlySpan<HitCandidate> HeldHits
+    {
+        get
+        {
+            if (!_hitsFresh) GatherHits();
+            return _hits.AsSpan(0, _hitCount);
+        }
+    }
 
     /// <summary>Something that decides what the pointer or keys reach changed (a widget's blocking or interactable flag).</summary>
     internal void MarkChanged()
@@ -251,16 +268,19 @@ public sealed class UiSystem
 
     // Every hold asks this of each widget a hit test meets, up its whole parent chain: the canvas is looked for
     // by its sealed class, not through the generic look-up's per-component call.
-    private static int SortOrderOf(Component c)
+    private static int SortOrderOf(Component c) => CanvasOf(c)?.SortOrder ?? 0;
+
+    /// <summary>The nearest canvas on the widget's object or above it, which decides what the widget is drawn over.</summary>
+    internal static UiCanvas? CanvasOf(Component c)
     {
         for (var o = c.SceneObject; o != null; o = o.Parent)
             foreach (var component in CollectionsMarshal.AsSpan(o.ComponentList))
-                if (component is UiCanvas { IsDestroyed: false } canvas) return canvas.SortOrder;
-        return 0;
+                if (component is UiCanvas { IsDestroyed: false } canvas) return canvas;
+        return null;
     }
 
     /// <summary>A widget a touch may land on; its canvas's sort order is looked up at the first touch inside it.</summary>
-    private struct HitCandidate(Component widget, UiRectangle rect)
+    internal struct HitCandidate(Component widget, UiRectangle rect)
     {
         private int? _sortOrder;
 

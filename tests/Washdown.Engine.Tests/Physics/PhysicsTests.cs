@@ -595,6 +595,69 @@ public class PhysicsTests
         Assert.True(hits > 1000, hits + " hits");
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(60)]
+    public void A_query_for_colliders_with_a_body_finds_each_one_in_the_box_while_colliders_change_parent(int cars)
+    {
+        // Up to 32 movers are checked directly, past that through a grid.
+        var engine = NewEngine();
+        var random = new Random(21);
+        float Next(float range) => ((float)random.NextDouble() * 2 - 1) * range;
+        var colliders = new List<Collider>();
+        var scenery = new List<SceneObject>();
+        for (int i = 0; i < 150; i++)
+        {
+            var post = Box(engine, "Post" + i, new Vector3(Next(60), 0, Next(60)), new Vector3(1 + MathF.Abs(Next(3)), 2, 1 + MathF.Abs(Next(3))), trigger: i % 10 == 0);
+            scenery.Add(post);
+            colliders.Add(post.GetComponent<Collider>()!);
+        }
+        var carriers = new List<SceneObject>();
+        for (int i = 0; i < cars + 2; i++)
+        {
+            var car = engine.CreateObject("Car" + i);
+            car.Transform.Position = new Vector3(Next(60), 0, Next(60));
+            var body = Body(car, gravity: false);
+            body.IsKinematic = i % 2 == 0;
+            body.Velocity = new Vector3(Next(4), 0, Next(4));
+            var shell = engine.CreateObject("Shell" + i, car);
+            var box = shell.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2, 1, 4);
+            colliders.Add(box);
+            // The last two are parked with their bodies switched off: scenery that still has a body.
+            if (i >= cars) body.Enabled = false;
+            carriers.Add(car);
+        }
+        var ignored = carriers[0].GetComponent<Rigidbody>()!;
+        var found = new List<Collider>();
+        var bounds = new List<Collider>();
+        int withBody = 0;
+        for (int round = 0; round < 60; round++)
+        {
+            // Scenery goes under a car or a parked body, and comes out again: both sorts, with no step between.
+            var moved = scenery[random.Next(scenery.Count)];
+            moved.SetParent(moved.Parent is null ? carriers[random.Next(carriers.Count)] : null, keepWorldPosition: true);
+            for (int q = 0; q < 20; q++)
+            {
+                if (q == 10) engine.RunFrame(0.02);
+                var min = new Vector3(Next(65), -1, Next(65));
+                var max = min + new Vector3(MathF.Abs(Next(15)), 2, MathF.Abs(Next(15)));
+                var ignore = q % 3 == 0 ? ignored : null;
+                found.Clear();
+                engine.Physics.OverlapBodies(min, max, found, ignore);
+                var expected = colliders.Where(c => c.IsLive && !c.IsTrigger && c.AttachedBody is { } b && b != ignore && Touches(c, min, max));
+                Assert.Equal(expected.Select(c => c.Name).Order(), found.Select(c => c.Name).Order());
+                // What is left out of the whole query is exactly what moves with the left-out body.
+                bounds.Clear();
+                engine.Physics.OverlapBounds(min, max, bounds, ignore, includeTriggers: true);
+                var kept = colliders.Where(c => c.IsLive && (ignore is null || c.AttachedBody != ignore) && Touches(c, min, max));
+                Assert.Equal(kept.Select(c => c.Name).Order(), bounds.Select(c => c.Name).Order());
+                withBody += found.Count;
+            }
+        }
+        Assert.True(withBody > 200, withBody + " found");
+    }
+
     private static bool Touches(Collider c, Vector3 min, Vector3 max)
     {
         var (lo, hi) = (c.Shape.Min, c.Shape.Max);

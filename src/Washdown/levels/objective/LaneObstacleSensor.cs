@@ -87,7 +87,8 @@ public sealed class LaneObstacleSensor : Component
         var min = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a + ahead, b + ahead)) - new Vector3(BoxSlack);
         var max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a + ahead, b + ahead)) + new Vector3(BoxSlack);
         _near.Clear();
-        Engine.Physics.OverlapBounds(min, max, _near, _body);
+        // Only colliders with a body can be obstacles, so the scenery is not looked up.
+        Engine.Physics.OverlapBodies(min, max, _near, _body);
         foreach (var c in CollectionsMarshal.AsSpan(_near))
             if (IsObstacle(c)) return true;
         return false;
