@@ -54,6 +54,8 @@ switch (args.FirstOrDefault())
         return 0;
     case SceneLoadPerScene.OneCommand:
         return SceneLoadPerScene.RunOne(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : SceneLoadPerScene.WarmLoads);
+    case SceneLoadPerScene.EnginesCommand:
+        return SceneLoadPerScene.RunEngines(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
     default:
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;

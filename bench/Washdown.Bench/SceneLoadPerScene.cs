@@ -15,6 +15,7 @@ internal static class SceneLoadPerScene
 {
     public const string Command = "scene-loads";
     public const string OneCommand = "scene-load-one";
+    public const string EnginesCommand = "scene-load-engines";
     public const int WarmLoads = 5;
 
     public static void Run()
@@ -40,6 +41,27 @@ internal static class SceneLoadPerScene
         for (int i = 0; i < warmLoads; i++) warm[i] = Load(engine, scene, out bytes);
         Array.Sort(warm);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{cold:F1} {warm[warmLoads / 2]:F1} {bytes}"));
+        return 0;
+    }
+
+    /// <summary>
+    /// <paramref name="engines"/> fresh engines one after another in this process, each loading the menu and then
+    /// <paramref name="scene"/> once, as every script's run does: what a first load costs per engine once the process is warm.
+    /// </summary>
+    public static int RunEngines(string scene, int engines)
+    {
+        Console.WriteLine("| engine | create ms | menu ms | scene ms | scene bytes | warm scene ms |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        for (int i = 0; i < engines; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            var engine = GameBootstrap.CreateWithFreshProfile(RuntimePlatform.Linux, seed: 7, headless: true);
+            double create = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double menu = Load(engine, engine.Scenes.BuildOrder[0], out _);
+            double first = Load(engine, scene, out long bytes);
+            double warm = Load(engine, scene, out _);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {i} | {create:F1} | {menu:F1} | {first:F1} | {bytes} | {warm:F1} |"));
+        }
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Washdown.Engine.Rendering;
 
@@ -12,11 +13,34 @@ internal sealed class IndexedShape
     {
         Vertices = vertices;
         Indices = indices;
+        Outsides = new Vector4[indices.Length / 3];
+        for (int t = 0; t < Outsides.Length; t++)
+        {
+            var a = vertices[indices[t * 3]].Position;
+            var normal = Vector3.Cross(vertices[indices[t * 3 + 1]].Position - a, vertices[indices[t * 3 + 2]].Position - a);
+            // A triangle with no area has no side: it is always kept.
+            if (normal != Vector3.Zero) normal = Vector3.Normalize(normal);
+            Outsides[t] = new Vector4(normal, Vector3.Dot(normal, a));
+        }
     }
 
     public ShapeVertex[] Vertices { get; }
     /// <summary>Three a triangle, wound as <see cref="ShapeGeometry"/> winds them.</summary>
     public ushort[] Indices { get; }
+
+    /// <summary>Each triangle's plane in the unit shape: its outward unit normal and that normal's offset from the centre.</summary>
+    public Vector4[] Outsides { get; }
+
+    /// <summary>
+    /// Whether an eye at <paramref name="eye"/> (in the unit shape's space) may see triangle <paramref name="triangle"/>'s
+    /// outer face. A triangle seen from behind is culled when drawn, so leaving it out changes no pixel; one seen
+    /// almost edge-on is kept for the rasteriser to decide.
+    /// </summary>
+    public bool MaySee(int triangle, Vector3 eye, float margin)
+    {
+        var plane = Outsides[triangle];
+        return Vector3.Dot(new Vector3(plane.X, plane.Y, plane.Z), eye) - plane.W > -margin;
+    }
 
     public static IndexedShape Of(MeshShape shape) => Shapes[(int)shape];
 
@@ -31,6 +55,9 @@ internal sealed class IndexedShape
 
     /// <summary>A wheel drawn at most <see cref="TinyWheelPixels"/> across: 8 sides.</summary>
     public static IndexedShape TinyWheel { get; } = Build(ShapeGeometry.FarWheel(TinyWheelPixels));
+
+    /// <summary>The most corners any primitive here has.</summary>
+    public static int MostCorners { get; } = Math.Max(Shapes.Max(s => s.Vertices.Length), Math.Max(SmallWheel.Vertices.Length, TinyWheel.Vertices.Length));
 
     public const float SmallWheelPixels = 12f;
     public const float TinyWheelPixels = 5f;

@@ -62,6 +62,9 @@ public static class RaylibBackend
     /// <summary>Sets whether wheels seen a few pixels across are drawn with fewer sides (false: every wheel in full).</summary>
     internal static void SetFarWheels(HostDevices devices, bool fewerSides) => ((RaylibRenderer)devices.Renderer).FarWheels = fewerSides;
 
+    /// <summary>Sets whether loose meshes are written without the triangles turned away from the eye (false: every triangle).</summary>
+    internal static void SetFacingOnly(HostDevices devices, bool facingOnly) => ((RaylibRenderer)devices.Renderer).FacingOnly = facingOnly;
+
     /// <summary>How many moving meshes the renderer draws as rigid groups now.</summary>
     internal static int GroupedMeshes(HostDevices devices) => ((RaylibRenderer)devices.Renderer).GroupedMeshes;
 }

@@ -68,6 +68,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         set => _scene.FarWheels = value;
     }
 
+    /// <summary>Whether loose meshes are written without the triangles turned away from the eye; false writes every triangle.</summary>
+    public bool FacingOnly
+    {
+        get => _scene.FacingOnly;
+        set => _scene.FacingOnly = value;
+    }
+
     /// <summary>Draws and presents the last frame of <paramref name="engine"/> once more, keeping a copy that draws again on its own.</summary>
     public CapturedFrame CaptureFrame(GameEngine engine)
     {

@@ -53,6 +53,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private CapturedFrame? _capture;
     private long[] _order = new long[256];
     private int[] _moverAt = new int[256];
+    // Kept within this share of the eye's distance (in unit-shape lengths) of edge-on, a triangle is left to the rasteriser.
+    private const float EdgeOnMargin = 1e-3f;
+    // Where each corner of the primitive being written went, valid where its stamp is this pass's.
+    private readonly ushort[] _cornerAt = new ushort[IndexedShape.MostCorners];
+    private readonly int[] _cornerStamp = new int[IndexedShape.MostCorners];
+    private int _cornerPass;
     private GameEngine? _watched;
 
     private SceneLighting _lighting;
@@ -487,8 +493,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
             FlushBatch();
             batch = CurrentBatch;
         }
-        Write(batch, shape, material, world, normalMatrix, world.GetDeterminant() < 0);
+        if (FacingOnly) WriteFacing(batch, shape, material, world, normalMatrix, world.GetDeterminant() < 0, Vector3.Transform(_eye, inverse));
+        else Write(batch, shape, material, world, normalMatrix, world.GetDeterminant() < 0);
     }
+
+    /// <summary>Whether a loose mesh is written without the triangles turned away from the eye (<see cref="WriteFacing"/>); false writes them all.</summary>
+    public bool FacingOnly { get; set; } = true;
 
     /// <summary>
     /// Whether wheels seen a few pixels across are drawn with fewer sides (a town's far traffic: most of its corners are
@@ -512,22 +522,68 @@ internal sealed unsafe class SceneDrawer : IDisposable
         byte alpha = ToByte(color.A);
         bool unlit = material?.Unlit ?? false;
         int baseVertex = batch.VertexCount;
-        foreach (var v in shape.Vertices)
-        {
-            var p = Mirror(Vector3.Transform(v.Position, world));
-            // Unit length, as the shader reads a zero normal as unlit.
-            var n = unlit ? Vector3.Zero : Vector3.Normalize(Mirror(Vector3.TransformNormal(v.Normal, normalMatrix)));
-            var shaded = baseColor * v.Shade;
-            if (_shader != null) shaded *= 1f / SceneShader.ShadeHeadroom;
-            else if (!unlit) shaded = _lighting.Light(n, p, shaded);
-            batch.Vertex(p, n, v.Uv, ToByte(shaded.X), ToByte(shaded.Y), ToByte(shaded.Z), alpha);
-        }
+        foreach (var v in shape.Vertices) Place(batch, v, baseColor, alpha, unlit, world, normalMatrix);
         var indices = shape.Indices;
         // A mirrored object (a negative scale, as on a wheel of the other side) turns its corners round once more.
         if (turned)
             for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 1], indices[i + 2]);
         else
             for (int i = 0; i < indices.Length; i += 3) batch.Triangle(baseVertex, indices[i], indices[i + 2], indices[i + 1]);
+    }
+
+    /// <summary>
+    /// Writes only the triangles of a mover that an eye at <paramref name="eye"/> (in the primitive's unit space) may
+    /// see from the front, and only the corners they use, in the order <see cref="Write"/> would draw them: the rest
+    /// would be culled as back faces, so a loose car costs about half its corners and triangles with no pixel changed.
+    /// </summary>
+    private void WriteFacing(MeshBatch batch, IndexedShape shape, Material? material, in Matrix4x4 world, in Matrix4x4 normalMatrix, bool turned, Vector3 eye)
+    {
+        var color = material?.Color ?? Rendering.Color.White;
+        var baseColor = new Vector3(color.R, color.G, color.B);
+        byte alpha = ToByte(color.A);
+        bool unlit = material?.Unlit ?? false;
+        var vertices = shape.Vertices;
+        // A fresh stamp marks every corner unwritten without clearing the table, but for once in four billion meshes.
+        if (_cornerPass == int.MaxValue)
+        {
+            Array.Clear(_cornerStamp);
+            _cornerPass = 0;
+        }
+        int stamp = ++_cornerPass;
+        int baseVertex = batch.VertexCount;
+        int written = 0;
+        float margin = EdgeOnMargin * (1f + eye.Length());
+        var indices = shape.Indices;
+        for (int t = 0; t < indices.Length / 3; t++)
+        {
+            if (!shape.MaySee(t, eye, margin)) continue;
+            int a = Corner(batch, indices[t * 3], ref written, stamp, vertices, baseColor, alpha, unlit, world, normalMatrix);
+            int b = Corner(batch, indices[t * 3 + 1], ref written, stamp, vertices, baseColor, alpha, unlit, world, normalMatrix);
+            int c = Corner(batch, indices[t * 3 + 2], ref written, stamp, vertices, baseColor, alpha, unlit, world, normalMatrix);
+            if (turned) batch.Triangle(baseVertex, a, b, c);
+            else batch.Triangle(baseVertex, a, c, b);
+        }
+    }
+
+    // The corner's place among those written for this primitive, writing it on first use.
+    private int Corner(MeshBatch batch, int corner, ref int written, int stamp, ShapeVertex[] vertices, Vector3 baseColor, byte alpha, bool unlit, in Matrix4x4 world, in Matrix4x4 normalMatrix)
+    {
+        if (_cornerStamp[corner] == stamp) return _cornerAt[corner];
+        _cornerStamp[corner] = stamp;
+        _cornerAt[corner] = (ushort)written;
+        Place(batch, vertices[corner], baseColor, alpha, unlit, world, normalMatrix);
+        return written++;
+    }
+
+    private void Place(MeshBatch batch, in ShapeVertex v, Vector3 baseColor, byte alpha, bool unlit, in Matrix4x4 world, in Matrix4x4 normalMatrix)
+    {
+        var p = Mirror(Vector3.Transform(v.Position, world));
+        // Unit length, as the shader reads a zero normal as unlit.
+        var n = unlit ? Vector3.Zero : Vector3.Normalize(Mirror(Vector3.TransformNormal(v.Normal, normalMatrix)));
+        var shaded = baseColor * v.Shade;
+        if (_shader != null) shaded *= 1f / SceneShader.ShadeHeadroom;
+        else if (!unlit) shaded = _lighting.Light(n, p, shaded);
+        batch.Vertex(p, n, v.Uv, ToByte(shaded.X), ToByte(shaded.Y), ToByte(shaded.Z), alpha);
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);

@@ -31,6 +31,8 @@ public static class WheelRun
                 wheel.Transform.Position = new Vector3(side * (0.9f + distance * 0.12f), 0.33f, distance);
                 wheels.Add(wheel.Transform);
             }
+        // Every triangle written, so the counts show the sides alone.
+        RaylibBackend.SetFacingOnly(devices, false);
         for (int frame = 0; frame < 30; frame++)
         {
             foreach (var wheel in wheels) wheel.EulerAngles = new Vector3(frame * 7f, 25f, 0);

@@ -22,13 +22,22 @@ public sealed class SceneFolder : IDisposable
     }
 
     /// <summary>An engine that loads this folder's scenes, with this test assembly's components registered.</summary>
-    public GameEngine CreateEngine(EngineServices? services = null)
+    public GameEngine CreateEngine(EngineServices? services = null) => CreateEngine(CreateLibrary(), services);
+
+    /// <summary>An engine that loads this folder's scenes through <paramref name="library"/>, shared with any other engine given it.</summary>
+    public GameEngine CreateEngine(SceneLibrary library, EngineServices? services = null)
     {
         var engine = new GameEngine(services ?? EngineServices.InMemory());
+        engine.Scenes.Configure(BuildOrder, new SceneDataLoader(library));
+        return engine;
+    }
+
+    /// <summary>A library of this folder's files, with this test assembly's components registered.</summary>
+    public SceneLibrary CreateLibrary()
+    {
         var catalog = new ComponentCatalog();
         catalog.Register(typeof(SceneFolder).Assembly);
-        engine.Scenes.Configure(BuildOrder, new SceneDataLoader(Path, catalog));
-        return engine;
+        return new SceneLibrary(Path, catalog);
     }
 
     public void Dispose() => Directory.Delete(Path, recursive: true);

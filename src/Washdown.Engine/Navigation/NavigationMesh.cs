@@ -31,7 +31,7 @@ public sealed class NavigationMesh
     private float[] _cost = [];
     private int[] _cameFrom = [];
     private int[] _seen = [];
-    private readonly PriorityQueue<int, float> _open = new();
+    private readonly CellQueue _open = new();
     private int _searchStamp;
     private readonly List<int> _cellPath = [];
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Washdown.Engine.Physics;
 
@@ -8,7 +9,8 @@ namespace Washdown.Engine.Physics;
 /// The bounds of a few moving colliders side by side in one array, as their shapes stood at the last rebuild, so
 /// that checking each against every other reads neither the colliders nor their whole shapes: nearly every such
 /// pair is far apart, and the check was most of finding a step's contacts. The checks are those of
-/// <see cref="WorldShape.BoundsOverlap"/>, term for term, so they keep and drop the same pairs.
+/// <see cref="WorldShape.BoundsOverlap"/>, term for term, so they keep and drop the same pairs; they are made on the three
+/// axes at once (a fourth lane, zero on both sides, never decides), which precompiled code did one branch at a time.
 /// </summary>
 internal sealed class MovingBounds
 {
@@ -23,7 +25,7 @@ internal sealed class MovingBounds
         {
             var c = colliders[i];
             ref readonly var s = ref c.Shape;
-            _entries[i] = new Entry(s.Min, s.Max, !c.IsTrigger && c.Body is { IsKinematic: true });
+            _entries[i] = new Entry(new Vector4(s.Min, 0), new Vector4(s.Max, 0), !c.IsTrigger && c.Body is { IsKinematic: true });
         }
     }
 
@@ -35,25 +37,35 @@ internal sealed class MovingBounds
     {
         into.Clear();
         var entries = _entries;
-        var a = entries[index];
+        ref readonly var a = ref entries[index];
+        bool inert = a.Inert;
+        var low = a.Min.AsVector128();
+        var reach = Vector128.Create(margin);
+        var grown = a.Max.AsVector128() + reach;
         for (int j = index + 1; j < count; j++)
         {
             ref readonly var b = ref entries[j];
-            if (a.Inert && b.Inert) continue;
-            if (a.Min.X <= b.Max.X + margin && a.Max.X + margin >= b.Min.X &&
-                a.Min.Y <= b.Max.Y + margin && a.Max.Y + margin >= b.Min.Y &&
-                a.Min.Z <= b.Max.Z + margin && a.Max.Z + margin >= b.Min.Z)
-                into.Add(j);
+            if (inert && b.Inert) continue;
+            // a.Min <= b.Max + margin and a.Max + margin >= b.Min on every axis; a comparison with NaN fails, as there.
+            var near = Vector128.LessThanOrEqual(low, b.Max.AsVector128() + reach) & Vector128.GreaterThanOrEqual(grown, b.Min.AsVector128());
+            if ((near.ExtractMostSignificantBits() & 0b111) == 0b111) into.Add(j);
         }
     }
 
     /// <summary>Whether collider <paramref name="index"/>'s bounds touch the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Touches(int index, Vector3 min, Vector3 max)
+    public bool Touches(int index, Vector3 min, Vector3 max) => Touches(index, new Vector4(min, 0), new Vector4(max, 0));
+
+    /// <summary><see cref="Touches(int, Vector3, Vector3)"/> for a box made ready once for a query over many colliders (last lane 0).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Touches(int index, Vector4 min, Vector4 max)
     {
         ref readonly var s = ref _entries[index];
-        return !(s.Max.X < min.X || s.Min.X > max.X || s.Max.Y < min.Y || s.Min.Y > max.Y || s.Max.Z < min.Z || s.Min.Z > max.Z);
+        // Apart on an axis where one lies wholly beyond the other; a comparison with NaN fails, so NaN never parts them.
+        var apart = Vector128.LessThan(s.Max.AsVector128(), min.AsVector128()) | Vector128.GreaterThan(s.Min.AsVector128(), max.AsVector128());
+        return apart.ExtractMostSignificantBits() == 0;
     }
 
-    private readonly record struct Entry(Vector3 Min, Vector3 Max, bool Inert);
+    // Bounds in four lanes, the last 0 (vector lanes in fields or arguments would keep the methods from being precompiled).
+    private readonly record struct Entry(Vector4 Min, Vector4 Max, bool Inert);
 }

@@ -237,8 +237,9 @@ public sealed class PhysicsWorld
         if (_moving.Count <= DirectlyCheckedMovers)
         {
             var moving = CollectionsMarshal.AsSpan(_moving);
+            var (low, high) = (new Vector4(min, 0), new Vector4(max, 0));
             for (int i = 0; i < moving.Length; i++)
-                if (_movingBounds.Touches(i, min, max)) AddIfInBox(moving[i], min, max, into, ignore, includeTriggers);
+                if (_movingBounds.Touches(i, low, high)) AddIfInBox(moving[i], min, max, into, ignore, includeTriggers);
             return;
         }
         if (_movingIndexStale) { _movingIndex.Rebuild(_moving, 0); _movingIndexStale = false; }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -10,15 +11,15 @@ namespace Washdown.Engine.Scenes;
 /// Makers of plain values (flags, numbers, names of choices, texts, vectors, colours) kept by the value's type and
 /// its text as written: such a value is the same wherever it is written, so the scene files' thousands of `true`,
 /// `1` and `[0, 0, 0]` share one maker, read and checked once. Only a value read without a fault is kept. The
-/// value a maker gives is immutable (a boxed struct is unboxed, a text never changes), so sharing it is safe. For
-/// the loads of one engine's loader, on its frame thread.
+/// value a maker gives is immutable (a boxed struct is unboxed, a text never changes), so sharing it is safe, and
+/// so is the table: every load that reads the same files shares it, on any thread.
 /// </summary>
 internal sealed class ConstantValues
 {
     // Longer values (a long list of numbers or a label's wording) are seldom repeated: not kept.
     private const int LongestKept = 64;
 
-    private readonly Dictionary<Type, Dictionary<string, Func<object?>>> _byType = [];
+    private readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, Func<object?>>> _byType = new();
 
     /// <summary>True for the types whose value is told by its text alone.</summary>
     public static bool Holds(Type type)
@@ -39,7 +40,8 @@ internal sealed class ConstantValues
     {
         Span<char> text = stackalloc char[LongestKept];
         if (Text(json, text) is not { } length) return;
-        if (!_byType.TryGetValue(type, out var kept)) _byType[type] = kept = new(StringComparer.Ordinal);
+        var kept = _byType.GetOrAdd(type, static _ => new(StringComparer.Ordinal));
+        // The first maker kept stays; one made meanwhile on another thread gives the same value.
         kept.TryAdd(text[..length].ToString(), make);
     }
 

@@ -9,5 +9,5 @@ namespace Washdown.Engine.Scenes;
 /// </summary>
 internal sealed record FieldEntry(string Name, JsonElement Value, string File, int ScopeUp)
 {
-    public FieldCheck Checked { get; set; }
+    public FieldCheck? Checked { get; set; }
 }

@@ -11,59 +11,61 @@ namespace Washdown.Engine.Scenes;
 /// </summary>
 public sealed class SceneDataLoader : ISceneBuilder
 {
-    private readonly SceneFiles _files;
-    private readonly ComponentCatalog _catalog;
-    private readonly PrefabTrees _prefabTrees = new();
+    private readonly SceneLibrary _library;
     private List<Assignment>? _spareAssignments;
-    private readonly SceneTexts _texts = new();
-    private readonly ConstantValues _constants = new();
 
-    public SceneDataLoader(string folder, ComponentCatalog catalog)
+    /// <summary>A loader with a library of its own: what it reads is kept for its loads only.</summary>
+    public SceneDataLoader(string folder, ComponentCatalog catalog) : this(new SceneLibrary(folder, catalog))
     {
-        _catalog = catalog;
-        _files = new SceneFiles(folder, Prepare);
     }
 
+    /// <summary>A loader that keeps what it reads in <paramref name="library"/>, shared with every other loader of it.</summary>
+    public SceneDataLoader(SceneLibrary library) => _library = library;
+
     /// <summary>
-    /// Finds ahead what checking and building a component entry will look up about its class (facts, members,
-    /// setters, hooks), on the thread pool while the load goes on: done once per class and member and kept, it is then
-    /// already there when a load checks the entry. Looks only; faults are found and reported by the load.
+    /// Parses the files of <paramref name="sceneNames"/> one after another on the thread pool, each followed by the trees
+    /// of the prefabs it names with their written values checked, so a first load of one finds them read. Once per
+    /// library; reads ahead only: a load that comes first reads for itself or waits for a parse under way, and the
+    /// load that meets a fault reports it, as nothing faulty is kept.
     /// </summary>
-    private void Prepare(string typeName, List<string> fields)
+    public void ReadAhead(IEnumerable<string> sceneNames)
+    {
+        if (_library.StartReadingAhead()) _library.Files.ReadAhead([.. sceneNames.Select(SceneFiles.SceneFile)], CheckAhead);
+    }
+
+    /// <summary>Reads a prefab's tree and checks its written values away from any engine, so that they are kept.</summary>
+    private void CheckAhead(string prefabName)
     {
         try
         {
-            if (!_catalog.TryFind(typeName, out var type) || !ComponentTypeFacts.Of(type).HasParameterlessConstructor) return;
-            ComponentHooks.Of(type);
-            foreach (var field in fields)
-                SceneMembers.Find(type, field)?.Prepare();
+            var faults = new SceneFaults();
+            var root = new EntryReader(_library.Files, _library.PrefabTrees, faults, _library.Texts)
+                .ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
+            if (root is null || faults.Count > 0) return;
+            ResolveTypes(root, faults);
+            var reader = new ValueReader(faults, _library.Catalog, null, [root], _library.Texts, _library.Constants);
+            CheckFields(root, reader, faults, []);
         }
         catch (Exception)
         {
-            // Nothing was kept for what failed: the load looks it up again and meets the failure where it always did.
+            // Only what checked clean was kept: a load meets whatever went wrong here where it always did.
         }
     }
-
-    /// <summary>
-    /// Parses the files of <paramref name="sceneNames"/>, and the prefabs they name, on the thread pool, so a first load
-    /// of one finds them read. Reads ahead only: a load that comes first waits for a parse under way, and reports its faults.
-    /// </summary>
-    public void ReadAhead(IEnumerable<string> sceneNames) => _files.ReadAhead([.. sceneNames.Select(SceneFiles.SceneFile)]);
 
     public IReadOnlyList<SceneObject> Build(GameEngine engine, string sceneName)
     {
         var faults = new SceneFaults();
         string file = SceneFiles.SceneFile(sceneName);
-        var json = _files.Read(file, faults);
+        var json = _library.Files.Read(file, faults);
         faults.ThrowIfAny();
-        var roots = new EntryReader(_files, _prefabTrees, faults, _texts).ReadScene(file, json!.Value);
+        var roots = new EntryReader(_library.Files, _library.PrefabTrees, faults, _library.Texts).ReadScene(file, json!.Value);
         return CheckAndCreate(engine, roots, null, faults);
     }
 
     public SceneObject Instantiate(GameEngine engine, string prefabName, SceneObject? parent)
     {
         var faults = new SceneFaults();
-        var root = new EntryReader(_files, _prefabTrees, faults, _texts).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
+        var root = new EntryReader(_library.Files, _library.PrefabTrees, faults, _library.Texts).ReadPrefab(prefabName, null, SceneFiles.PrefabFile(prefabName), InstanceSite.Code);
         faults.ThrowIfAny();
         List<ObjectNode> roots = [root!];
         return CheckAndCreate(engine, roots, parent, faults)[0];
@@ -95,7 +97,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     {
         foreach (var root in roots) ResolveTypes(root, faults);
         foreach (var root in roots) CheckRequired(root, faults);
-        var reader = new ValueReader(faults, _catalog, engine, roots, _texts, _constants);
+        var reader = new ValueReader(faults, _library.Catalog, engine, roots, _library.Texts, _library.Constants);
         foreach (var root in roots) CheckFields(root, reader, faults, assignments);
     }
 
@@ -103,7 +105,7 @@ public sealed class SceneDataLoader : ISceneBuilder
     {
         foreach (var c in node.Components)
         {
-            c.Type = _catalog.Find(c.TypeName, out var problem);
+            c.Type = _library.Catalog.Find(c.TypeName, out var problem);
             if (c.Type is null) faults.Add(c.File, node.Path, c.TypeName, problem);
             else if (!ComponentTypeFacts.Of(c.Type).HasParameterlessConstructor)
             {
@@ -156,7 +158,7 @@ public sealed class SceneDataLoader : ISceneBuilder
 
     private static (SceneMember, Func<object?>)? Check(ComponentNode c, FieldEntry field, ObjectNode node, ValueReader reader, SceneFaults faults)
     {
-        if (field.Checked is { Member: { } known, Make: { } made } check && check.Component == c.Type) return (known, made);
+        if (field.Checked is { } check && check.Component == c.Type) return (check.Member, check.Make);
         var site = new FieldSite(field.File, node, field.ScopeUp, c.TypeName, field.Name);
         if (SceneMembers.Find(c.Type!, field.Name) is not { } member)
         {
@@ -165,7 +167,8 @@ public sealed class SceneDataLoader : ISceneBuilder
         }
         int faultsBefore = faults.Count, lookupsBefore = reader.Lookups;
         if (reader.Read(field.Value, member.Type, site) is not { } make) return null;
-        if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked = new FieldCheck(c.Type, member, make);
+        // Kept only where a later copy can use it: a value written in a scene file is read afresh with every load.
+        if (field.ScopeUp >= 0 && faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked = new FieldCheck(c.Type!, member, make);
         return (member, make);
     }
 

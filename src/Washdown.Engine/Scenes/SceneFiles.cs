@@ -63,14 +63,15 @@ internal sealed class SceneFiles
             var root = doc.RootElement.Clone();
             // Walked here, before any other thread can see the document: reading one from two threads is not safe.
             var entries = new List<(string Type, List<string> Fields)>();
-            Survey(root, entries);
+            var prefabs = new List<string>();
+            Survey(root, entries, prefabs);
             // Prepared beside the load, not before the document is handed over: a read may be waiting for it.
             if (_prepare != null && entries.Count > 0)
                 ThreadPool.QueueUserWorkItem(static s =>
                 {
                     foreach (var (type, fields) in s.entries) s.prepare(type, fields);
                 }, (prepare: _prepare, entries), preferLocal: false);
-            return new Parse(root, null);
+            return new Parse(root, null, prefabs);
         }
         catch (JsonException e)
         {
@@ -83,19 +84,19 @@ internal sealed class SceneFiles
     }
 
     /// <summary>Starts the parse of the prefabs <paramref name="json"/> names and lists its component entries.</summary>
-    private void Survey(JsonElement json, List<(string Type, List<string> Fields)> entries)
+    private void Survey(JsonElement json, List<(string Type, List<string> Fields)> entries, List<string> prefabs)
     {
         if (json.ValueKind == JsonValueKind.Array)
         {
-            foreach (var item in json.EnumerateArray()) Survey(item, entries);
+            foreach (var item in json.EnumerateArray()) Survey(item, entries, prefabs);
             return;
         }
         if (json.ValueKind != JsonValueKind.Object) return;
         foreach (var p in json.EnumerateObject())
         {
-            if (p.NameEquals("prefab"u8)) Prefetch(p.Value);
+            if (p.NameEquals("prefab"u8)) Prefetch(p.Value, prefabs);
             else if (p.NameEquals("substitute"u8) && p.Value.ValueKind == JsonValueKind.Object)
-                foreach (var swap in p.Value.EnumerateObject()) Prefetch(swap.Value);
+                foreach (var swap in p.Value.EnumerateObject()) Prefetch(swap.Value, prefabs);
             else if (p.NameEquals("components"u8) && p.Value.ValueKind == JsonValueKind.Array && _prepare != null)
                 foreach (var entry in p.Value.EnumerateArray())
                     if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("type"u8, out var type) && type.ValueKind == JsonValueKind.String)
@@ -105,46 +106,54 @@ internal sealed class SceneFiles
                             foreach (var field in fields.EnumerateObject()) names.Add(field.Name);
                         entries.Add((type.GetString()!, names));
                     }
-            Survey(p.Value, entries);
+            Survey(p.Value, entries, prefabs);
         }
     }
 
-    private void Prefetch(JsonElement name)
+    private void Prefetch(JsonElement name, List<string> prefabs)
     {
         // Only names the entry reader would follow; it reports the others.
         if (name.ValueKind != JsonValueKind.String || name.GetString() is not { Length: > 0 } prefab || !EntryReader.StaysInPrefabs(prefab)) return;
+        if (!prefabs.Contains(prefab)) prefabs.Add(prefab);
         string file = PrefabFile(prefab);
         if (_parsed.ContainsKey(file)) return;
         ThreadPool.QueueUserWorkItem(static s => s.files.Finish(s.file, s.parse), (files: this, file, parse: Start(file)), preferLocal: false);
     }
 
     /// <summary>
-    /// Parses <paramref name="files"/> one after another on one pool thread, beside play rather than across every core.
-    /// A read that comes first parses a file itself or waits for the parse under way; a fault is not kept, so the read
-    /// that needs the file meets it again.
+    /// Parses <paramref name="files"/> one after another on one pool thread, beside play rather than across every core,
+    /// each followed by <paramref name="prefabNamed"/> for every prefab it names the first time one is named. A read
+    /// that comes first parses a file itself or waits for the parse under way; a fault is not kept, so the read that
+    /// needs the file meets it again.
     /// </summary>
-    public void ReadAhead(IReadOnlyList<string> files) =>
+    public void ReadAhead(IReadOnlyList<string> files, Action<string>? prefabNamed = null) =>
         ThreadPool.QueueUserWorkItem(static s =>
         {
-            foreach (var file in s.files) s.owner.Finish(file, s.owner.Start(file));
-        }, (owner: this, files), preferLocal: false);
+            var named = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var file in s.files)
+                if (s.owner.Finish(file, s.owner.Start(file)) is { } prefabs && s.prefabNamed != null)
+                    foreach (var prefab in prefabs)
+                        if (named.Add(prefab)) s.prefabNamed(prefab);
+        }, (owner: this, files, prefabNamed), preferLocal: false);
 
-    private void Finish(string file, Lazy<Parse> parse)
+    // The prefabs a clean file names; null for a fault, which is not kept.
+    private List<string>? Finish(string file, Lazy<Parse> parse)
     {
         try
         {
-            if (parse.Value.Fault is null) return;
+            if (parse.Value.Fault is null) return parse.Value.Prefabs;
         }
         catch (Exception)
         {
             // Whatever went wrong, a read parses again and meets it where it would have without the prefetch.
         }
         _parsed.TryRemove(KeyValuePair.Create(file, parse));
+        return null;
     }
 
     // Read as text, the mark was dropped; the parser takes bytes as they stand.
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
         bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
 
-    private sealed record Parse(JsonElement? Root, string? Fault);
+    private sealed record Parse(JsonElement? Root, string? Fault, List<string>? Prefabs = null);
 }

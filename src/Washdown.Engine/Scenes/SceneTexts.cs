@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -6,16 +7,16 @@ namespace Washdown.Engine.Scenes;
 
 /// <summary>
 /// The short texts scene files repeat (names, tags, class and field names, paths), one string each: a load reads
-/// thousands of them and meets few it has not seen, so it takes the kept string instead of making another. For
-/// the loads of one engine's loader, on its frame thread.
+/// thousands of them and meets few it has not seen, so it takes the kept string instead of making another. Shared
+/// by every load that reads the same files, on any thread.
 /// </summary>
 internal sealed class SceneTexts
 {
     // Longer texts (a label's wording) are seldom repeated: made afresh as before.
     private const int LongestKept = 64;
 
-    private readonly Dictionary<string, string> _kept = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
+    private readonly ConcurrentDictionary<string, string> _kept = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
 
     public SceneTexts() => _bySpan = _kept.GetAlternateLookup<ReadOnlySpan<char>>();
 
@@ -41,8 +42,8 @@ internal sealed class SceneTexts
         int length = Encoding.UTF8.GetChars(utf8, chars);
         var text = chars[..length];
         if (_bySpan.TryGetValue(text, out var kept)) return kept;
+        // Two threads meeting a new text at once keep the first one's string; both strings are equal.
         var made = text.ToString();
-        _kept.Add(made, made);
-        return made;
+        return _kept.GetOrAdd(made, made);
     }
 }

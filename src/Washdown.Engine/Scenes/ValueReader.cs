@@ -15,12 +15,13 @@ internal sealed class ValueReader
 {
     private readonly SceneFaults _faults;
     private readonly ComponentCatalog _catalog;
-    private readonly GameEngine _engine;
+    // Null when values are checked ahead, away from any engine: a value that looks into one is never kept anyway.
+    private readonly GameEngine? _engine;
     private readonly IReadOnlyList<ObjectNode> _roots;
     private readonly SceneTexts _texts;
     private readonly ConstantValues _constants;
 
-    public ValueReader(SceneFaults faults, ComponentCatalog catalog, GameEngine engine, IReadOnlyList<ObjectNode> roots, SceneTexts texts, ConstantValues constants)
+    public ValueReader(SceneFaults faults, ComponentCatalog catalog, GameEngine? engine, IReadOnlyList<ObjectNode> roots, SceneTexts texts, ConstantValues constants)
     {
         _texts = texts;
         _constants = constants;
@@ -186,6 +187,7 @@ internal sealed class ValueReader
         if (SceneJson.PropertyCount(json) != 1 || !json.TryGetProperty("asset"u8, out var idJson) || idJson.ValueKind != JsonValueKind.String)
             return Fail(site, "expected { \"asset\": \"id\" }");
         string id = _texts.Of(idJson);
+        if (_engine is null) return null;
         if (!_engine.Assets.TryGet(id, out var asset)) return Fail(site, $"no asset with id '{id}' is registered");
         if (!type.IsInstanceOfType(asset)) return Fail(site, $"asset '{id}' is a {asset.GetType().Name}, not a {Describe(type)}");
         return Constant(asset);
@@ -283,6 +285,7 @@ internal sealed class ValueReader
             node = next;
         }
         if (node != null) return new ObjectTarget(node, null);
+        if (_engine is null) return null;
         if (_engine.Objects.FindByPath(path) is { } existing) return new ObjectTarget(null, existing);
         if (!CheckingReplaced) Fail(site, $"no object at path '{path}'");
         return null;

@@ -13,6 +13,14 @@ namespace Washdown.Hosting;
 /// <summary>Makes a game engine ready to load the game's scenes: its components, assets, settings and build order.</summary>
 public static class GameBootstrap
 {
+    // The shipped scene files never change while the game runs: every engine of the process shares what loads read of them.
+    private static readonly Lazy<SceneLibrary> ShippedScenes = new(static () =>
+    {
+        var catalog = new ComponentCatalog();
+        catalog.Register(typeof(GameBootstrap).Assembly);
+        return new SceneLibrary(GameContent.ScenesFolder, catalog);
+    });
+
     public static GameEngine CreateEngine(EngineServices services, GameSettings settings)
     {
         var engine = new GameEngine(services);
@@ -20,19 +28,12 @@ public static class GameBootstrap
         var painting = Task.Run(() => GameAssets.RegisterAll(engine.Assets));
         engine.State.Set(settings);
         PlayerActions.RegisterDefaults(engine.Bindings);
-        var catalog = new ComponentCatalog();
-        catalog.Register(typeof(GameBootstrap).Assembly);
         var buildOrder = ReadBuildOrder();
-        var loader = new SceneDataLoader(GameContent.ScenesFolder, catalog);
+        var loader = new SceneDataLoader(ShippedScenes.Value);
         engine.Scenes.Configure(buildOrder, loader);
-        // Every scene a player can go to, read once the first is up, beside its play: a level's first load then finds its files parsed.
-        Action<string, int>? readAhead = null;
-        readAhead = (_, _) =>
-        {
-            engine.Scenes.SceneLoaded -= readAhead;
-            loader.ReadAhead(buildOrder);
-        };
-        engine.Scenes.SceneLoaded += readAhead;
+        // Every scene a player can go to but the first, which its own load reads at once, read beside the start-up and
+        // play (once per process): a level's first load then finds its files parsed and its prefabs read and checked.
+        loader.ReadAhead(buildOrder.Skip(1));
         // Saved sound settings hold from the first frame, and a value a script writes holds from the next load.
         AudioSettings.Apply(engine);
         engine.Scenes.SceneLoaded += (_, _) => AudioSettings.Apply(engine);
