@@ -25,7 +25,7 @@ internal sealed class MovingBounds
         {
             var c = colliders[i];
             ref readonly var s = ref c.Shape;
-            _entries[i] = new Entry(s.Min.AsVector128(), s.Max.AsVector128(), !c.IsTrigger && c.Body is { IsKinematic: true });
+            _entries[i] = new Entry(new Vector4(s.Min, 0), new Vector4(s.Max, 0), !c.IsTrigger && c.Body is { IsKinematic: true });
         }
     }
 
@@ -37,32 +37,35 @@ internal sealed class MovingBounds
     {
         into.Clear();
         var entries = _entries;
-        var a = entries[index];
-        var grown = a.Max + Vector128.Create(margin);
+        ref readonly var a = ref entries[index];
+        bool inert = a.Inert;
+        var low = a.Min.AsVector128();
         var reach = Vector128.Create(margin);
+        var grown = a.Max.AsVector128() + reach;
         for (int j = index + 1; j < count; j++)
         {
             ref readonly var b = ref entries[j];
-            if (a.Inert && b.Inert) continue;
+            if (inert && b.Inert) continue;
             // a.Min <= b.Max + margin and a.Max + margin >= b.Min on every axis; a comparison with NaN fails, as there.
-            var near = Vector128.LessThanOrEqual(a.Min, b.Max + reach) & Vector128.GreaterThanOrEqual(grown, b.Min);
+            var near = Vector128.LessThanOrEqual(low, b.Max.AsVector128() + reach) & Vector128.GreaterThanOrEqual(grown, b.Min.AsVector128());
             if ((near.ExtractMostSignificantBits() & 0b111) == 0b111) into.Add(j);
         }
     }
 
     /// <summary>Whether collider <paramref name="index"/>'s bounds touch the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Touches(int index, Vector3 min, Vector3 max) => Touches(index, min.AsVector128(), max.AsVector128());
+    public bool Touches(int index, Vector3 min, Vector3 max) => Touches(index, new Vector4(min, 0), new Vector4(max, 0));
 
-    /// <summary><see cref="Touches(int, Vector3, Vector3)"/> for a box already in lanes (a query over many colliders).</summary>
+    /// <summary><see cref="Touches(int, Vector3, Vector3)"/> for a box made ready once for a query over many colliders (last lane 0).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Touches(int index, Vector128<float> min, Vector128<float> max)
+    public bool Touches(int index, Vector4 min, Vector4 max)
     {
         ref readonly var s = ref _entries[index];
         // Apart on an axis where one lies wholly beyond the other; a comparison with NaN fails, so NaN never parts them.
-        var apart = Vector128.LessThan(s.Max, min) | Vector128.GreaterThan(s.Min, max);
+        var apart = Vector128.LessThan(s.Max.AsVector128(), min.AsVector128()) | Vector128.GreaterThan(s.Min.AsVector128(), max.AsVector128());
         return apart.ExtractMostSignificantBits() == 0;
     }
 
-    private readonly record struct Entry(Vector128<float> Min, Vector128<float> Max, bool Inert);
+    // Bounds in four lanes, the last 0 (vector lanes in fields or arguments would keep the methods from being precompiled).
+    private readonly record struct Entry(Vector4 Min, Vector4 Max, bool Inert);
 }

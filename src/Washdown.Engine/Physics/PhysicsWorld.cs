@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 
 namespace Washdown.Engine.Physics;
 
@@ -238,7 +237,7 @@ public sealed class PhysicsWorld
         if (_moving.Count <= DirectlyCheckedMovers)
         {
             var moving = CollectionsMarshal.AsSpan(_moving);
-            var (low, high) = (min.AsVector128(), max.AsVector128());
+            var (low, high) = (new Vector4(min, 0), new Vector4(max, 0));
             for (int i = 0; i < moving.Length; i++)
                 if (_movingBounds.Touches(i, low, high)) AddIfInBox(moving[i], min, max, into, ignore, includeTriggers);
             return;
