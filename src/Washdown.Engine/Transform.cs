@@ -94,6 +94,22 @@ public sealed class Transform
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkChanged(); } }
 
+    /// <summary>
+    /// Sets many local positions, exactly as setting each in turn: an effect moving hundreds of small parts a
+    /// frame would otherwise spend most of its time on the calls into the engine.
+    /// </summary>
+    public static void SetLocalPositions(ReadOnlySpan<Transform> transforms, ReadOnlySpan<Vector3> positions)
+    {
+        for (int i = 0; i < transforms.Length; i++)
+        {
+            var t = transforms[i];
+            t._localPosition = positions[i];
+            t._changedAt = t.SceneObject.Engine.NextTransformChange();
+            // Parts nobody read since the last move are stale already, and so is all below them.
+            if (!t._worldStale || !t._matrixStale) t.MarkStale();
+        }
+    }
+
     public Quaternion LocalRotation
     {
         get => _localRotation;

@@ -86,4 +86,40 @@ public class TransformWorldTests
             Assert.Equal(twice.LocalRotation, once.LocalRotation);
         }
     }
+
+    [Fact]
+    public void Setting_many_local_positions_at_once_leaves_every_value_and_stamp_as_setting_each_in_turn()
+    {
+        var (batched, batchedParts) = PartsRead();
+        var (oneByOne, oneByOneParts) = PartsRead();
+        Vector3[] positions = [new(1, 2, 3), new(-4, 0.5f, 2), new(0, 0, -7)];
+
+        Transform.SetLocalPositions(batchedParts, positions);
+        for (int i = 0; i < positions.Length; i++) oneByOneParts[i].LocalPosition = positions[i];
+
+        var (a, b) = (batched.Objects.All, oneByOne.Objects.All);
+        Assert.Equal(b.Count, a.Count);
+        for (int i = 0; i < a.Count; i++)
+        {
+            var (x, y) = (a[i].Transform, b[i].Transform);
+            Assert.Equal(y.LocalPosition, x.LocalPosition);
+            Assert.Equal(y.Position, x.Position);
+            Assert.Equal(y.LocalToWorld, x.LocalToWorld);
+            Assert.Equal(y.LocalChangeStamp, x.LocalChangeStamp);
+            Assert.Equal(y.ChangeStamp, x.ChangeStamp);
+        }
+    }
+
+    // Three parts under a turned parent, the first with a part of its own; all but the second read before they move.
+    private static (GameEngine, Transform[]) PartsRead()
+    {
+        var engine = new GameEngine(EngineServices.InMemory());
+        var parent = engine.CreateObject("Parent");
+        parent.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
+        var parts = new[] { engine.CreateObject("A", parent), engine.CreateObject("B", parent), engine.CreateObject("C", parent) };
+        engine.CreateObject("Below", parts[0]).Transform.LocalPosition = new Vector3(0, 1, 0);
+        foreach (var o in engine.Objects.All)
+            if (o != parts[1]) _ = o.Transform.LocalToWorld;
+        return (engine, parts.Select(p => p.Transform).ToArray());
+    }
 }

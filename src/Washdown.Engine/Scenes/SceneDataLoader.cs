@@ -167,7 +167,8 @@ public sealed class SceneDataLoader : ISceneBuilder
         }
         int faultsBefore = faults.Count, lookupsBefore = reader.Lookups;
         if (reader.Read(field.Value, member.Type, site) is not { } make) return null;
-        if (faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked = new FieldCheck(c.Type!, member, make);
+        // Kept only where a later copy can use it: a value written in a scene file is read afresh with every load.
+        if (field.ScopeUp >= 0 && faults.Count == faultsBefore && reader.Lookups == lookupsBefore) field.Checked = new FieldCheck(c.Type!, member, make);
         return (member, make);
     }
 

@@ -14,6 +14,7 @@ public sealed class WashParticles : Component
 {
     private Transform[] _particles = [];
     private Vector3[] _starts = [];
+    private Vector3[] _positions = [];
     private float[] _phases = [];
     private float _age;
 
@@ -40,6 +41,7 @@ public sealed class WashParticles : Component
     {
         _particles = new Transform[Count];
         _starts = new Vector3[Count];
+        _positions = new Vector3[Count];
         _phases = new float[Count];
         for (int i = 0; i < Count; i++)
         {
@@ -63,14 +65,17 @@ public sealed class WashParticles : Component
     private void Place()
     {
         float life = MathF.Max(0.05f, Lifetime);
-        var (velocity, spread) = (Velocity, Spread);
-        for (int i = 0; i < _particles.Length; i++)
+        // Read once for the pass: the loop's stores would otherwise make the compiled code read the fields again.
+        var (velocity, spread, cycles) = (Velocity, Spread, _age / life);
+        var (starts, phases, positions) = (_starts, _phases, _positions);
+        for (int i = 0; i < positions.Length; i++)
         {
-            float t = FractionOf(_age / life + _phases[i]) * life;
-            var start = _starts[i];
+            float t = FractionOf(cycles + phases[i]) * life;
+            var start = starts[i];
             var drift = new Vector3(start.X, 0, start.Z) * (spread * t);
-            _particles[i].LocalPosition = start + velocity * t + drift;
+            positions[i] = start + velocity * t + drift;
         }
+        Transform.SetLocalPositions(_particles, positions);
     }
 
     /// <summary>
