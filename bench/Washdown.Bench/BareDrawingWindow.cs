@@ -1,16 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
+using Washdown.Engine.Raylib;
 using Rl = Raylib_cs.Raylib;
 
 namespace Washdown.Bench;
 
 /// <summary>
 /// A bare Raylib-cs program that draws what any 3D game draws, with no engine: 500 cubes, half of them a
-/// mipmapped textured model, 20 labels and a see-through panel, under the game's 4 rasteriser threads. Its
+/// mipmapped textured model, 20 labels and a see-through panel, under as many rasteriser threads as the game's. Its
 /// memory shows what the driver takes for drawing at all (shader variants compiled by LLVM, textures, the
 /// rasteriser's working memory), which the empty window never pays.
 /// </summary>
-internal static partial class BareDrawingWindow
+internal static class BareDrawingWindow
 {
     public const string Command = "bare-drawing-memory";
     private const int Frames = 420;
@@ -19,7 +20,7 @@ internal static partial class BareDrawingWindow
     public static unsafe int Run()
     {
         // As the game does, so the rasteriser runs as many threads as in the game.
-        _ = SetNativeVariable("LP_NUM_THREADS", "4", 0);
+        SoftwareRasterizerThreads.Limit();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.InitWindow(1280, 720, "Washdown bare raylib drawing");
         var camera = new Camera3D(new Vector3(0, 20, 40), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
@@ -53,7 +54,4 @@ internal static partial class BareDrawingWindow
         Rl.CloseWindow();
         return 0;
     }
-
-    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
-    private static partial int SetNativeVariable(string name, string value, int overwrite);
 }

@@ -35,6 +35,11 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     public int VertexCount => _vertexCount;
 
+    public int IndexCount => _indexCount;
+
+    /// <summary>The indices written so far.</summary>
+    public ReadOnlySpan<ushort> Indices => new(_mesh.Indices, _indexCount);
+
     public bool Fits(int vertices, int indices) => _vertexCount + vertices <= VertexCapacity && _indexCount + indices <= IndexCapacity;
 
     public void Vertex(Vector3 position, Vector3 normal, Vector2 uv, byte r, byte g, byte b, byte a)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Washdown.Engine.Rendering;
 
 namespace Washdown.Engine.Raylib;
 
@@ -25,12 +26,17 @@ internal sealed class RigidGroup
 
     public float Radius { get; private set; }
 
+    /// <summary>The largest stretch of any of its wheels in the root's space, which decides the sides they are drawn with.</summary>
+    public float WheelSize { get; private set; }
+
     public void Measure()
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        WheelSize = 0;
         foreach (var m in Members)
         {
+            if (m.Look.Shape == MeshShape.Wheel) WheelSize = MathF.Max(WheelSize, ViewCone.LargestScale(m.Relation));
             float radius = ViewCone.RadiusOf(m.Relation);
             min = Vector3.Min(min, m.Relation.Translation - new Vector3(radius));
             max = Vector3.Max(max, m.Relation.Translation + new Vector3(radius));

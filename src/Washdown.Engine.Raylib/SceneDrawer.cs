@@ -32,7 +32,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly SceneShader? _groupShader;
     private readonly List<MeshBatch> _batches = [];
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
-    private static readonly Comparison<RigidMember> ByTextureSlot = (a, b) => a.Slot.CompareTo(b.Slot);
+    // Texture first, then group by group, so each group's meshes in a part are one stretch of its indices.
+    private static readonly Comparison<RigidMember> ByTextureThenGroup = (a, b) =>
+        a.Slot != b.Slot ? a.Slot.CompareTo(b.Slot) : a.Group!.Index != b.Group!.Index ? a.Group.Index.CompareTo(b.Group.Index) : a.TrackedIndex.CompareTo(b.TrackedIndex);
     private readonly SceneryTracker _scenery;
     private readonly RigidGroupTracker _groups = new();
     private readonly List<RigidMember> _sorting = [];
@@ -41,7 +43,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly MeshBatch _groupStaging = new(drawn: false, grouped: true);
     private readonly Matrix4x4[] _groupModels = new Matrix4x4[SceneShader.GroupSlots];
     private readonly Matrix4x4[] _groupNormals = new Matrix4x4[SceneShader.GroupSlots];
-    private static readonly Matrix4x4 Folded = new() { M44 = 1 };
+    private readonly GroupDetail[] _groupDetails = new GroupDetail[SceneShader.GroupSlots];
+    private readonly List<GroupRun> _runs = [];
+    private bool _composed;
     private readonly MeshBatch _staging = new(drawn: false);
     private readonly List<Mesh> _captureParts = [];
     private Raylib_cs.Material _material;
@@ -362,15 +366,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         BuildGroupParts(seeThrough: false, _groupParts);
         BuildGroupParts(seeThrough: true, _groupParts);
+        _composed = false;
     }
 
-    /// <summary>Writes every group's opaque or see-through members, each in its root's space and tagged with its group's slot, into static GPU meshes added to <paramref name="into"/>, one texture to a mesh.</summary>
+    /// <summary>
+    /// Writes every group's opaque or see-through members, each in its root's space and tagged with its group's slot,
+    /// into static GPU meshes added to <paramref name="into"/>, one texture to a mesh, group by group, with each wheel at
+    /// every level of detail.
+    /// </summary>
     private void BuildGroupParts(bool seeThrough, List<GroupPart> into)
     {
         foreach (var group in _groups.Groups)
             foreach (var member in group.Members)
                 if (member.Look.SeeThrough == seeThrough) _sorting.Add(member);
-        _sorting.Sort(ByTextureSlot);
+        _sorting.Sort(ByTextureThenGroup);
         for (int i = 0; i < _sorting.Count;)
         {
             int slot = _sorting[i].Slot;
@@ -378,43 +387,78 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (; i < _sorting.Count && _sorting[i].Slot == slot; i++)
             {
                 var member = _sorting[i];
-                var group = member.Group!;
-                var shape = IndexedShape.Of(member.Look.Shape);
-                if (!_groupStaging.Fits(shape.Vertices.Length, shape.Indices.Length))
+                if (member.Look.Shape != MeshShape.Wheel)
                 {
-                    into.Add(new GroupPart(_groupStaging.UploadCopy(), texture, seeThrough));
-                    _groupStaging.Clear();
+                    WriteGroupMember(member, IndexedShape.Of(member.Look.Shape), wheels: false, GroupDetail.FullWheels, texture, seeThrough, into);
+                    continue;
                 }
-                var relation = member.Relation;
-                Matrix4x4.Invert(relation, out var inverse);
-                int first = _groupStaging.VertexCount;
-                Write(_groupStaging, shape, member.Look.Material, relation, Matrix4x4.Transpose(inverse), relation.GetDeterminant() < 0 != group.BuiltMirrored);
-                _groupStaging.SetGroup(first, group.Index);
+                WriteGroupMember(member, IndexedShape.Of(MeshShape.Wheel), wheels: true, GroupDetail.FullWheels, texture, seeThrough, into);
+                WriteGroupMember(member, IndexedShape.SmallWheel, wheels: true, GroupDetail.SmallWheels, texture, seeThrough, into);
+                WriteGroupMember(member, IndexedShape.TinyWheel, wheels: true, GroupDetail.TinyWheels, texture, seeThrough, into);
             }
-            if (!_groupStaging.IsEmpty) into.Add(new GroupPart(_groupStaging.UploadCopy(), texture, seeThrough));
-            _groupStaging.Clear();
+            EndGroupPart(texture, seeThrough, into);
         }
         _sorting.Clear();
     }
 
-    /// <summary>Sets this frame's group matrices; a group out of view is folded to a point, so its vertices cost no pixels.</summary>
+    private void WriteGroupMember(RigidMember member, IndexedShape shape, bool wheels, GroupDetail detail, Texture? texture, bool seeThrough, List<GroupPart> into)
+    {
+        var group = member.Group!;
+        if (!_groupStaging.Fits(shape.Vertices.Length, shape.Indices.Length)) EndGroupPart(texture, seeThrough, into);
+        int firstIndex = _groupStaging.IndexCount;
+        var relation = member.Relation;
+        Matrix4x4.Invert(relation, out var inverse);
+        int first = _groupStaging.VertexCount;
+        Write(_groupStaging, shape, member.Look.Material, relation, Matrix4x4.Transpose(inverse), relation.GetDeterminant() < 0 != group.BuiltMirrored);
+        _groupStaging.SetGroup(first, group.Index);
+        int count = _groupStaging.IndexCount - firstIndex;
+        // Wheels of one level beside each other in the same group run on as one stretch.
+        if (_runs.Count > 0 && _runs[^1] is var last && last.Group == group.Index && last.Wheels == wheels && (!wheels || last.Detail == detail) && last.First + last.Count == firstIndex)
+            _runs[^1] = last with { Count = last.Count + count };
+        else
+            _runs.Add(new GroupRun(group.Index, wheels, detail, firstIndex, count));
+    }
+
+    private void EndGroupPart(Texture? texture, bool seeThrough, List<GroupPart> into)
+    {
+        if (!_groupStaging.IsEmpty)
+            into.Add(new GroupPart(_groupStaging.UploadCopy(), texture, seeThrough, _groupStaging.Indices.ToArray(), [.. _runs]));
+        _groupStaging.Clear();
+        _runs.Clear();
+    }
+
+    /// <summary>
+    /// Sets this frame's group matrices and chooses how each group is drawn: one out of view not at all, a far one
+    /// with its wheels as a loose wheel as far away would be drawn (judged at the group's nearest point).
+    /// </summary>
     private void SetGroupMatrices(SceneShader shader)
     {
         var groups = _groups.Groups;
+        bool changed = !_composed;
         for (int i = 0; i < groups.Count; i++)
         {
             var group = groups[i];
             var world = group.Root.LocalToWorld;
-            if (!_view.Sees(Vector3.Transform(group.Centre, world), group.Radius * ViewCone.LargestScale(world)))
+            float scale = ViewCone.LargestScale(world);
+            var centre = Vector3.Transform(group.Centre, world);
+            var detail = _view.Sees(centre, group.Radius * scale) ? WheelDetail(group.WheelSize * scale, Vector3.Dot(centre - _eye, _viewForward) - group.Radius * scale) : GroupDetail.Hidden;
+            if (_groupDetails[group.Index] != detail)
             {
-                _groupModels[group.Index] = Folded;
-                continue;
+                _groupDetails[group.Index] = detail;
+                changed = true;
             }
+            // Its runs are left out of the parts' indices, so its matrix is never read.
+            if (detail == GroupDetail.Hidden) continue;
             // Its space is mirrored into raylib's axes like every vertex, and raylib takes a matrix the other way round.
             var model = MirrorZ * world * MirrorZ;
             Matrix4x4.Invert(model, out var inverse);
             _groupModels[group.Index] = Matrix4x4.Transpose(model);
             _groupNormals[group.Index] = inverse;
+        }
+        if (changed)
+        {
+            foreach (var part in _groupParts) part.Compose(_groupDetails);
+            _composed = true;
         }
         if (groups.Count == 0) return;
         shader.SetGroups(_groupModels.AsSpan(0, groups.Count), _groupNormals.AsSpan(0, groups.Count));
@@ -430,23 +474,25 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var part in _groupParts)
         {
             if (part.SeeThrough != seeThrough) continue;
+            if (part.DrawnTriangles == 0) continue;
             texture = part.Texture is { } own ? _textures.Get(own) : _whiteTexture;
-            Rl.DrawMesh(part.Mesh, _material, Matrix4x4.Identity);
-            _counts.AddDraw(part.Mesh.TriangleCount);
+            Rl.DrawMesh(part.Drawn, _material, Matrix4x4.Identity);
+            _counts.AddDraw(part.DrawnTriangles);
         }
         _material.Shader = worldShader;
         if (_capture is not null)
         {
             // The copy is built again from the members, so it holds exactly these vertices and owns its meshes.
             BuildGroupParts(seeThrough, _captureGroupParts);
-            foreach (var part in _captureGroupParts) _capture.AddMesh(part.Mesh, part.Texture is { } own ? _textures.Get(own) : _whiteTexture, seeThrough, grouped: true);
+            foreach (var part in _captureGroupParts)
+            {
+                part.Compose(_groupDetails);
+                _capture.AddMesh(part.Drawn, part.Texture is { } own ? _textures.Get(own) : _whiteTexture, seeThrough, grouped: true);
+            }
             _captureGroupParts.Clear();
         }
         texture = _whiteTexture;
     }
-
-    /// <summary>One static GPU mesh of group members sharing a texture and see-through-ness.</summary>
-    private readonly record struct GroupPart(Mesh Mesh, Texture? Texture, bool SeeThrough);
 
     private void PrepareLight(List<DirectionalLight> lights, Rendering.Camera camera)
     {
@@ -506,12 +552,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// </summary>
     public bool FarWheels { get; set; } = true;
 
-    private IndexedShape FarWheel(in Matrix4x4 world)
+    private IndexedShape FarWheel(in Matrix4x4 world) =>
+        WheelDetail(ViewCone.LargestScale(world), Vector3.Dot(world.Translation - _eye, _viewForward)) switch
+        {
+            GroupDetail.TinyWheels => IndexedShape.TinyWheel,
+            GroupDetail.SmallWheels => IndexedShape.SmallWheel,
+            _ => IndexedShape.Of(MeshShape.Wheel),
+        };
+
+    /// <summary>The sides a wheel of <paramref name="size"/> (its largest stretch) needs <paramref name="ahead"/> of the eye.</summary>
+    private GroupDetail WheelDetail(float size, float ahead)
     {
-        float across = ViewCone.LargestScale(world) * _pixelsPerUnit;
-        float ahead = Vector3.Dot(world.Translation - _eye, _viewForward);
-        if (across <= IndexedShape.TinyWheelPixels * ahead) return IndexedShape.TinyWheel;
-        return across <= IndexedShape.SmallWheelPixels * ahead ? IndexedShape.SmallWheel : IndexedShape.Of(MeshShape.Wheel);
+        float across = size * _pixelsPerUnit;
+        if (!FarWheels || ahead <= 0) return GroupDetail.FullWheels;
+        if (across <= IndexedShape.TinyWheelPixels * ahead) return GroupDetail.TinyWheels;
+        return across <= IndexedShape.SmallWheelPixels * ahead ? GroupDetail.SmallWheels : GroupDetail.FullWheels;
     }
 
     /// <summary>Writes a primitive moved by <paramref name="world"/>; <paramref name="turned"/> when what it is finally drawn with mirrors it.</summary>

@@ -8,13 +8,14 @@ namespace Washdown.Engine.Raylib.Fixture;
 /// Opens a real window, draws the fixture scene for a few frames, then holds the GO button by its key and changes textures,
 /// writes a screenshot and exits (status 3 when the renderer refuses the file). Usage: FIXTURE SCREENSHOT_PATH [frames], or FIXTURE --buttons to play
 /// <see cref="ButtonRun"/>'s click-and-hold script in the window, FIXTURE --captured ENGINE_PNG CAPTURED_PNG for <see cref="CapturedRun"/>,
-/// FIXTURE --groups GROUP_PNG SETTLED_PNG for <see cref="GroupRun"/>, FIXTURE --wheels SMALL_PNG FULL_PNG for <see cref="WheelRun"/>, or FIXTURE --facing FACING_PNG ALL_PNG for <see cref="FacingRun"/>.
+/// FIXTURE --groups GROUP_PNG SETTLED_PNG for <see cref="GroupRun"/>, FIXTURE --wheels SMALL_PNG FULL_PNG for <see cref="WheelRun"/>, FIXTURE --facing FACING_PNG ALL_PNG for <see cref="FacingRun"/>,
+/// or FIXTURE --far-groups FAR_PNG FULL_PNG for <see cref="FarGroupRun"/>.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length < 1) { Console.Error.WriteLine("usage: fixture SCREENSHOT_PATH [frames] | fixture --buttons | fixture --captured ENGINE_PNG CAPTURED_PNG | fixture --groups GROUP_PNG SETTLED_PNG | fixture --wheels SMALL_PNG FULL_PNG | fixture --facing FACING_PNG ALL_PNG"); return 2; }
+        if (args.Length < 1) { Console.Error.WriteLine("usage: fixture SCREENSHOT_PATH [frames] | fixture --buttons | fixture --captured ENGINE_PNG CAPTURED_PNG | fixture --groups GROUP_PNG SETTLED_PNG | fixture --wheels SMALL_PNG FULL_PNG | fixture --facing FACING_PNG ALL_PNG | fixture --far-groups FAR_PNG FULL_PNG"); return 2; }
         using var log = new Log();
         var engine = new GameEngine(EngineServices.InMemory());
         using var devices = RaylibBackend.Open(new WindowSettings(VSync: false), log);
@@ -24,6 +25,7 @@ public static class Program
         if (args[0] == "--groups") return GroupRun.Run(engine, devices, args[1], args[2]);
         if (args[0] == "--wheels") return WheelRun.Run(engine, devices, args[1], args[2]);
         if (args[0] == "--facing") return FacingRun.Run(engine, devices, args[1], args[2]);
+        if (args[0] == "--far-groups") return FarGroupRun.Run(engine, devices, args[1], args[2]);
         int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30;
         var scene = FixtureScene.Build(engine, meshes: 300, widgets: 40);
         var window = devices.Window ?? throw new InvalidOperationException("The window backend opened no window.");

@@ -114,6 +114,18 @@ public sealed class ScenarioScriptTests : IDisposable
     }
 
     [Theory]
+    // Lines of saved values in a row are one write, made before the next line of any other kind runs.
+    [InlineData("set pref A 1\nset pref B 2.5\nset pref C 3\nwait 0.1", 1)]
+    [InlineData("set pref A 1\nset pref B 2.5\nexpect pref A 1\nset pref C 3\nwait 0.1", 2)]
+    [InlineData("set pref A 1\nwait 0.1\nset pref B 2.5\nset pref C 3", 2)]
+    public void Saved_values_set_line_after_line_reach_the_store_in_one_write(string script, int commits)
+    {
+        var (runner, engine) = Play(script + "\nexpect pref A 1\nexpect pref B 2.5\nexpect pref C 3");
+        Assert.True(runner.Passed, runner.Failure);
+        Assert.Equal(commits, engine.Preferences.Commits);
+    }
+
+    [Theory]
     [InlineData("wait 0.1\nexpect scene Next", "menu.txt:2: expect scene Next: expected scene 'Next', found 'Menu'")]
     [InlineData("expect text Title \"Wash\"", "menu.txt:1: expect text Title \"Wash\": expected \"Wash\", found \"Wash it\"")]
     [InlineData("expect text-like Title \"Wash #t\"", "menu.txt:1: expect text-like Title \"Wash #t\": expected text like \"Wash #t\", found \"Wash it\"")]

@@ -27,21 +27,30 @@ public sealed class ScenarioRunner : IFrameDriver
     {
         _context ??= new ScriptContext(host);
         if (FailOnLateFault(host.Engine)) return;
-        while (_next < _script.Steps.Count)
+        try
         {
-            var (line, step) = _script.Steps[_next];
-            _context.Line = line;
-            try
+            while (_next < _script.Steps.Count)
             {
-                if (!step.Run(_context) || FailOnLateFault(host.Engine)) return;
+                var (line, step) = _script.Steps[_next];
+                // Saved values set by the lines just run reach the disk before any other line acts or looks.
+                if (step is not ScriptSteps.SavedValuesStep) _context.WriteHeldPreferences();
+                _context.Line = line;
+                try
+                {
+                    if (!step.Run(_context) || FailOnLateFault(host.Engine)) return;
+                }
+                catch (ScriptFailure failure)
+                {
+                    Failure = failure.Message;
+                    host.Engine.Log.Error("Script failed: " + failure.Message);
+                    return;
+                }
+                _next++;
             }
-            catch (ScriptFailure failure)
-            {
-                Failure = failure.Message;
-                host.Engine.Log.Error("Script failed: " + failure.Message);
-                return;
-            }
-            _next++;
+        }
+        finally
+        {
+            _context.WriteHeldPreferences();
         }
     }
 

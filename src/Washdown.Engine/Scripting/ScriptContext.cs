@@ -1,4 +1,5 @@
 using Washdown.Engine.Hosting;
+using Washdown.Engine.Storage;
 using Washdown.Engine.UI;
 
 namespace Washdown.Engine.Scripting;
@@ -16,6 +17,18 @@ public sealed class ScriptContext
     public ScriptFailure? Reported { get; private set; }
 
     public void Report(ScriptFailure failure) => Reported ??= failure;
+
+    private PreferenceBatch? _heldWrites;
+
+    /// <summary>Holds the preference store's writes until <see cref="WriteHeldPreferences"/>: they then reach the disk in one.</summary>
+    internal void HoldPreferenceWrites() => _heldWrites ??= Engine.Preferences.Batch();
+
+    internal void WriteHeldPreferences()
+    {
+        var held = _heldWrites;
+        _heldWrites = null;
+        held?.Dispose();
+    }
 
     /// <summary>
     /// An object by a path of names from a root joined by '/', or by exact name: the first active object of

@@ -8,6 +8,22 @@ public static class ScriptSteps
 
     public static IScriptStep Instant(Action<ScriptContext> act) => new InstantStep(act);
 
+    /// <summary>
+    /// Done at once, setting saved values: a run of these lines prepares one saved state, which reaches the disk in
+    /// one write when the run ends (before the next line, or the frame), not in one write with its flushes per line.
+    /// </summary>
+    public static IScriptStep SavedValues(Action<ScriptContext> act) => new SavedValuesStep(act);
+
+    internal sealed class SavedValuesStep(Action<ScriptContext> act) : IScriptStep
+    {
+        public bool Run(ScriptContext context)
+        {
+            context.HoldPreferenceWrites();
+            act(context);
+            return true;
+        }
+    }
+
     /// <summary>Calls <paramref name="begin"/>, lets <paramref name="seconds"/> of game time pass, then calls <paramref name="end"/>.</summary>
     public static IScriptStep Timed(float seconds, Action<ScriptContext>? begin = null, Action<ScriptContext>? end = null) =>
         new TimedStep(seconds, begin, end);

@@ -71,7 +71,7 @@ internal static class StandardActions
             line.Expect(2, "set pref KEY VALUE");
             string key = line.Arguments[0];
             var value = PrefValue.Parse(line, 1);
-            return ScriptSteps.Instant(c =>
+            return ScriptSteps.SavedValues(c =>
             {
                 if (value.IsFloat) c.Engine.Preferences.SetFloat(key, value.Float);
                 else c.Engine.Preferences.SetInt(key, value.Int);
