@@ -13,6 +13,7 @@ namespace Washdown.Engine.Navigation;
 public sealed class NavigationMesh
 {
     private const int NearestSearchRadius = 64;
+    private const int DirectlyQueuedAgents = 32;
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
     private readonly List<NavigationArea> _areas = [];
@@ -84,28 +85,36 @@ public sealed class NavigationMesh
     /// </summary>
     internal float QueueSpeed(NavigationAgent self, Vector3 position, Vector3 heading, float speed)
     {
+        // A few agents are each looked at directly: cheaper than keeping and asking the buckets.
+        if (_agents.Count <= DirectlyQueuedAgents)
+        {
+            foreach (var other in CollectionsMarshal.AsSpan(_agents)) speed = HeldTo(self, other, position, heading, speed);
+            return speed;
+        }
         if (_grid.IsStale) _grid.Rebuild(_agents);
         // Reach only shrinks as the speed drops, so the first reach bounds every agent that can count;
         // those are then taken in list order, as the speed found depends on the order.
         _grid.QueryAhead(position, heading, MathF.Max(1f, speed) + self.Radius + _grid.MaxRadius, _near);
-        foreach (int slot in CollectionsMarshal.AsSpan(_near))
-        {
-            var other = _grid[slot];
-            if (other == self) continue;
-            var offset = other.Transform.Position - position;
-            offset.Y = 0;
-            float gap = offset.Length() - self.Radius - other.Radius;
-            float reach = MathF.Max(1f, speed);
-            if (gap > reach) continue;
-            float ahead = Vector3.Dot(offset, heading);
-            if (ahead <= 0 || ahead * ahead < offset.LengthSquared() * AgentGrid.AheadCosineSquared) continue;
-            var theirs = other.Velocity;
-            bool sameWay = Vector3.Dot(theirs, heading) > AgentGrid.SameWayCosine * theirs.Length() && theirs.LengthSquared() > AgentGrid.MovingSpeedSquared;
-            if (!sameWay) continue;
-            float allowed = gap <= 0.3f ? 0 : MathF.Min(speed, theirs.Length() * MathF.Min(1f, gap / reach) + gap * 0.5f);
-            speed = MathF.Min(speed, allowed);
-        }
+        foreach (int slot in CollectionsMarshal.AsSpan(_near)) speed = HeldTo(self, _grid[slot], position, heading, speed);
         return speed;
+    }
+
+    /// <summary>The speed <paramref name="self"/> may keep behind <paramref name="other"/>: lower only when it is near ahead going the same way.</summary>
+    private static float HeldTo(NavigationAgent self, NavigationAgent other, Vector3 position, Vector3 heading, float speed)
+    {
+        if (other == self) return speed;
+        // The velocity's tests first: they read no transform, and most agents fail them.
+        var theirs = other.Velocity;
+        if (theirs.LengthSquared() <= AgentGrid.MovingSpeedSquared || !(Vector3.Dot(theirs, heading) > AgentGrid.SameWayCosine * theirs.Length())) return speed;
+        var offset = other.Transform.Position - position;
+        offset.Y = 0;
+        float gap = offset.Length() - self.Radius - other.Radius;
+        float reach = MathF.Max(1f, speed);
+        if (gap > reach) return speed;
+        float ahead = Vector3.Dot(offset, heading);
+        if (ahead <= 0 || ahead * ahead < offset.LengthSquared() * AgentGrid.AheadCosineSquared) return speed;
+        float allowed = gap <= 0.3f ? 0 : MathF.Min(speed, theirs.Length() * MathF.Min(1f, gap / reach) + gap * 0.5f);
+        return MathF.Min(speed, allowed);
     }
 
     /// <summary>Asks for a rebuild, for code that moved an area.</summary>

@@ -61,7 +61,8 @@ internal sealed class SceneFiles
             // Parsed from the file's bytes, as read as text they were decoded only to be encoded again for the parser.
             using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)), SceneJson.DocumentOptions);
             var root = doc.RootElement.Clone();
-            // Walked here, before any other thread can see the document: reading one from two threads is not safe.
+            // Walked here, before the document is handed over, so the prefabs it names start parsing at once. Once parsed, a
+            // document is only read, which any number of threads may do at once (the runtime's reader keeps no cache in it).
             var entries = new List<(string Type, List<string> Fields)>();
             var prefabs = new List<string>();
             Survey(root, entries, prefabs);

@@ -154,7 +154,7 @@ internal sealed class UiFocus
     /// <summary>A screen-wide button that does nothing only keeps touches from what lies below (a dialog's backdrop); focus passes it by.</summary>
     private bool IsBackdrop(UiButton b)
     {
-        if (b.HasEffect || b.GetComponent<UiRect>() is not { } rect) return false;
+        if (b.HasEffect || UiRect.On(b.SceneObject) is not { } rect) return false;
         var r = _ui.ScreenRectOf(rect);
         var screen = _ui.ScreenSize;
         return r.X <= 0.5f && r.Y <= 0.5f && r.X + r.Width >= screen.X - 0.5f && r.Y + r.Height >= screen.Y - 0.5f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Washdown.Engine.UI;
 
@@ -48,5 +49,16 @@ public sealed class UiRect : Component
 
     private Vector2 LocalScale => new(Transform.LocalScale.X, Transform.LocalScale.Y);
 
-    private UiRect? ParentRect => SceneObject.Parent?.GetComponent<UiRect>();
+    private UiRect? ParentRect => SceneObject.Parent is { } parent ? On(parent) : null;
+
+    /// <summary>
+    /// The object's rectangle, as its generic component look-up finds it: by the sealed class over the component
+    /// span, as the UI's hit tests ask for every widget and its parents, many times a frame while a screen settles.
+    /// </summary>
+    internal static UiRect? On(SceneObject obj)
+    {
+        foreach (var component in CollectionsMarshal.AsSpan(obj.ComponentList))
+            if (component is UiRect { IsDestroyed: false } rect) return rect;
+        return null;
+    }
 }

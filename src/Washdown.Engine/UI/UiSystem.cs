@@ -74,11 +74,13 @@ public sealed class UiSystem
     /// <summary>The live buttons, in the order they became live.</summary>
     public IReadOnlyList<UiButton> LiveButtons => _buttons;
 
-    public UiRectangle ScreenRectOf(UiRect rect)
+    public UiRectangle ScreenRectOf(UiRect rect) => ScreenRectOf(rect, CanvasSize, Scale);
+
+    // For passes over many widgets, the canvas size and scale worked out once.
+    private UiRectangle ScreenRectOf(UiRect rect, Vector2 canvasSize, float scale)
     {
-        var r = _layoutHeld ? rect.ResolveHeld(CanvasSize, _holdStamp) : rect.Resolve(CanvasSize);
-        float s = Scale;
-        return new UiRectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+        var r = _layoutHeld ? rect.ResolveHeld(canvasSize, _holdStamp) : rect.Resolve(canvasSize);
+        return new UiRectangle(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
     }
 
     /// <summary>Moves the focus to <paramref name="button"/> when it is reachable, as code does for a screen it opens.</summary>
@@ -111,7 +113,7 @@ public sealed class UiSystem
 
     /// <summary>The window point at the centre of the button, where scripts and keys press it.</summary>
     public Vector2 CentreOf(UiButton button) =>
-        button.GetComponent<UiRect>() is { } rect ? ScreenRectOf(rect).Center : new Vector2(float.NaN);
+        UiRect.On(button.SceneObject) is { } rect ? ScreenRectOf(rect).Center : new Vector2(float.NaN);
 
     /// <summary>Whether a touch at the button's centre would press it; keys and pad buttons reach only such buttons.</summary>
     public bool Reaches(UiButton button) => button.IsLive && button.Interactable && ButtonAt(CentreOf(button)) == button;
@@ -233,17 +235,18 @@ public sealed class UiSystem
     private void GatherHits()
     {
         _hitCount = 0;
-        for (int i = 0; i < _buttons.Count; i++) Gather(_buttons[i]);
+        var (canvasSize, scale) = (CanvasSize, Scale);
+        for (int i = 0; i < _buttons.Count; i++) Gather(_buttons[i], canvasSize, scale);
         for (int i = 0; i < _images.Count; i++)
-            if (_images[i].BlocksPointer) Gather(_images[i]);
+            if (_images[i].BlocksPointer) Gather(_images[i], canvasSize, scale);
         _hitsFresh = _layoutHeld;
     }
 
-    private void Gather(Component widget)
+    private void Gather(Component widget, Vector2 canvasSize, float scale)
     {
-        if (widget.GetComponent<UiRect>() is not { } rect) return;
+        if (UiRect.On(widget.SceneObject) is not { } rect) return;
         if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hitCount * 2);
-        _hits[_hitCount++] = new HitCandidate(widget, ScreenRectOf(rect));
+        _hits[_hitCount++] = new HitCandidate(widget, ScreenRectOf(rect, canvasSize, scale));
     }
 
     private void ConsiderHit(ref HitCandidate hit, Vector2 screenPoint)

@@ -156,11 +156,16 @@ public class NavigationTests
         Assert.Equal(20f, agent.Transform.Position.Z, 1);
     }
 
-    [Fact]
-    public void A_fast_agent_queues_behind_a_slow_one_and_agents_meeting_head_on_both_get_through()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_fast_agent_queues_behind_a_slow_one_and_agents_meeting_head_on_both_get_through(int elsewhere)
     {
+        // Past 32 agents queueing asks the agents' buckets; up to it every agent is looked at.
         var engine = new GameEngine(EngineServices.InMemory());
         Area(engine, "Street", new Vector3(0, 0, 50), new Vector3(8, 0, 120));
+        Area(engine, "Yard", new Vector3(100, 0, 50), new Vector3(60, 0, 60));
+        for (int i = 0; i < elsewhere; i++) Agent(engine, new Vector3(80 + i % 8 * 5, 0, 30 + i / 8 * 5)).Destination = new Vector3(120, 0, 70 - i % 5 * 5);
         var slow = Agent(engine, new Vector3(0, 0, 10));
         slow.Speed = 3;
         var fast = Agent(engine, new Vector3(0, 0, 0));

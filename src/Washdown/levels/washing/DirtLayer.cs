@@ -115,6 +115,7 @@ public sealed class DirtLayer : Component
             _panelPlaced[p] = true;
         }
         bool changed = false;
+        bool rinses = reach.Rinses;
         foreach (var spot in _spots)
         {
             if (spot.State == SpotState.Rinsed) continue;
@@ -124,10 +125,11 @@ public sealed class DirtLayer : Component
                 spot.WorldCentre = Vector3.Transform(spot.LocalCentre, toWorld);
                 spot.WorldNormal = Vector3.TransformNormal(spot.LocalNormal, toWorld);
             }
+            // A brush leaves foam as it is: asked before the reach test, which most of a pass is.
+            if (!rinses && spot.State == SpotState.Foam) continue;
             if (!reach.Reaches(spot.WorldCentre, spot.WorldNormal)) continue;
-            if (!reach.Rinses)
+            if (!rinses)
             {
-                if (spot.State == SpotState.Foam) continue;
                 spot.Scrubbed += seconds;
                 if (spot.Scrubbed < spot.ScrubAfter) continue;
                 Set(spot, SpotState.Foam);

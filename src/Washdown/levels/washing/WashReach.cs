@@ -26,6 +26,9 @@ public sealed class WashReach : Component
     private DirtLayer? _dirt;
     private Matrix4x4 _worldToParent = Matrix4x4.Identity;
     private Vector3 _worldFacing = Vector3.UnitY;
+    // Where the box stood in the parent's axes this frame, read once for the many surfaces of a pass.
+    private Vector3 _localPosition;
+    private Vector3 _half = Vector3.One / 2;
     // The box's bounds in world space, grown by more than rounding in the exact test could move a point.
     private Vector3 _worldMin = new(float.NegativeInfinity);
     private Vector3 _worldMax = new(float.PositiveInfinity);
@@ -47,9 +50,8 @@ public sealed class WashReach : Component
         // Most surfaces lie well away from the box: its world bounds, a little wider than rounding could ever
         // reach, turn those away before the exact test in the parent's axes.
         if (point.X < _worldMin.X || point.Y < _worldMin.Y || point.Z < _worldMin.Z || point.X > _worldMax.X || point.Y > _worldMax.Y || point.Z > _worldMax.Z) return false;
-        var local = Vector3.Transform(point, _worldToParent) - Transform.LocalPosition - Center;
-        var half = Size / 2;
-        return !(MathF.Abs(local.X) > half.X || MathF.Abs(local.Y) > half.Y || MathF.Abs(local.Z) > half.Z);
+        var local = Vector3.Transform(point, _worldToParent) - _localPosition - Center;
+        return !(MathF.Abs(local.X) > _half.X || MathF.Abs(local.Y) > _half.Y || MathF.Abs(local.Z) > _half.Z);
     }
 
     // Once a frame rather than once a surface: the parent's placement and the facing in world axes.
@@ -61,8 +63,9 @@ public sealed class WashReach : Component
         _worldToParent = placed ? inverse : Matrix4x4.Identity;
         _worldFacing = Vector3.Normalize(parent is null ? Facing : parent.TransformDirection(Facing));
         var toWorld = placed ? parent!.LocalToWorld : Matrix4x4.Identity;
-        var centre = Transform.LocalPosition + Center;
-        var half = Size / 2;
+        _localPosition = Transform.LocalPosition;
+        _half = Size / 2;
+        var (centre, half) = (_localPosition + Center, _half);
         _worldMin = new Vector3(float.PositiveInfinity);
         _worldMax = new Vector3(float.NegativeInfinity);
         for (int corner = 0; corner < 8; corner++)
