@@ -136,7 +136,7 @@ public sealed class NavigationAgent : Component
         else facing = Vector3.Normalize(facing);
         float alignment = Vector3.Dot(facing, heading);
         float wanted = Speed * MathF.Max(0.25f, (alignment + 1f) * 0.5f);
-        float remaining = (last ? 0 : _remainingAfter[_next]) + distance;
+        float remaining = (last ? 0 : CollectionsMarshal.AsSpan(_remainingAfter)[_next]) + distance;
         // Brake so as to stop at the end, not overshoot it, and queue behind traffic going the same way.
         wanted = MathF.Min(wanted, MathF.Sqrt(2f * Acceleration * remaining));
         wanted = Engine.Navigation.QueueSpeed(this, position, heading, wanted);
@@ -190,8 +190,10 @@ public sealed class NavigationAgent : Component
 
     private void UpdateRemaining(Vector3 position)
     {
-        if (!HasPath) { RemainingDistance = 0; return; }
-        RemainingDistance = Flat(_corners[_next] - position).Length() + _remainingAfter[_next];
+        // Spans: precompiled code calls the list's own accessors, each step of each agent.
+        var corners = CollectionsMarshal.AsSpan(_corners);
+        if (_next >= corners.Length) { RemainingDistance = 0; return; }
+        RemainingDistance = Flat(corners[_next] - position).Length() + CollectionsMarshal.AsSpan(_remainingAfter)[_next];
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

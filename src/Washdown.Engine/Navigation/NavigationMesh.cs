@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Washdown.Engine.Navigation;
@@ -100,12 +101,16 @@ public sealed class NavigationMesh
     }
 
     /// <summary>The speed <paramref name="self"/> may keep behind <paramref name="other"/>: lower only when it is near ahead going the same way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float HeldTo(NavigationAgent self, NavigationAgent other, Vector3 position, Vector3 heading, float speed)
     {
         if (other == self) return speed;
-        // The velocity's tests first: they read no transform, and most agents fail them.
+        // The velocity's tests first: they read no transform, and most agents fail them. Going the same way needs
+        // dot > cosine * length >= 0, so a dot not above 0 fails it before the square root.
         var theirs = other.Velocity;
-        if (theirs.LengthSquared() <= AgentGrid.MovingSpeedSquared || !(Vector3.Dot(theirs, heading) > AgentGrid.SameWayCosine * theirs.Length())) return speed;
+        if (theirs.LengthSquared() <= AgentGrid.MovingSpeedSquared) return speed;
+        float along = Vector3.Dot(theirs, heading);
+        if (!(along > 0) || !(along > AgentGrid.SameWayCosine * theirs.Length())) return speed;
         var offset = other.Transform.Position - position;
         offset.Y = 0;
         float gap = offset.Length() - self.Radius - other.Radius;
