@@ -42,6 +42,9 @@ internal sealed class RigidMember
 
     public RigidGroup? Group { get; set; }
 
+    /// <summary>Its place among the meshes sorted by texture as the groups' meshes were last built.</summary>
+    public int BuildOrder { get; set; }
+
     /// <summary>Takes the renderer's current root, relation and look and returns whether any of them differs from the last look.</summary>
     public bool Refresh()
     {

@@ -32,9 +32,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly SceneShader? _groupShader;
     private readonly List<MeshBatch> _batches = [];
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
-    // Texture first, then group by group, so each group's meshes in a part are one stretch of its indices.
+    private static readonly Comparison<RigidMember> ByTextureSlot = (a, b) => a.Slot.CompareTo(b.Slot);
+    // Then group by group, so each group's meshes in a part are one stretch of its indices, keeping the order its
+    // meshes had among themselves: two that meet at the same depth (a truck's corner post on its side) still show as they did.
     private static readonly Comparison<RigidMember> ByTextureThenGroup = (a, b) =>
-        a.Slot != b.Slot ? a.Slot.CompareTo(b.Slot) : a.Group!.Index != b.Group!.Index ? a.Group.Index.CompareTo(b.Group.Index) : a.TrackedIndex.CompareTo(b.TrackedIndex);
+        a.Slot != b.Slot ? a.Slot.CompareTo(b.Slot) : a.Group!.Index != b.Group!.Index ? a.Group.Index.CompareTo(b.Group.Index) : a.BuildOrder.CompareTo(b.BuildOrder);
     private readonly SceneryTracker _scenery;
     private readonly RigidGroupTracker _groups = new();
     private readonly List<RigidMember> _sorting = [];
@@ -379,6 +381,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var group in _groups.Groups)
             foreach (var member in group.Members)
                 if (member.Look.SeeThrough == seeThrough) _sorting.Add(member);
+        _sorting.Sort(ByTextureSlot);
+        for (int i = 0; i < _sorting.Count; i++) _sorting[i].BuildOrder = i;
         _sorting.Sort(ByTextureThenGroup);
         for (int i = 0; i < _sorting.Count;)
         {

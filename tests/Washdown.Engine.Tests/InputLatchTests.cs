@@ -26,7 +26,7 @@ public class InputLatchTests
         }
     }
 
-    // Down, held twice, released: what the frames read as (went down, held, went up) and whether any press showed.
+    // Down, held twice, released: what the frames read as (went down, held, went up) and whether any press and any hold showed.
     private static List<string> Press(InputState input, Source source, Action<bool> set, Func<(bool, bool, bool)> read)
     {
         var frames = new List<string>();
@@ -34,14 +34,14 @@ public class InputLatchTests
         {
             if (frame == 0 || source != Source.Tap) set(frame < 3);
             input.BeginFrame();
-            frames.Add(read() + (input.AnyButtonWentDown ? " pressed" : ""));
+            frames.Add(read() + (input.AnyButtonWentDown ? " pressed" : "") + (input.AnyButtonHeld ? " held" : ""));
         }
         return frames;
     }
 
     private static List<string> Expected(Source source) => source == Source.Tap
-        ? ["(True, True, False) pressed", "(False, False, True)", "(False, False, False)", "(False, False, False)"]
-        : ["(True, True, False) pressed", "(False, True, False)", "(False, True, False)", "(False, False, True)"];
+        ? ["(True, True, False) pressed held", "(False, False, True)", "(False, False, False)", "(False, False, False)"]
+        : ["(True, True, False) pressed held", "(False, True, False) held", "(False, True, False) held", "(False, False, True)"];
 
     private static void Set(InputState input, Source source, Key key, bool held)
     {

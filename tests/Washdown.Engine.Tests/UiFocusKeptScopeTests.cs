@@ -32,6 +32,8 @@ public class UiFocusKeptScopeTests
             Button("Play", new Vector2(-200, 0), Panel).DefaultFocus = true;
             Button("Shop", new Vector2(0, 0), Panel);
             Button("Quit", new Vector2(200, 0), Panel);
+            // A map's dot: an image above the panel that keeps touches from what lies under it.
+            Widget("Dot", new Vector2(20, 20), PanelCanvas.SceneObject).Transform.LocalPosition = new Vector3(-600, 300, 0);
             Dialog = Widget("Dialog", new Vector2(1280, 720), DialogCanvas.SceneObject);
             // Bound to nothing: it only keeps touches from the panel, and focus passes it by.
             Dialog.AddComponent<UiButton>();
@@ -80,6 +82,9 @@ public class UiFocusKeptScopeTests
             s => s.Find("Shop").Transform.LocalPosition = new Vector3(-400, 0, 0), "Play ring | Pause Shop Play Quit"),
         ("disable quit, then slide the panel down", s => s.ButtonOf("Quit").Interactable = false,
             s => s.Panel.Transform.LocalPosition = new Vector3(0, -50, 0), "Play ring | Pause Shop Play"),
+        ("then the dot moves about the map", Bump, s => s.Find("Dot").Transform.LocalPosition = new Vector3(-550, 280, 0), "Play ring | Pause Shop Play"),
+        ("then the dot moves onto play's centre", Bump, s => s.Find("Dot").Transform.LocalPosition = new Vector3(-200, -50, 0), "- | Pause Shop"),
+        ("then the dot moves off it again", Bump, s => s.Find("Dot").Transform.LocalPosition = new Vector3(-550, 280, 0), "Play ring | Pause Shop Play"),
         ("open the dialog over the panel", s => s.Dialog.SetActive(true), null, "Yes ring | Yes No"),
         ("then put the dialog's canvas below the panel's", Bump, s => s.DialogCanvas.SortOrder = -1, "Play ring | Pause Shop Play"),
         ("then put it back above", Bump, s => s.DialogCanvas.SortOrder = 1, "Yes ring | Yes No"),

@@ -39,6 +39,9 @@ public sealed class InputState
     /// <summary>False when no key or pad button went down this frame (true may still mean one that is swallowed).</summary>
     public bool AnyButtonWentDown { get; private set; }
 
+    /// <summary>False when no key or pad button is held this frame (true may still mean one that is swallowed).</summary>
+    public bool AnyButtonHeld { get; private set; }
+
     /// <summary>The device of the latest press: a key, a pad button or stick push, or the pointer.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
@@ -142,6 +145,7 @@ public sealed class InputState
         }
         bool padPressed = _pad.Latch();
         AnyButtonWentDown = keyPressed || padPressed;
+        AnyButtonHeld = _keys.AnyHeld || _pad.AnyHeld;
         if (_pad.Swallow(_swallowedPads, _capturingPad, first: 0, ref _anyPadSwallowed) is >= 0 and var caughtPad)
         {
             _capturedPad = caughtPad;
@@ -171,6 +175,9 @@ public sealed class InputState
         private readonly bool[] _held = new bool[count];
         private readonly bool[] _wasHeld = new bool[count];
 
+        /// <summary>Something was held when the frame was latched.</summary>
+        public bool AnyHeld { get; private set; }
+
         public bool Held(int i) => _held[i];
         public bool WentDown(int i) => _held[i] && !_wasHeld[i];
         public bool WentUp(int i) => !_held[i] && _wasHeld[i];
@@ -179,7 +186,7 @@ public sealed class InputState
         public bool Latch()
         {
             // Eight buttons at a time: a bool is one byte, 0 or 1, so the ors and ands of eight at once are theirs.
-            ulong wentDown = 0;
+            ulong wentDown = 0, held = 0;
             int i = 0;
             for (; i + 8 <= _held.Length; i += 8)
             {
@@ -190,15 +197,19 @@ public sealed class InputState
                 // A tap reads as down for exactly one frame.
                 SetEight(Tapped, i, 0);
                 wentDown |= now & ~was;
+                held |= now;
             }
             bool anyDown = wentDown != 0;
+            bool anyHeld = held != 0;
             for (; i < _held.Length; i++)
             {
                 _wasHeld[i] = _held[i];
                 _held[i] = Device[i] || Script[i] || Tapped[i];
                 Tapped[i] = false;
                 anyDown |= _held[i] && !_wasHeld[i];
+                anyHeld |= _held[i];
             }
+            AnyHeld = anyHeld;
             return anyDown;
         }
 

@@ -13,12 +13,9 @@ public sealed class SceneLibrary
 
     public SceneLibrary(string folder, ComponentCatalog catalog)
     {
-        Folder = folder;
         Catalog = catalog;
         Files = new SceneFiles(folder, Prepare);
     }
-
-    public string Folder { get; }
 
     /// <summary>The component classes the files are read against; register every assembly before the first load.</summary>
     public ComponentCatalog Catalog { get; }

@@ -5,8 +5,9 @@ namespace Washdown.Engine.UI;
 /// <summary>
 /// What the focus scope was last worked out from: the widget set and its flags (the UI's version), the scene's
 /// shape, the window size, every hit candidate's screen rectangle and canvas order, and each live button's
-/// default-focus and effect. While all of it stays the same, so do the scope and the default-focus buttons,
-/// and the hit tests behind them (a touch at every button's centre) need not run again.
+/// default-focus and effect. While all of it stays the same (but for images moving clear of every button's
+/// centre), so do the scope and the default-focus buttons, and the hit tests behind them (a touch at every
+/// button's centre) need not run again.
 /// </summary>
 internal sealed class UiFocusInputs
 {
@@ -32,8 +33,12 @@ internal sealed class UiFocusInputs
         for (int i = 0; i < hits.Length; i++)
         {
             ref readonly var was = ref _hits[i];
-            if (hits[i].Widget != was.Widget || !SameBits(hits[i].Rect, was.Rect)) return false;
+            if (hits[i].Widget != was.Widget) return false;
             if (was.Canvas != null && was.Canvas.SortOrder != was.SortOrder) return false;
+            if (SameBits(hits[i].Rect, was.Rect)) continue;
+            // An image that moved (a map's dots) changes no button's reach unless, before or after, it lies
+            // under a button's centre, where the reach is tested; a button that moved changes its own centre.
+            if (was.Widget is UiButton || CoversAButtonCentre(was.Rect) || CoversAButtonCentre(hits[i].Rect)) return false;
         }
         var buttons = _ui.LiveButtons;
         if (buttons.Count != _buttonCount) return false;
@@ -65,6 +70,14 @@ internal sealed class UiFocusInputs
         _screen = _ui.ScreenSize;
         _structure = _ui.Engine.Objects.StructureVersion;
         _recorded = true;
+    }
+
+    // The buttons' rectangles are as recorded whenever this is asked, and so are their centres.
+    private bool CoversAButtonCentre(UiRectangle rect)
+    {
+        for (int i = 0; i < _hitCount; i++)
+            if (_hits[i].Widget is UiButton && rect.Contains(_hits[i].Rect.Center)) return true;
+        return false;
     }
 
     // To the bit: every comparison and centre worked out from the rectangle then comes out the same.

@@ -31,11 +31,16 @@ public readonly record struct DrivingHands(float Throttle, float Steer, float Br
         var input = engine.Input;
         float throttle = Dead(input.GetAxis(PadAxis.RightTrigger)) - Dead(input.GetAxis(PadAxis.LeftTrigger));
         float steer = Dead(input.GetAxis(PadAxis.LeftX));
-        if (Held(bindings, Accelerate)) throttle += 1;
-        if (Held(bindings, Reverse)) throttle -= 1;
-        if (Held(bindings, SteerLeft)) steer -= 1;
-        if (Held(bindings, SteerRight)) steer += 1;
-        float brake = Held(bindings, Handbrake) ? 1 : 0;
+        float brake = 0;
+        // Most steps hold no key or pad button at all, and then no action is held: its look-ups by name are spared.
+        if (input.AnyButtonHeld)
+        {
+            if (Held(bindings, Accelerate)) throttle += 1;
+            if (Held(bindings, Reverse)) throttle -= 1;
+            if (Held(bindings, SteerLeft)) steer -= 1;
+            if (Held(bindings, SteerRight)) steer += 1;
+            brake = Held(bindings, Handbrake) ? 1 : 0;
+        }
         return new DrivingHands(Math.Clamp(throttle, -1f, 1f), Math.Clamp(steer, -1f, 1f), brake);
     }
 
