@@ -45,6 +45,8 @@ public sealed class PhysicsWorld
     private Contact[] _contacts = new Contact[64];
     private int _contactCount;
     private bool _membershipChanged;
+    // Counts the sortings of colliders into scenery and movers, for the filters kept over them.
+    private long _membershipVersion;
     private bool _gridChanged;
     // Set when a watched scenery transform or a collider's size changed, so a step walks the scenery only then.
     private bool _staticsMaybeMoved = true;
@@ -231,6 +233,25 @@ public sealed class PhysicsWorld
         AddMovingInBox(min, max, into, ignore, includeTriggers: false);
     }
 
+    /// <summary>
+    /// The colliders <see cref="OverlapBodies(Vector3, Vector3, List{Collider}, Rigidbody?)"/> finds that
+    /// <paramref name="filter"/> keeps, scenery under a disabled body first, then movers in list order.
+    /// </summary>
+    public void OverlapBodies(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, BodyFilter filter)
+    {
+        if (_membershipChanged) RefreshMembership();
+        long structure = _engine.Objects.StructureVersion;
+        if (filter.MembershipVersion != _membershipVersion || filter.StructureVersion != structure)
+        {
+            filter.Kept.Clear();
+            foreach (var c in CollectionsMarshal.AsSpan(_dormant)) if (filter.Keeps(c)) filter.Kept.Add(c);
+            foreach (var c in CollectionsMarshal.AsSpan(_moving)) if (filter.Keeps(c)) filter.Kept.Add(c);
+            (filter.MembershipVersion, filter.StructureVersion) = (_membershipVersion, structure);
+        }
+        // As there: scenery has no live body, so the ignored one is never among it; triggers are left out at each query.
+        foreach (var c in CollectionsMarshal.AsSpan(filter.Kept)) AddIfInBox(c, min, max, into, ignore, includeTriggers: false);
+    }
+
     private void AddMovingInBox(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, bool includeTriggers)
     {
         // A few moving colliders are checked directly: cheaper than bucketing them again after every step.
@@ -260,6 +281,7 @@ public sealed class PhysicsWorld
     private void RefreshMembership()
     {
         _membershipChanged = false;
+        _membershipVersion++;
         _movingIndexStale = true;
         foreach (var c in _statics) c.Transform.WatchedByPhysics = false;
         _statics.Clear();
