@@ -1,10 +1,10 @@
 namespace Washdown.Engine.Physics;
 
 /// <summary>
-/// A standing choice among the colliders with a body (those <see cref="PhysicsWorld.OverlapBodies(System.Numerics.Vector3, System.Numerics.Vector3, List{Collider}, Rigidbody?)"/>
-/// finds), made by a test that looks only at a collider's parent chain and the components on it, never at their fields,
-/// places or enabled flags. The world asks the test again only when colliders come or go, or a parent or a component
-/// changes anywhere, so a query that wants few of the movers (traffic looking for what is not traffic) checks only those.
+/// A standing choice among the colliders with a body, for <see cref="PhysicsWorld.OverlapBodies"/>, made by a test that
+/// looks only at a collider's parent chain and the components on it, never at their fields, places or enabled flags. The
+/// world asks the test again only when colliders come or go, or a parent or a component changes anywhere, so a query that
+/// wants few of the movers (traffic looking for what is not traffic) checks only those.
 /// </summary>
 public sealed class BodyFilter(Func<Collider, bool> keeps)
 {

@@ -222,20 +222,9 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// The solid colliders <see cref="OverlapBounds"/> finds that move with a body or sit under a disabled one (those
-    /// with an <see cref="Collider.AttachedBody"/>): such scenery first, then the moving colliders in its order. The
-    /// rest of the scenery is not looked at, so asking whether a box holds anything with a body costs about the movers.
-    /// </summary>
-    public void OverlapBodies(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore = null)
-    {
-        if (_membershipChanged) RefreshMembership();
-        // Scenery has no live body, so the ignored one is never among it.
-        foreach (var c in CollectionsMarshal.AsSpan(_dormant)) AddIfInBox(c, min, max, into, ignore: null, includeTriggers: false);
-        AddMovingInBox(min, max, into, ignore, includeTriggers: false);
-    }
-
-    /// <summary>
-    /// The colliders <see cref="OverlapBodies(Vector3, Vector3, List{Collider}, Rigidbody?)"/> finds that
-    /// <paramref name="filter"/> keeps, scenery under a disabled body first, then movers in list order.
+    /// with an <see cref="Collider.AttachedBody"/>) and that <paramref name="filter"/> keeps: such scenery first, then
+    /// movers in list order. The rest of the scenery and the movers the filter leaves out are not looked at, so asking
+    /// whether a box holds any of a chosen few costs about those few.
     /// </summary>
     public void OverlapBodies(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, BodyFilter filter)
     {
@@ -248,7 +237,7 @@ public sealed class PhysicsWorld
             foreach (var c in CollectionsMarshal.AsSpan(_moving)) if (filter.Keeps(c)) filter.Kept.Add(c);
             (filter.MembershipVersion, filter.StructureVersion) = (_membershipVersion, structure);
         }
-        // As there: scenery has no live body, so the ignored one is never among it; triggers are left out at each query.
+        // Scenery has no live body, so the ignored one is never among it; triggers are left out at each query.
         foreach (var c in CollectionsMarshal.AsSpan(filter.Kept)) AddIfInBox(c, min, max, into, ignore, includeTriggers: false);
     }
 

@@ -644,7 +644,7 @@ public class PhysicsTests
         float Next(float range) => ((float)random.NextDouble() * 2 - 1) * range;
         var (colliders, scenery, carriers) = BodyScene(engine, random, cars);
         static bool Unmarked(Collider c) => c.AttachedBody?.GetComponent<Marker>() is null;
-        var filter = new BodyFilter(Unmarked);
+        var filter = filtered ? new BodyFilter(Unmarked) : new BodyFilter(_ => true);
         var ignored = carriers[0].GetComponent<Rigidbody>()!;
         var found = new List<Collider>();
         var bounds = new List<Collider>();
@@ -666,8 +666,7 @@ public class PhysicsTests
                 var max = min + new Vector3(MathF.Abs(Next(15)), 2, MathF.Abs(Next(15)));
                 var ignore = q % 3 == 0 ? ignored : null;
                 found.Clear();
-                if (filtered) engine.Physics.OverlapBodies(min, max, found, ignore, filter);
-                else engine.Physics.OverlapBodies(min, max, found, ignore);
+                engine.Physics.OverlapBodies(min, max, found, ignore, filter);
                 var expected = colliders.Where(c => c.IsLive && !c.IsTrigger && c.AttachedBody is { } b && b != ignore && (!filtered || Unmarked(c)) && Touches(c, min, max));
                 Assert.Equal(expected.Select(c => c.Name).Order(), found.Select(c => c.Name).Order());
                 // What is left out of the whole query is exactly what moves with the left-out body.
