@@ -1,6 +1,7 @@
 using Washdown.Engine;
 using Washdown.Engine.Animation;
 using Washdown.Engine.Input;
+using Washdown.Engine.UI;
 using Washdown.Foundation;
 
 namespace Washdown.Frontend;
@@ -15,6 +16,8 @@ public class MainMenuScriptNew : Component
     public const string SceneName = "MainMenu";
     public const string SettingsOpenClip = "SettingsAnim";
     public const string SettingsCloseClip = "SettingAnimClosed";
+    // How long the close clip takes to slide the bar off screen.
+    private const float SettingsCloseSeconds = 0.3f;
 
     public SceneObject? MainMenuButtons;
     public SceneObject? RateUsDialog;
@@ -22,6 +25,7 @@ public class MainMenuScriptNew : Component
     public SceneObject? settingbar;
     public SceneObject? SettingsPanel;
     public bool settingBar;
+    private readonly List<UiButton> _barButtons = [];
 
     protected override void OnStarted()
     {
@@ -29,6 +33,8 @@ public class MainMenuScriptNew : Component
         RateUsDialog?.SetActive(false);
         ExitDialog?.SetActive(false);
         MainMenuButtons?.SetActive(true);
+        settingbar?.GetComponentsInChildren(_barButtons, includeInactive: true);
+        ReachBar(settingBar);
     }
 
     protected override void OnFrame()
@@ -105,12 +111,25 @@ public class MainMenuScriptNew : Component
         {
             animation?.Play(SettingsCloseClip);
             settingBar = false;
+            Defer(nameof(SettingsBarClosed), SettingsCloseSeconds);
         }
         else
         {
             animation?.Play(SettingsOpenClip);
             settingBar = true;
+            ReachBar(true);
         }
+    }
+
+    /// <summary>The closed bar lies off screen: Tab and Enter must not reach its toggles unseen.</summary>
+    public void SettingsBarClosed()
+    {
+        if (!settingBar) ReachBar(false);
+    }
+
+    private void ReachBar(bool reachable)
+    {
+        foreach (var button in _barButtons) button.Interactable = reachable;
     }
 
     public void SoundButtonClick() => Engine.Log.Info(FlipMute(SavedProgress.Sound) ? "Sound Off" : "Sound On");

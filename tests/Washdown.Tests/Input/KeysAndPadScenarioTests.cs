@@ -44,6 +44,14 @@ public class KeysAndPadScenarioTests
     }
 
     [Fact]
+    public void Tab_goes_round_the_menus_shown_buttons_and_passes_the_closed_settings_bar_off_screen()
+    {
+        var (runner, engine) = ScenarioPlay.Run("frontend", "tab_round_the_menu.txt");
+        Assert.True(runner.Passed, runner.Failure);
+        Assert.Equal(0, engine.HookErrorCount);
+    }
+
+    [Fact]
     public void Holding_W_moves_the_truck_neither_behind_the_start_panel_nor_behind_a_dialog()
     {
         var engine = ObjectiveScenes.Level(1, 1);
