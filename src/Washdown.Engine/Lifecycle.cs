@@ -264,6 +264,8 @@ public sealed class Lifecycle
                     _engine.Guard(c, "disabled", c, static x => x.OnDisabled());
                 }
                 c.IsDestroyed = true;
+                // Look-ups stop finding it from here, before it leaves its object's list.
+                _engine.Objects.NoteStructureChange();
                 if (c.IsCreated) _engine.Guard(c, "destroyed", c, static x => x.OnDestroyed());
                 _engine.DeferredCalls.DropFor(c);
                 _engine.OnComponentDestroyed(c);

@@ -1,5 +1,3 @@
-using Washdown.Engine.Raylib.Fixture;
-
 namespace Washdown.Engine.Raylib.Tests;
 
 /// <summary>Loose meshes written without the triangles turned away from the eye draw the very picture they draw whole.</summary>
@@ -8,19 +6,9 @@ public sealed class FacingPictureTests
     [WindowFact]
     public void Leaving_out_faces_turned_away_changes_no_pixel()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "washdown-window-test", Guid.NewGuid().ToString("N"));
-        string facingPng = Path.Combine(dir, "facing.png"), allPng = Path.Combine(dir, "all.png");
-        var (exitCode, output, errors) = VirtualDisplay.RunDotnet(typeof(FixtureScene).Assembly.Location, TimeSpan.FromSeconds(120), "--facing", facingPng, allPng);
+        var (exitCode, output, different) = FixturePictures.Compare("--facing");
         // Every mesh drawn loose, and fewer than half the triangles once those turned away are left out.
-        Assert.True(exitCode == 0 && output.Contains("cars 12, triangles 1421, all 2936, grouped 0"), $"fixture exited with {exitCode}, or did not leave out the faces turned away: {output}{errors}");
-        try
-        {
-            int different = PictureDiff.Different(facingPng, allPng);
-            Assert.True(different == 0, $"{different} pixels differ between meshes written facing the eye only and whole");
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.True(exitCode == 0 && output.Contains("cars 12, triangles 1421, all 2936, grouped 0"), $"fixture exited with {exitCode}, or did not leave out the faces turned away: {output}");
+        Assert.True(different == 0, $"{different} pixels differ between meshes written facing the eye only and whole");
     }
 }

@@ -98,6 +98,12 @@ public sealed class InputBindings
 
     public IReadOnlyList<PadButton> PadButtons(string action) => Get(action).Pads.Now;
 
+    // The same, for the UI's key pass: the list's interface over an array of these enums is compiled at run
+    // time, at the first key press of a run.
+    internal ReadOnlySpan<Key> KeySpan(string action) => Get(action).Keys.Now;
+
+    internal ReadOnlySpan<PadButton> PadButtonSpan(string action) => Get(action).Pads.Now;
+
     /// <summary>The action's main key or first pad button, whichever device the player used last; "" when it has none.</summary>
     public string GlyphText(string action)
     {

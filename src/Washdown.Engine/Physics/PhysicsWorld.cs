@@ -45,6 +45,8 @@ public sealed class PhysicsWorld
     private Contact[] _contacts = new Contact[64];
     private int _contactCount;
     private bool _membershipChanged;
+    // Counts the sortings of colliders into scenery and movers, for the filters kept over them.
+    private long _membershipVersion;
     private bool _gridChanged;
     // Set when a watched scenery transform or a collider's size changed, so a step walks the scenery only then.
     private bool _staticsMaybeMoved = true;
@@ -220,15 +222,23 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// The solid colliders <see cref="OverlapBounds"/> finds that move with a body or sit under a disabled one (those
-    /// with an <see cref="Collider.AttachedBody"/>): such scenery first, then the moving colliders in its order. The
-    /// rest of the scenery is not looked at, so asking whether a box holds anything with a body costs about the movers.
+    /// with an <see cref="Collider.AttachedBody"/>) and that <paramref name="filter"/> keeps: such scenery first, then
+    /// movers in list order. The rest of the scenery and the movers the filter leaves out are not looked at, so asking
+    /// whether a box holds any of a chosen few costs about those few.
     /// </summary>
-    public void OverlapBodies(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore = null)
+    public void OverlapBodies(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, BodyFilter filter)
     {
         if (_membershipChanged) RefreshMembership();
-        // Scenery has no live body, so the ignored one is never among it.
-        foreach (var c in CollectionsMarshal.AsSpan(_dormant)) AddIfInBox(c, min, max, into, ignore: null, includeTriggers: false);
-        AddMovingInBox(min, max, into, ignore, includeTriggers: false);
+        long structure = _engine.Objects.StructureVersion;
+        if (filter.MembershipVersion != _membershipVersion || filter.StructureVersion != structure)
+        {
+            filter.Kept.Clear();
+            foreach (var c in CollectionsMarshal.AsSpan(_dormant)) if (filter.Keeps(c)) filter.Kept.Add(c);
+            foreach (var c in CollectionsMarshal.AsSpan(_moving)) if (filter.Keeps(c)) filter.Kept.Add(c);
+            (filter.MembershipVersion, filter.StructureVersion) = (_membershipVersion, structure);
+        }
+        // Scenery has no live body, so the ignored one is never among it; triggers are left out at each query.
+        foreach (var c in CollectionsMarshal.AsSpan(filter.Kept)) AddIfInBox(c, min, max, into, ignore, includeTriggers: false);
     }
 
     private void AddMovingInBox(Vector3 min, Vector3 max, List<Collider> into, Rigidbody? ignore, bool includeTriggers)
@@ -260,6 +270,7 @@ public sealed class PhysicsWorld
     private void RefreshMembership()
     {
         _membershipChanged = false;
+        _membershipVersion++;
         _movingIndexStale = true;
         foreach (var c in _statics) c.Transform.WatchedByPhysics = false;
         _statics.Clear();

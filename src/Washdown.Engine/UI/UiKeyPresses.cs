@@ -194,10 +194,8 @@ internal sealed class UiKeyPresses
         foreach (var p in b.PadButtons) down |= input.GetPadButtonDown(p);
         if (ActionOf(b) is { } action)
         {
-            var keys = _engine.Bindings.Keys(action);
-            for (int i = 0; i < keys.Count; i++) down |= input.GetKeyDown(keys[i]);
-            var pads = _engine.Bindings.PadButtons(action);
-            for (int i = 0; i < pads.Count; i++) down |= input.GetPadButtonDown(pads[i]);
+            foreach (var k in _engine.Bindings.KeySpan(action)) down |= input.GetKeyDown(k);
+            foreach (var p in _engine.Bindings.PadButtonSpan(action)) down |= input.GetPadButtonDown(p);
         }
         return down;
     }
@@ -216,10 +214,8 @@ internal sealed class UiKeyPresses
         foreach (var k in b.Keys) if (input.GetKeyDown(k)) _takenKeys[(int)k] = true;
         foreach (var p in b.PadButtons) if (input.GetPadButtonDown(p)) _takenPads[(int)p] = true;
         if (ActionOf(b) is not { } action) return;
-        var keys = _engine.Bindings.Keys(action);
-        for (int i = 0; i < keys.Count; i++) if (input.GetKeyDown(keys[i])) _takenKeys[(int)keys[i]] = true;
-        var pads = _engine.Bindings.PadButtons(action);
-        for (int i = 0; i < pads.Count; i++) if (input.GetPadButtonDown(pads[i])) _takenPads[(int)pads[i]] = true;
+        foreach (var k in _engine.Bindings.KeySpan(action)) if (input.GetKeyDown(k)) _takenKeys[(int)k] = true;
+        foreach (var p in _engine.Bindings.PadButtonSpan(action)) if (input.GetPadButtonDown(p)) _takenPads[(int)p] = true;
     }
 
     /// <summary>The button's action when it is registered; an unknown one is reported once and ignored.</summary>

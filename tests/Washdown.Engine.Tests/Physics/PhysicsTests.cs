@@ -595,14 +595,14 @@ public class PhysicsTests
         Assert.True(hits > 1000, hits + " hits");
     }
 
-    [Theory]
-    [InlineData(8)]
-    [InlineData(60)]
-    public void A_query_for_colliders_with_a_body_finds_each_one_in_the_box_while_colliders_change_parent(int cars)
+    private sealed class Marker : Component;
+
+    /// <summary>
+    /// Posts (some triggers), cars of a body and a child box each (kinematic and dynamic) and, last, two parked cars whose
+    /// bodies are switched off: scenery that still has a body.
+    /// </summary>
+    private static (List<Collider> Colliders, List<SceneObject> Scenery, List<SceneObject> Carriers) BodyScene(GameEngine engine, Random random, int cars)
     {
-        // Up to 32 movers are checked directly, past that through a grid.
-        var engine = NewEngine();
-        var random = new Random(21);
         float Next(float range) => ((float)random.NextDouble() * 2 - 1) * range;
         var colliders = new List<Collider>();
         var scenery = new List<SceneObject>();
@@ -624,28 +624,50 @@ public class PhysicsTests
             var box = shell.AddComponent<BoxCollider>();
             box.Size = new Vector3(2, 1, 4);
             colliders.Add(box);
-            // The last two are parked with their bodies switched off: scenery that still has a body.
             if (i >= cars) body.Enabled = false;
             carriers.Add(car);
         }
+        return (colliders, scenery, carriers);
+    }
+
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(60, false)]
+    [InlineData(8, true)]
+    [InlineData(60, true)]
+    public void A_query_for_colliders_with_a_body_finds_each_one_in_the_box_while_the_scene_changes(int cars, bool filtered)
+    {
+        // Up to 32 movers are checked directly, past that through a grid. The filtered query keeps what has no marker on
+        // its body, while markers come and go, colliders change parent and leave the world.
+        var engine = NewEngine();
+        var random = new Random(21);
+        float Next(float range) => ((float)random.NextDouble() * 2 - 1) * range;
+        var (colliders, scenery, carriers) = BodyScene(engine, random, cars);
+        static bool Unmarked(Collider c) => c.AttachedBody?.GetComponent<Marker>() is null;
+        var filter = filtered ? new BodyFilter(Unmarked) : new BodyFilter(_ => true);
         var ignored = carriers[0].GetComponent<Rigidbody>()!;
         var found = new List<Collider>();
         var bounds = new List<Collider>();
         int withBody = 0;
         for (int round = 0; round < 60; round++)
         {
-            // Scenery goes under a car or a parked body, and comes out again: both sorts, with no step between.
+            // Scenery goes under a car or a parked body and comes out again, both with no step between.
             var moved = scenery[random.Next(scenery.Count)];
             moved.SetParent(moved.Parent is null ? carriers[random.Next(carriers.Count)] : null, keepWorldPosition: true);
+            var car = carriers[1 + random.Next(carriers.Count - 1)];
+            if (round % 3 == 0) car.AddComponent<Marker>();
+            if (round % 3 == 1 && car.GetComponent<Marker>() is { } marker) engine.Destroy(marker);
             for (int q = 0; q < 20; q++)
             {
                 if (q == 10) engine.RunFrame(0.02);
+                // A car's box leaves the world or comes back, between queries: only the world's sorting of colliders sees that.
+                if (q == 5) car.Children[0].GetComponent<Collider>()!.Enabled ^= true;
                 var min = new Vector3(Next(65), -1, Next(65));
                 var max = min + new Vector3(MathF.Abs(Next(15)), 2, MathF.Abs(Next(15)));
                 var ignore = q % 3 == 0 ? ignored : null;
                 found.Clear();
-                engine.Physics.OverlapBodies(min, max, found, ignore);
-                var expected = colliders.Where(c => c.IsLive && !c.IsTrigger && c.AttachedBody is { } b && b != ignore && Touches(c, min, max));
+                engine.Physics.OverlapBodies(min, max, found, ignore, filter);
+                var expected = colliders.Where(c => c.IsLive && !c.IsTrigger && c.AttachedBody is { } b && b != ignore && (!filtered || Unmarked(c)) && Touches(c, min, max));
                 Assert.Equal(expected.Select(c => c.Name).Order(), found.Select(c => c.Name).Order());
                 // What is left out of the whole query is exactly what moves with the left-out body.
                 bounds.Clear();
@@ -655,7 +677,7 @@ public class PhysicsTests
                 withBody += found.Count;
             }
         }
-        Assert.True(withBody > 200, withBody + " found");
+        Assert.True(withBody > 80, withBody + " found");
     }
 
     private static bool Touches(Collider c, Vector3 min, Vector3 max)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Washdown.Engine;
 using Washdown.Engine.Navigation;
 using Washdown.Engine.Physics;
@@ -32,6 +31,7 @@ public sealed class LaneObstacleSensor : Component
 
     private NavigationAgent? _agent;
     private Rigidbody? _body;
+    private BodyFilter? _obstacles;
     private readonly List<Collider> _near = [];
 
     /// <summary>Free way ahead of the front bumper at the last step, capped at <see cref="LookAhead"/>.</summary>
@@ -41,19 +41,20 @@ public sealed class LaneObstacleSensor : Component
     {
         _agent = GetComponent<NavigationAgent>();
         _body = GetComponent<Rigidbody>();
+        _obstacles = Engine.State.Get<LaneObstacles>().Filter;
     }
 
     protected override void OnFixedStep()
     {
-        if (_agent is null) return;
-        ClearAhead = MeasureClearAhead();
+        if (_agent is null || _obstacles is null) return;
+        ClearAhead = MeasureClearAhead(_obstacles);
         _agent.SpeedLimit = ClearAhead >= LookAhead
             ? float.PositiveInfinity
             // The speed from which the _agent's own braking stops it at the gap.
             : MathF.Sqrt(2f * _agent.Acceleration * MathF.Max(0f, ClearAhead - StopGap));
     }
 
-    private float MeasureClearAhead()
+    private float MeasureClearAhead(BodyFilter obstacles)
     {
         var forward = Transform.Forward;
         forward.Y = 0;
@@ -62,13 +63,13 @@ public sealed class LaneObstacleSensor : Component
         var right = new Vector3(forward.Z, 0, -forward.X);
         var centre = Transform.Position + new Vector3(0, ProbeHeight, 0);
         float reach = FrontOffset + LookAhead;
-        if (!ObstacleMayBeAhead(centre, forward, right, reach)) return LookAhead;
+        if (!ObstacleMayBeAhead(centre, forward, right, reach, obstacles)) return LookAhead;
         float clear = LookAhead;
         for (int i = 0; i < RayCount; i++)
         {
             float across = -HalfWidth + 2f * HalfWidth * i / (RayCount - 1);
             if (!Engine.Physics.CastRay(centre + right * across, forward, reach, out var hit, _body)) continue;
-            if (!IsObstacle(hit.Collider)) continue;
+            if (!LaneObstacles.IsObstacle(hit.Collider)) continue;
             clear = MathF.Min(clear, MathF.Max(0f, hit.Distance - FrontOffset));
         }
         return clear;
@@ -78,7 +79,7 @@ public sealed class LaneObstacleSensor : Component
     /// Whether any obstacle touches the box the rays sweep: when none does, no ray can end on one, and the
     /// rays (most steps, away from riders and the player) are not cast at all.
     /// </summary>
-    private bool ObstacleMayBeAhead(Vector3 centre, Vector3 forward, Vector3 right, float reach)
+    private bool ObstacleMayBeAhead(Vector3 centre, Vector3 forward, Vector3 right, float reach, BodyFilter obstacles)
     {
         var side = right * HalfWidth;
         var ahead = forward * reach;
@@ -87,13 +88,8 @@ public sealed class LaneObstacleSensor : Component
         var min = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a + ahead, b + ahead)) - new Vector3(BoxSlack);
         var max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a + ahead, b + ahead)) + new Vector3(BoxSlack);
         _near.Clear();
-        // Only colliders with a body can be obstacles, so the scenery is not looked up.
-        Engine.Physics.OverlapBodies(min, max, _near, _body);
-        foreach (var c in CollectionsMarshal.AsSpan(_near))
-            if (IsObstacle(c)) return true;
-        return false;
+        // Only the few obstacles are looked at, not the scenery or the other traffic.
+        Engine.Physics.OverlapBodies(min, max, _near, _body, obstacles);
+        return _near.Count > 0;
     }
-
-    private static bool IsObstacle(Collider collider) =>
-        collider.AttachedBody is { } other && other.GetComponent<NavigationAgent>() is null;
 }
