@@ -53,7 +53,7 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
-    /// <summary>Changes committed so far: one for each set outside a batch and one for each batch that set something. A file-backed store writes its file once a commit.</summary>
+    /// <summary>Changes committed so far: one for each set outside a batch and one for each batch that set something. A file-backed store hands its whole file to the writer once a commit.</summary>
     public long Commits { get; private set; }
 
     /// <summary>Whether a committed file is still on its way to the disk.</summary>

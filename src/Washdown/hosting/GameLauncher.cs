@@ -150,6 +150,7 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>The run itself, from the window's settings to the exit code, on preferences its caller flushes.</summary>
     private static int Play(GameOptions options, Log log, TextWriter errors, IWindowBackend backend, ScenarioRunner? runner, int seed, RuntimePlatform platform, PreferenceStore preferences)
     {
         // A headless run lays out at --size or the reference size, never at a size some earlier window was left at.
