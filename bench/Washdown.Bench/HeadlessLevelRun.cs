@@ -43,6 +43,8 @@ internal static class HeadlessLevelRun
             if (bytes > maxFrameBytes) maxFrameBytes = bytes;
             if (bytes > 64 * 1024) bigFrames++;
         }
+        // The game's process waits for its last save before it ends.
+        engine.Preferences.Flush();
         double wallSeconds = wall.Elapsed.TotalSeconds;
         runner.HostStopped();
         // Simulated seconds count paused frames too: a paused game still costs its frames.

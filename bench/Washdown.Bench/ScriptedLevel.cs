@@ -53,6 +53,7 @@ internal sealed class ScriptedLevel : IDisposable
     public void Dispose()
     {
         _devices.Dispose();
+        Engine.Preferences.Flush();
         _profile.Dispose();
     }
 }

@@ -55,6 +55,24 @@ public sealed class LogTests : IDisposable
         Assert.Equal(["WARN  short", "ERROR " + longText, "INFO  after"], lines.Select(l => l[13..]));
     }
 
+    [Fact]
+    public void Lines_read_while_others_are_written_are_those_written_before_the_reading()
+    {
+        var log = new Log(toConsole: false);
+        log.Info("first");
+        log.Info("second");
+        var read = new List<string>();
+        // As a line from another thread lands while a script or test goes through the kept ones.
+        foreach (var line in log.Recent)
+        {
+            read.Add(line.Text);
+            log.Info("during");
+        }
+        Assert.Equal(["first", "second"], read);
+        Assert.True(log.Contains("during"));
+        Assert.Equal(4, log.Recent.Count);
+    }
+
     private static int Number(string line) => int.Parse(line[^3..], System.Globalization.CultureInfo.InvariantCulture);
 
     private sealed class BrokenEveryFrame : Component

@@ -10,7 +10,11 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private string FilePath => Path.Combine(_folder, "preferences.txt");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        PreferenceStore.WaitForWrites(FilePath);
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Fact]
     public void Values_survive_a_restart_by_exact_key_and_missing_keys_read_their_default()
@@ -76,7 +80,9 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("")]
     public void Keys_are_written_escaped_as_the_framework_escapes_them(string key)
     {
-        new PreferenceStore(FilePath, new Log(toConsole: false)).SetInt(key, 7);
+        var store = new PreferenceStore(FilePath, new Log(toConsole: false));
+        store.SetInt(key, 7);
+        store.Flush();
         Assert.Contains("\ni\t" + Uri.EscapeDataString(key) + "\t7\n", File.ReadAllText(FilePath), StringComparison.Ordinal);
     }
 
@@ -90,6 +96,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0.5f, store.GetFloat("Volume"));
 
         store.SetInt("totalLevels", 3);
+        store.Flush();
         Assert.Equal("washdown-preferences 2\ni\tUserCash\t12345\ni\ttotalLevels\t3\nf\tVolume\t0.5\nend\t3\n", File.ReadAllText(FilePath));
         Assert.Empty(log.Recent);
     }
@@ -174,6 +181,93 @@ public sealed class PreferenceStoreTests : IDisposable
         var again = new PreferenceStore(FilePath, log);
         Assert.Equal(600, again.GetInt("UserCash"));
         Assert.Equal(2, again.GetInt("totalLevels"));
+    }
+
+    [Fact]
+    public void Writes_reach_the_disk_in_order_and_a_burst_ends_with_its_newest_file_once_flushed()
+    {
+        var log = new Log(toConsole: false);
+        var store = new PreferenceStore(FilePath, log);
+        store.SetInt("Counter", 0);
+        store.Flush();
+        var seen = new List<(int Counter, int Cash)>();
+        using var done = new ManualResetEventSlim();
+        // Reads the file as the commits go on: it never goes back to an older commit, and each one is whole.
+        var reader = new Thread(() =>
+        {
+            while (!done.IsSet)
+            {
+                var text = File.ReadAllText(FilePath);
+                var values = text.Split('\n').Where(l => l.StartsWith("i\t", StringComparison.Ordinal))
+                    .ToDictionary(l => l.Split('\t')[1], l => int.Parse(l.Split('\t')[2], System.Globalization.CultureInfo.InvariantCulture));
+                seen.Add((values["Counter"], values.GetValueOrDefault("UserCash")));
+            }
+        });
+        reader.Start();
+        // Commits far faster than the disk for a while, so many files are written and many skipped.
+        int last = 0;
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < 300)
+            using (store.Batch())
+            {
+                last++;
+                store.SetInt("Counter", last);
+                store.SetInt("UserCash", last * 10);
+            }
+        store.Flush();
+        string newest = File.ReadAllText(FilePath);
+        done.Set();
+        reader.Join();
+
+        Assert.Contains($"\ni\tCounter\t{last}\ni\tUserCash\t{last * 10}\n", newest, StringComparison.Ordinal);
+        Assert.Equal(last + 1, store.Commits);
+        Assert.True(seen.Select(v => v.Counter).Distinct().Count() > 2, "the reader saw too few of the writes");
+        for (int i = 0; i < seen.Count; i++)
+        {
+            Assert.Equal(seen[i].Counter * 10, seen[i].Cash);
+            if (i > 0) Assert.True(seen[i].Counter >= seen[i - 1].Counter, $"read {i}: {seen[i].Counter} after {seen[i - 1].Counter}");
+        }
+        Assert.Empty(log.Recent);
+    }
+
+    [Fact]
+    public void A_store_done_with_leaves_no_writing_behind()
+    {
+        var store = new PreferenceStore(FilePath, new Log(toConsole: false));
+        for (int i = 0; i < 50; i++) store.SetInt("Counter", i);
+        store.Flush();
+        // The pool's work item ends just after the last write it made: give it a moment, never a thread of its own.
+        var waited = Stopwatch.StartNew();
+        while (store.IsWriting && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+        Assert.False(store.IsWriting);
+        Assert.Equal(49, new PreferenceStore(FilePath, new Log(toConsole: false)).GetInt("Counter"));
+    }
+
+    [Fact]
+    public void A_failing_save_is_logged_once_until_one_works_again_and_the_next_save_holds_every_value()
+    {
+        var log = new Log(toConsole: false);
+        var store = new PreferenceStore(FilePath, log);
+        // A folder where the temporary file goes: each save fails to write it, as a full or broken disk would.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        store.SetInt("UserCash", 1);
+        store.Flush();
+        store.SetInt("totalLevels", 2);
+        store.Flush();
+        Assert.Single(log.Recent, l => l.Level == LogLevel.Error && l.Text.StartsWith("Preferences could not be saved to " + FilePath, StringComparison.Ordinal));
+
+        Directory.Delete(FilePath + ".tmp");
+        store.SetInt("Controls", 3);
+        store.Flush();
+        var again = new PreferenceStore(FilePath, log);
+        Assert.Equal((1, 2, 3), (again.GetInt("UserCash"), again.GetInt("totalLevels"), again.GetInt("Controls")));
+
+        Directory.CreateDirectory(FilePath + ".tmp");
+        store.SetInt("Controls", 4);
+        store.Flush();
+        Assert.Equal(2, log.Recent.Count(l => l.Level == LogLevel.Error));
+        Assert.DoesNotContain(log.Recent, l => l.Level == LogLevel.Warning);
+        Directory.Delete(FilePath + ".tmp");
     }
 
     [Theory]

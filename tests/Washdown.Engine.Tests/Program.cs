@@ -21,7 +21,7 @@ public static class Program
 
 /// <summary>
 /// Writes preferences without end: round n sets every "slot{k}" to n and "half" to n + 0.5, continuing
-/// from the round the file already holds; batched, each round is one batch. Prints "ready" after its first <see cref="ReadyAfter"/> rounds, so the test kills it once writing is under way.
+/// from the round the file already holds; batched, each round is one batch. Prints "ready" once its first <see cref="ReadyAfter"/> rounds are on the disk, so the test kills it once writing is under way.
 /// </summary>
 public static class PreferenceWriter
 {
@@ -40,7 +40,10 @@ public static class PreferenceWriter
                 for (int k = 0; k < Slots; k++) store.SetInt("slot" + k, round);
                 store.SetFloat("half", round + 0.5f);
             }
-            if (round - first + 1 == ReadyAfter) Console.WriteLine("ready");
+            if (round - first + 1 != ReadyAfter) continue;
+            // Those rounds are on the disk before the test is told, and the writes go on behind the commits after.
+            store.Flush();
+            Console.WriteLine("ready");
         }
     }
 }

@@ -45,7 +45,14 @@ public sealed class Log : IDisposable
     /// <summary>Raised for every line, after it is written.</summary>
     public event Action<LogLevel, string>? Written;
 
-    public IEnumerable<(LogLevel Level, string Text)> Recent => _recent;
+    /// <summary>The kept lines as they stand now: a copy, as other threads (the preference writer, a window's start) may log meanwhile.</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> Recent
+    {
+        get
+        {
+            lock (_writing) return _recent.ToArray();
+        }
+    }
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
@@ -53,9 +60,12 @@ public sealed class Log : IDisposable
 
     public bool Contains(string fragment)
     {
-        foreach (var line in _recent)
-            if (line.Text.Contains(fragment, StringComparison.Ordinal)) return true;
-        return false;
+        lock (_writing)
+        {
+            foreach (var line in _recent)
+                if (line.Text.Contains(fragment, StringComparison.Ordinal)) return true;
+            return false;
+        }
     }
 
     public void Write(LogLevel level, string text)

@@ -5,9 +5,11 @@ using Washdown.Engine.Diagnostics;
 namespace Washdown.Engine.Storage;
 
 /// <summary>
-/// 32-bit integers and floats by exact key, saved to one file. Every write reaches the disk at once
-/// through a temporary file, flush, rename and a flush of the folder, so a crash or a power loss leaves
-/// either the old or the new file whole; values set inside one <see cref="Batch"/> are written together.
+/// 32-bit integers and floats by exact key, saved to one file. Every commit encodes the whole file at once
+/// and a background writer puts it on the disk through a temporary file, flush, rename and a flush of the
+/// folder, so a crash or a power loss leaves either an older or a newer file whole; values set inside one
+/// <see cref="Batch"/> are written together. <see cref="Flush"/> waits until the last commit is on the disk;
+/// a store opened on the same file in this process waits for it first.
 /// The file says where it ends, so a cut file is noticed. A file that cannot be read (damaged, cut short,
 /// not a regular file, over <see cref="MaxFileBytes"/>) is set aside under a name of its own and the store
 /// starts empty. A profile that refuses writes is said once, at start; values then last for the run.
@@ -30,8 +32,7 @@ public sealed class PreferenceStore
     private readonly Log _log;
     private int _openBatches;
     private bool _unsaved;
-    private bool _saveFailing;
-    private bool _flushWarned;
+    private readonly PreferenceFileWriter? _writer;
     // The file's text and bytes are built in these on every save, grown when the values outgrow them.
     private readonly StringBuilder _text = new(1024);
     private char[] _chars = new char[1024];
@@ -42,16 +43,27 @@ public sealed class PreferenceStore
         _path = path;
         _log = log;
         if (path is null) return;
+        WaitForWrites(path);
         if (File.Exists(path) || new FileInfo(path).LinkTarget != null) Read(path);
         CannotSaveReason = ProbeSaving(path);
         if (CannotSaveReason != null)
             _log.Warning($"Progress cannot be saved ({CannotSaveReason}); changes last until the game ends");
+        else _writer = new PreferenceFileWriter(path, log);
     }
 
     public string? FilePath => _path;
 
-    /// <summary>Changes committed so far: one for each set outside a batch and one for each batch that set something. A file-backed store writes its file once a commit.</summary>
+    /// <summary>Changes committed so far: one for each set outside a batch and one for each batch that set something. A file-backed store hands its whole file to the writer once a commit.</summary>
     public long Commits { get; private set; }
+
+    /// <summary>Whether a committed file is still on its way to the disk.</summary>
+    public bool IsWriting => _writer?.IsWorking ?? false;
+
+    /// <summary>Returns once every commit so far is on the disk, or its failure logged; call it wherever the game ends.</summary>
+    public void Flush() => _writer?.Flush();
+
+    /// <summary>Returns once what any store of this process committed to the file at <paramref name="path"/> is on the disk.</summary>
+    public static void WaitForWrites(string path) => PreferenceFileWriter.FlushAll(path);
 
     /// <summary>Why the profile refuses writes (a read-only folder, a folder in the file's place), or null when saving works.</summary>
     public string? CannotSaveReason { get; }
@@ -225,7 +237,7 @@ public sealed class PreferenceStore
     private void Save()
     {
         Commits++;
-        if (_path is null || CannotSaveReason != null) return;
+        if (_writer is null) return;
         var text = _text.Clear().Append(Header).Append('\n');
         var invariant = CultureInfo.InvariantCulture;
         foreach (var kv in _ints)
@@ -233,20 +245,6 @@ public sealed class PreferenceStore
         foreach (var kv in _floats)
             text.Append("f\t").Append(Escaped(kv.Key)).Append('\t').Append(invariant, $"{kv.Value:R}").Append('\n');
         text.Append(EndLine).Append(invariant, $"{_ints.Count + _floats.Count}").Append('\n');
-        try
-        {
-            if (!AtomicFile.Replace(_path, Encoded(text)) && !_flushWarned)
-            {
-                _flushWarned = true;
-                _log.Warning($"The folder {Path.GetDirectoryName(Path.GetFullPath(_path))} could not be flushed after saving preferences; a power loss may lose the latest save");
-            }
-            _saveFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Once until a save works again, not at every change.
-            if (!_saveFailing) _log.Error($"Preferences could not be saved to {_path}: {e.Message}");
-            _saveFailing = true;
-        }
+        _writer.Write(Encoded(text));
     }
 }

@@ -135,6 +135,24 @@ public static class GameLauncher
         int seed = options.Seed ?? Random.Shared.Next();
         var platform = options.Platform ?? AppServices.Detect();
         var preferences = new PreferenceStore(Path.Combine(options.ProfileFolder, PreferencesFileName), log);
+        // Saves reach the disk in the background: every way out of a run waits for the last one, a crash's and a
+        // process exit's (a terminate signal) as well.
+        EventHandler flushAtExit = (_, _) => preferences.Flush();
+        AppDomain.CurrentDomain.ProcessExit += flushAtExit;
+        try
+        {
+            return Play(options, log, errors, backend, runner, seed, platform, preferences);
+        }
+        finally
+        {
+            preferences.Flush();
+            AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
+        }
+    }
+
+    /// <summary>The run itself, from the window's settings to the exit code, on preferences its caller flushes.</summary>
+    private static int Play(GameOptions options, Log log, TextWriter errors, IWindowBackend backend, ScenarioRunner? runner, int seed, RuntimePlatform platform, PreferenceStore preferences)
+    {
         // A headless run lays out at --size or the reference size, never at a size some earlier window was left at.
         var window = WindowPreferences.Resolve(options.Headless ? options.Size ?? (WindowPreferences.DefaultWidth, WindowPreferences.DefaultHeight) : options.Size,
             options.Fullscreen, preferences);

@@ -156,6 +156,38 @@ public sealed class GameLauncherTests : IDisposable
         return (status, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    public static TheoryData<string, string, int> Endings => new()
+    {
+        { "a script's end", "", 0 },
+        // The quit comes within the script's last line, which then fails as cut short.
+        { "the menu's quit", "click Canvas/MainMenuButtons/Quit\nclick Canvas/ExitDialog/Panel/Yes\n", GameLauncher.ScriptFailed },
+        { "a crash", "crash\n", GameLauncher.Crashed },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void The_last_save_is_on_the_disk_when_a_run_ends(string ending, string lines, int expected)
+    {
+        var (status, errors) = Launch("wait 0.1\nset pref Probe 7\n" + lines);
+        Assert.True(expected == status, ending + ": " + string.Join(" | ", errors));
+        // Read as it lies on the disk: a store opened on it would first wait for writes still on their way.
+        Assert.Contains("\ni\tProbe\t7\n", File.ReadAllText(Path.Combine(At("profile"), GameLauncher.PreferencesFileName)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("click Canvas/MainMenuButtons/Quit\nclick Canvas/ExitDialog/Panel/Yes\n", GameLauncher.ScriptFailed)]
+    public void The_game_process_ends_with_its_last_save_on_the_disk(string ending, int expected)
+    {
+        File.WriteAllText(At("run.txt"), "wait 0.1\nset pref Probe 7\n" + ending);
+        using (var game = Washdown.Tests.Proof.KillDuringSaveTests.StartGame(At("profile"), At("run.txt")))
+        {
+            game.WaitForExit();
+            Assert.Equal(expected, game.ExitCode);
+        }
+        Assert.Contains("\ni\tProbe\t7\n", File.ReadAllText(Path.Combine(At("profile"), GameLauncher.PreferencesFileName)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_crash_exits_with_its_own_status_and_one_line_naming_the_log_that_holds_the_stack_trace()
     {

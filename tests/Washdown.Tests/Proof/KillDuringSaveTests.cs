@@ -64,7 +64,7 @@ public class KillDuringSaveTests
         return text.ToString();
     }
 
-    private static Process StartGame(string profile, string script)
+    internal static Process StartGame(string profile, string script)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Washdown.Desktop.dll"), "--headless", "--profile", profile, "--script", script, "--seed", "1" })

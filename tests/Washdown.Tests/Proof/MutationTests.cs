@@ -68,6 +68,7 @@ public class MutationTests
                 good.SetInt("totalLevels", 7);
                 good.SetFloat("MusicVolume", 0.5f);
             }
+            good.Flush();
             string saved = File.ReadAllText(path);
             var mutator = new Mutator(Seed);
             for (int round = 0; round < Rounds * 10; round++)

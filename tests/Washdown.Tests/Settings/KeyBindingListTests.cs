@@ -13,7 +13,11 @@ public sealed class KeyBindingListTests : IDisposable
 {
     private readonly string _profile = Path.Combine(Path.GetTempPath(), "wd-keys-" + Guid.NewGuid().ToString("N") + ".txt");
 
-    public void Dispose() => File.Delete(_profile);
+    public void Dispose()
+    {
+        PreferenceStore.WaitForWrites(_profile);
+        File.Delete(_profile);
+    }
 
     private const string OpenKeys = """
         set pref NoticeShown 1

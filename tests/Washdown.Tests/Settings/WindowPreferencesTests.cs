@@ -15,7 +15,11 @@ public sealed class WindowPreferencesTests : IDisposable
     private readonly string _file = Path.Combine(Path.GetTempPath(), "wd-window-" + Guid.NewGuid().ToString("N") + ".txt");
     private readonly Log _log = new(toConsole: false);
 
-    public void Dispose() => File.Delete(_file);
+    public void Dispose()
+    {
+        PreferenceStore.WaitForWrites(_file);
+        File.Delete(_file);
+    }
 
     /// <summary>A window the player resizes and switches, as the desktop does.</summary>
     private sealed class PlayerWindow(Vector2 size, bool fullscreen) : IGameWindow
