@@ -14,14 +14,10 @@ public static class FacingRun
 {
     public static int Run(GameEngine engine, HostDevices devices, string facingPath, string allPath)
     {
-        var camera = engine.CreateObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 1.6f, 0);
-        camera.Transform.EulerAngles = new Vector3(8, 0, 0);
-        camera.FieldOfView = 62;
-        engine.CreateObject("Sun").AddComponent<DirectionalLight>().Transform.EulerAngles = new Vector3(50, -30, 0);
-        var paint = new Material("paint") { Color = new Color(0.85f, 0.2f, 0.2f) };
-        var glass = new Material("glass") { Color = new Color(0.6f, 0.8f, 1f, 0.5f) };
-        var tyre = new Material("tyre") { Color = new Color(0.2f, 0.2f, 0.24f) };
+        Street.LookDown(engine, pitch: 8);
+        var paint = Street.Paint();
+        var glass = Street.Glass();
+        var tyre = Street.Tyre();
         var cars = new List<Transform>();
         var parts = new List<MeshRenderer>();
         int n = 0;
@@ -66,11 +62,7 @@ public static class FacingRun
 
     private static MeshRenderer Part(List<MeshRenderer> parts, SceneObject parent, MeshShape shape, Vector3 position, Vector3 size, Material material)
     {
-        var renderer = parent.Engine.CreateObject(shape.ToString(), parent).AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Size = size;
-        renderer.Material = material;
-        renderer.Transform.LocalPosition = position;
+        var renderer = Street.Part(parent, shape, position, size, material);
         parts.Add(renderer);
         return renderer;
     }

@@ -13,14 +13,10 @@ public static class FarGroupRun
 {
     public static int Run(GameEngine engine, HostDevices devices, string farPath, string fullPath)
     {
-        var camera = engine.CreateObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 1.6f, 0);
-        camera.Transform.EulerAngles = new Vector3(4, 0, 0);
-        camera.FieldOfView = 62;
-        engine.CreateObject("Sun").AddComponent<DirectionalLight>().Transform.EulerAngles = new Vector3(50, -30, 0);
-        var paint = new Material("paint") { Color = new Color(0.85f, 0.2f, 0.2f) };
-        var glass = new Material("glass") { Color = new Color(0.6f, 0.8f, 1f, 0.5f) };
-        var tyre = new Material("tyre") { Color = new Color(0.2f, 0.2f, 0.24f) };
+        Street.LookDown(engine, pitch: 4);
+        var paint = Street.Paint();
+        var glass = Street.Glass();
+        var tyre = Street.Tyre();
         var cars = new List<(Transform Car, Vector3 Start)>();
         foreach (float distance in new[] { 8f, 20f, 40f, 70f, 110f, -15f, -40f })
         {
@@ -28,11 +24,11 @@ public static class FarGroupRun
             // Either side of the street in turn, so none hides another.
             cars.Add((car.Transform, new Vector3((cars.Count % 2 * 2 - 1) * (2 + MathF.Abs(distance) * 0.2f), 0, distance)));
             car.Transform.EulerAngles = new Vector3(0, 35, 0);
-            Part(car, MeshShape.Box, new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.7f, 4.2f), paint);
-            Part(car, MeshShape.Box, new Vector3(0, 1.2f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), glass);
+            Street.Part(car, MeshShape.Box, new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.7f, 4.2f), paint);
+            Street.Part(car, MeshShape.Box, new Vector3(0, 1.2f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), glass);
             foreach (var (x, z) in new[] { (0.85f, 1.35f), (-0.85f, 1.35f), (0.85f, -1.35f), (-0.85f, -1.35f) })
             {
-                var wheel = Part(car, MeshShape.Wheel, new Vector3(x, 0.33f, z), new Vector3(0.3f, 0.66f, 0.66f), tyre);
+                var wheel = Street.Part(car, MeshShape.Wheel, new Vector3(x, 0.33f, z), new Vector3(0.3f, 0.66f, 0.66f), tyre);
                 if (x > 0) wheel.Transform.LocalScale = new Vector3(-1, 1, 1);
             }
         }
@@ -49,15 +45,5 @@ public static class FarGroupRun
         devices.Renderer.SaveScreenshot(fullPath);
         Console.WriteLine("grouped " + RaylibBackend.GroupedMeshes(devices) + ", triangles " + farTriangles + ", in full " + RaylibBackend.LastFrame(devices).Triangles);
         return 0;
-    }
-
-    private static MeshRenderer Part(SceneObject car, MeshShape shape, Vector3 position, Vector3 size, Material material)
-    {
-        var renderer = car.Engine.CreateObject(shape.ToString(), car).AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Size = size;
-        renderer.Material = material;
-        renderer.Transform.LocalPosition = position;
-        return renderer;
     }
 }

@@ -13,12 +13,8 @@ public static class WheelRun
 {
     public static int Run(GameEngine engine, HostDevices devices, string smallPath, string fullPath)
     {
-        var camera = engine.CreateObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 1.6f, 0);
-        camera.Transform.EulerAngles = new Vector3(4, 0, 0);
-        camera.FieldOfView = 62;
-        engine.CreateObject("Sun").AddComponent<DirectionalLight>().Transform.EulerAngles = new Vector3(50, -30, 0);
-        var tyre = new Material("tyre") { Color = new Color(0.2f, 0.2f, 0.24f) };
+        Street.LookDown(engine, pitch: 4);
+        var tyre = Street.Tyre();
         var wheels = new List<Transform>();
         foreach (float distance in new[] { 5f, 9f, 16f, 25f, 35f, 50f, 70f, 100f, 140f })
             for (int side = -1; side <= 1; side += 2)
